@@ -1,0 +1,2 @@
+namespace Veltrom;
+internal static class ClientAssembly { }

@@ -1,0 +1,1 @@
+Console.WriteLine("The desktop window is not built yet.");

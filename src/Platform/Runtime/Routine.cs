@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace Platform.Runtime;
+
+/// <summary>
+/// A frame-spanning routine written as a C# iterator. It runs at once up to its first yield, then resumes in the
+/// routine phase of each frame once its wait is over. Nested iterators and routines are waited for.
+/// </summary>
+public sealed class Routine : IWaitable
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _current;
+    private Routine? _awaited;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component? Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    public bool IsDone => !IsRunning;
+
+    /// <summary>The exception that ended the routine, if one did.</summary>
+    public Exception? Fault { get; private set; }
+
+    public void Stop()
+    {
+        IsRunning = false;
+        _stack.Clear();
+        _current = null;
+        _awaited = null;
+    }
+
+    /// <summary>Advances the routine if its wait is over; returns false once it has ended.</summary>
+    internal bool Step(Clock clock, RoutineRunner runner, bool firstStep)
+    {
+        if (!IsRunning)
+        {
+            return false;
+        }
+
+        if (!firstStep && !WaitIsOver(clock))
+        {
+            return true;
+        }
+
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Fault = ex;
+                Stop();
+                runner.ReportFault(this, ex);
+                return false;
+            }
+
+            if (!IsRunning)
+            {
+                return false;
+            }
+
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    _awaited = other;
+                    _current = null;
+                    return true;
+                case Wait wait:
+                    wait.Begin(clock);
+                    _current = wait;
+                    return true;
+                case IWaitable waitable:
+                    _current = Wait.For(waitable);
+                    return true;
+                case Task task:
+                    _current = Wait.For(task);
+                    return true;
+                default:
+                    _current = Wait.Frames(1);
+                    ((Wait)_current).Begin(clock);
+                    return true;
+            }
+        }
+
+        IsRunning = false;
+        return false;
+    }
+
+    private bool WaitIsOver(Clock clock)
+    {
+        if (_awaited is not null)
+        {
+            if (_awaited.IsRunning)
+            {
+                return false;
+            }
+
+            _awaited = null;
+            return true;
+        }
+
+        return _current is not Wait wait || wait.IsOver(clock);
+    }
+}

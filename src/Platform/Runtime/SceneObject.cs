@@ -1,0 +1,289 @@
+namespace Platform.Runtime;
+
+/// <summary>A node of the scene tree: a name, an active flag, a layer, a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private SceneObject? _parent;
+    private Scene? _scene;
+
+    /// <summary>Creates an object in the active scene of the current world.</summary>
+    public SceneObject(string name = "Object", SceneObject? parent = null)
+        : this(parent?.World ?? World.Current, name, parent)
+    {
+    }
+
+    public SceneObject(World world, string name, SceneObject? parent = null)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            SetParent(parent);
+        }
+        else
+        {
+            world.SceneManager.ActiveScene.AddRoot(this);
+        }
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Layer name used by cameras to choose what they draw.</summary>
+    public string Layer { get; set; } = Layers.Default;
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (_parent?.ActiveInHierarchy ?? true);
+
+    public SceneObject? Parent => _parent;
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The scene that owns the object's root.</summary>
+    public Scene Scene => _parent?.Scene ?? _scene ?? throw new InvalidOperationException("The object has no scene.");
+
+    public bool SurvivesSceneLoads => Root._scene?.IsPersistent ?? false;
+
+    public SceneObject Root => _parent?.Root ?? this;
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Scene.IndexOfRoot(this);
+
+    public static bool IsAlive(SceneObject? sceneObject) => sceneObject is { IsDestroyed: false };
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        World.RefreshSubtree(this);
+    }
+
+    public void SetParent(SceneObject? parent, int siblingIndex = -1)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p._parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("An object cannot become its own descendant.");
+            }
+        }
+
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            _scene?.RemoveRoot(this);
+            _scene = null;
+        }
+
+        _parent = parent;
+        if (parent is not null)
+        {
+            var list = parent._children;
+            list.Insert(siblingIndex < 0 || siblingIndex > list.Count ? list.Count : siblingIndex, this);
+        }
+        else
+        {
+            World.SceneManager.ActiveScene.AddRoot(this);
+        }
+
+        World.RefreshSubtree(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            return;
+        }
+
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Keeps the object (with its subtree) alive across single-mode scene loads.</summary>
+    public void MarkSurvivesSceneLoads()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var root = Root;
+        if (root._scene is { IsPersistent: false } scene)
+        {
+            scene.RemoveRoot(root);
+            root._scene = null;
+            World.SceneManager.PersistentScene.AddRoot(root);
+        }
+    }
+
+    public void SetLayerRecursively(string layer)
+    {
+        Layer = layer;
+        foreach (var child in _children)
+        {
+            child.SetLayerRecursively(layer);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        }
+
+        component.Attach(this);
+        _components.Add(component);
+        World.RegisterComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class =>
+        _components.Where(c => !c.IsDestroyed).OfType<T>();
+
+    /// <summary>Depth-first search of this object and its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        foreach (var own in GetComponents<T>())
+        {
+            yield return own;
+        }
+
+        foreach (var child in _children.ToArray())
+        {
+            foreach (var found in child.GetComponentsInChildren<T>(includeInactive))
+            {
+                yield return found;
+            }
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var node = this; node is not null; node = node._parent)
+        {
+            if (node.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a "/"-separated path of child names.</summary>
+    public SceneObject? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            node = node._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+            if (node is null)
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
+    public void RemoveComponent(Component component)
+    {
+        if (component.IsDestroyed || !_components.Contains(component))
+        {
+            return;
+        }
+
+        World.DestroyComponent(component);
+        _components.Remove(component);
+    }
+
+    /// <summary>Destroys the object, its descendants first; a second call does nothing.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in _children.ToArray())
+        {
+            child.Destroy();
+        }
+
+        foreach (var component in _components.ToArray())
+        {
+            World.DestroyComponent(component);
+        }
+
+        IsDestroyed = true;
+        _components.Clear();
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            _scene?.RemoveRoot(this);
+        }
+
+        World.Release(this);
+    }
+
+    internal void AttachToScene(Scene scene) => _scene = scene;
+
+    internal void DetachFromScene() => _scene = null;
+
+    public override string ToString() => Name;
+}
