@@ -2,7 +2,7 @@ namespace Platform.Runtime;
 
 /// <summary>
 /// The running game: scenes, components, routines, the clock and the main-thread queue.
-/// One <see cref="Tick"/> is one frame, in this order: clock, main-thread queue, pending scene loads,
+/// One <see cref="Tick"/> is one frame, in this order: clock, queued input, main-thread queue, pending scene loads,
 /// <see cref="FramePhase.Early"/> systems, Start of components not yet started, Update, routines,
 /// <see cref="FramePhase.Update"/> systems, LateUpdate, <see cref="FramePhase.Late"/> systems.
 /// Components are visited in the order they were added.
@@ -19,9 +19,10 @@ public sealed class World
     private bool _snapshotDirty;
     private long _nextOrder;
 
-    public World(TimeProvider? wallClock = null)
+    public World(TimeProvider? wallClock = null, Func<Clock, IBackend>? backend = null)
     {
         Clock = new Clock();
+        Backend = backend?.Invoke(Clock) ?? new Headless.HeadlessBackend(Clock);
         Queue = new MainThreadQueue();
         Routines = new RoutineRunner(Clock);
         SceneManager = new SceneManager(this);
@@ -34,6 +35,13 @@ public sealed class World
     public static bool HasCurrent => CurrentWorld.Value is not null;
 
     public Clock Clock { get; }
+
+    /// <summary>What draws, sounds and measures text for this world.</summary>
+    public IBackend Backend { get; }
+
+    public Display Display { get; } = new();
+
+    public Input.InputState Input { get; } = new();
 
     public MainThreadQueue Queue { get; }
 
@@ -75,6 +83,7 @@ public sealed class World
     {
         MakeCurrent();
         Clock.Advance(deltaSeconds);
+        Input.BeginFrame();
         Queue.Pump();
         SceneManager.Tick();
         RunSystems(FramePhase.Early);

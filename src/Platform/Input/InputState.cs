@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// Input of the current frame. The backend (or a test host) queues events between frames; the world moves them
+/// into the frame at its start, so every reader of one frame sees the same input.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<PointerEvent> _queuedPointers = [];
+    private readonly HashSet<Key> _queuedKeys = [];
+    private readonly List<PointerEvent> _framePointers = [];
+    private readonly HashSet<Key> _frameKeys = [];
+
+    /// <summary>Pointer events of this frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _framePointers;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool WasPressed(Key key) => _frameKeys.Contains(key);
+
+    public void QueuePointer(PointerEvent pointerEvent) => _queuedPointers.Add(pointerEvent);
+
+    public void QueueKey(Key key) => _queuedKeys.Add(key);
+
+    internal void BeginFrame()
+    {
+        _framePointers.Clear();
+        _framePointers.AddRange(_queuedPointers);
+        _queuedPointers.Clear();
+        _frameKeys.Clear();
+        _frameKeys.UnionWith(_queuedKeys);
+        _queuedKeys.Clear();
+        if (_framePointers.Count > 0)
+        {
+            PointerPosition = _framePointers[^1].Position;
+        }
+    }
+}

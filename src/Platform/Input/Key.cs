@@ -1,0 +1,9 @@
+namespace Platform.Input;
+
+/// <summary>The keys the game reads: the back key and the few shortcuts it offers.</summary>
+public enum Key
+{
+    Back,
+    Skip,
+    Enter,
+}
