@@ -1,0 +1,13 @@
+// Benchmarks run by hand (`dotnet run -c Release --project bench/Bench -- <mode>`), never as tests.
+return args.FirstOrDefault() switch
+{
+    "draw" => Bench.DrawBenchmark.Run(args[1..]),
+    "models" => Bench.ModelBenchmark.Run(args[1..]),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Bench draw|models");
+    return 2;
+}
