@@ -1,8 +1,13 @@
+using System.Text.Json.Nodes;
+using Platform.Net;
 using Platform.Runtime;
 
 namespace Veltrom;
 
-/// <summary>The user store; the members the shell reads until the store itself arrives.</summary>
+/// <summary>
+/// The user store; the members the shell reads and the reply handlers its request wrappers name, until the store
+/// itself arrives with their bodies.
+/// </summary>
 public sealed partial class UserManager : Component
 {
     public static UserManager? main;
@@ -10,6 +15,7 @@ public sealed partial class UserManager : Component
     public bool completeReadUserData;
     public string userKey = "";
     public string culture = "";
+    public bool useRecord;
 
     protected override void Awake()
     {
@@ -19,7 +25,56 @@ public sealed partial class UserManager : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (main == this)
+        {
+            main = null;
+        }
+    }
+
+    /// <summary>Sends the login; the user store builds its body.</summary>
     public void ConnectGameServer()
+    {
+    }
+
+    public void CallbackNotRecievedMail(HttpRequest __request)
+    {
+    }
+
+    public void CallbackUpdateUserSelectionRecord(HttpRequest __request)
+    {
+    }
+
+    public void CallbackUpdateProjectCurrentWhenStart(HttpRequest __request)
+    {
+    }
+
+    public void CallbackUpdateProjectCurrent(HttpRequest __request)
+    {
+    }
+
+    public void CallbackUpdateIllustHistory(HttpRequest __request)
+    {
+    }
+
+    public void CallbackUpdateMinicutHistory(HttpRequest __request)
+    {
+    }
+
+    public void CallbackResetEpisodeProgress(HttpRequest __request)
+    {
+    }
+
+    public void CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
+    {
+    }
+
+    public bool CheckIllustUnlockable(string __illustID, string __illustType) => false;
+
+    public bool CheckMinicutUnlockable(string __imageName, string __minicutType) => false;
+
+    public void SetStoryAbilityDictionary(JsonNode __ability)
     {
     }
 }
