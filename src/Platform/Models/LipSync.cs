@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Runtime;
 
 namespace Platform.Models;
@@ -21,6 +22,10 @@ public sealed class LipSync : Component
 
     /// <summary>Seconds the mouth takes to follow most of a change; 0 follows at once.</summary>
     public float Smoothing { get; set; } = 0.06f;
+
+    /// <summary>Follows a voice channel: its level while it plays, the motions otherwise.</summary>
+    public void Follow(AudioSource voice) =>
+        LevelSource = () => IsAlive(voice) && voice.IsPlaying ? voice.Level : null;
 
     internal void Apply(float delta, ModelRig rig)
     {

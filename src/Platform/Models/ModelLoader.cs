@@ -17,6 +17,12 @@ public sealed class ModelLoader
         _decodeTexture = decodeTexture;
     }
 
+    /// <summary>A loader that decodes textures on the world's graphics device.</summary>
+    public ModelLoader(IGraphicsDevice graphics)
+        : this((bytes, name) => graphics.LoadTexture(bytes, name))
+    {
+    }
+
     /// <summary>Loads a description, its textures and the motions it lists.</summary>
     public ModelAsset Load(IModelFileSource source, string descriptionPath)
     {

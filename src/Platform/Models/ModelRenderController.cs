@@ -21,7 +21,7 @@ public sealed class ModelRenderController : Component, IWorldRenderable
         set => _opacity = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
-    public string SortingLayer { get; set; } = "Default";
+    public string SortingLayer { get; set; } = SortingLayers.Default;
 
     public int SortingOrder { get; set; }
 
