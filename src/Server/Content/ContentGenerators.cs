@@ -5,5 +5,6 @@ public static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All() =>
     [
+        new Characters.CharacterModelGenerator(),
     ];
 }
