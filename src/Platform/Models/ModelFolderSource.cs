@@ -1,3 +1,5 @@
+using Platform.Storage;
+
 namespace Platform.Models;
 
 /// <summary>Model files in a folder of the device; no path may lead out of it.</summary>
@@ -31,15 +33,13 @@ public sealed class ModelFolderSource : IModelFileSource
 
     private string Resolve(string path)
     {
-        if (!ModelPath.IsSafeRelative(path))
+        try
         {
-            throw new ModelLoadException($"The path \"{path}\" leads outside the model's folder.");
+            return SafeName.Resolve(_root, path, allowSubfolders: true);
         }
-
-        var full = Path.GetFullPath(Path.Combine(_root, path));
-        var prefix = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal)
-            ? full
-            : throw new ModelLoadException($"The path \"{path}\" leads outside the model's folder.");
+        catch (UnsafeNameException ex)
+        {
+            throw new ModelLoadException($"The path \"{path}\" leads outside the model's folder.", ex);
+        }
     }
 }
