@@ -6,43 +6,11 @@ using Server.Content.Characters;
 namespace Desktop.Tests.Models;
 
 /// <summary>The generated demo models load with the runtime exactly as their file lists describe them.</summary>
-public sealed class DemoCharacterTests : IClassFixture<DemoCharacterTests.Output>
+public sealed class DemoCharacterTests : IClassFixture<GeneratedModels>
 {
-    private readonly Output _output;
+    private readonly GeneratedModels _output;
 
-    public DemoCharacterTests(Output output) => _output = output;
-
-    /// <summary>Generates once and lays the files out as a device would: project id + "/" + file key.</summary>
-    public sealed class Output : IDisposable
-    {
-        public const string Project = "6";
-
-        public Output()
-        {
-            Assets = new CharacterModelGenerator().Generate(new ContentContext(Project, Root)).ToList();
-            var sets = DemoCast.FileSets(Project);
-            foreach (var set in sets)
-            {
-                foreach (var file in set.Files)
-                {
-                    var asset = Assets.Single(a => a.Key == file.AssetKey);
-                    var path = Path.Combine(Root, Project, file.FileKey);
-                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                    File.WriteAllBytes(path, asset.Bytes);
-                }
-            }
-
-            Sets = sets;
-        }
-
-        public string Root { get; } = Directory.CreateTempSubdirectory("demo-models-").FullName;
-
-        public IReadOnlyList<GeneratedAsset> Assets { get; }
-
-        public IReadOnlyList<ModelFileSet> Sets { get; }
-
-        public void Dispose() => Directory.Delete(Root, recursive: true);
-    }
+    public DemoCharacterTests(GeneratedModels output) => _output = output;
 
     [Fact]
     public void Every_file_list_names_exactly_the_generated_assets_with_the_description_first()
@@ -61,7 +29,7 @@ public sealed class DemoCharacterTests : IClassFixture<DemoCharacterTests.Output
         foreach (var set in _output.Sets)
         {
             var description = set.Files[0].FileKey;
-            var folder = Path.Combine(_output.Root, Output.Project, Path.GetDirectoryName(description)!);
+            var folder = Path.Combine(_output.Root, GeneratedModels.Project, Path.GetDirectoryName(description)!);
             var source = new ModelFolderSource(folder);
             var asset = loader.Load(source, Path.GetFileName(description));
             var motions = set.Files.Where(f => f.MotionName != "")
@@ -96,7 +64,7 @@ public sealed class DemoCharacterTests : IClassFixture<DemoCharacterTests.Output
     [Fact]
     public void Generation_is_deterministic()
     {
-        var again = new CharacterModelGenerator().Generate(new ContentContext(Output.Project, _output.Root)).ToList();
+        var again = new CharacterModelGenerator().Generate(new ContentContext(GeneratedModels.Project, _output.Root)).ToList();
 
         Assert.Equal(_output.Assets.Select(a => (a.Key, Hash(a.Bytes))), again.Select(a => (a.Key, Hash(a.Bytes))));
     }
