@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Veltrom;
+
+namespace Client.Tests.Shell;
+
+public sealed class TypedReaderTests
+{
+    [Theory]
+    [InlineData("""{"v": "12"}""", "12", 12, 12L, 12f, true)]
+    [InlineData("""{"v": 12}""", "12", 12, 12L, 12f, true)]
+    [InlineData("""{"v": 12.0}""", "12", 12, 12L, 12f, true)]
+    [InlineData("""{"v": 12.5}""", "12.5", 0, 0L, 12.5f, false)]
+    [InlineData("""{"v": -3}""", "-3", -3, -3L, -3f, true)]
+    [InlineData("""{"v": " 7 "}""", " 7 ", 7, 7L, 7f, true)]
+    [InlineData("""{"v": 3000000000}""", "3000000000", 0, 3000000000L, 3e9f, false)]
+    [InlineData("""{"v": "abc"}""", "abc", 0, 0L, 0f, false)]
+    [InlineData("""{"v": "0"}""", "0", 0, 0L, 0f, false)]
+    [InlineData("""{"v": "00"}""", "00", 0, 0L, 0f, false)]
+    [InlineData("""{"v": ""}""", "", 0, 0L, 0f, false)]
+    [InlineData("""{"v": 2}""", "2", 2, 2L, 2f, true)]
+    [InlineData("""{"v": -1}""", "-1", -1, -1L, -1f, true)]
+    [InlineData("""{"v": true}""", "True", 0, 0L, 0f, true)]
+    [InlineData("""{"v": false}""", "False", 0, 0L, 0f, false)]
+    [InlineData("""{"v": null}""", "", 0, 0L, 0f, false)]
+    [InlineData("""{}""", "", 0, 0L, 0f, false)]
+    [InlineData("""{"v": {"a": 1}}""", "", 0, 0L, 0f, false)]
+    public void Readers_give_the_text_form_and_defaults(string json, string text, int asInt, long asLong, float asFloat, bool asFlag)
+    {
+        var node = JsonNode.Parse(json);
+
+        Assert.Equal(text, SystemManager.GetJsonNodeString(node, "v"));
+        Assert.Equal(asInt, SystemManager.GetJsonNodeInt(node, "v"));
+        Assert.Equal(asLong, SystemManager.GetJsonNodeLong(node, "v"));
+        Assert.Equal(asFloat, SystemManager.GetJsonNodeFloat(node, "v"));
+        Assert.Equal(asFlag, SystemManager.GetJsonNodeBool(node, "v"));
+    }
+
+    [Fact]
+    public void A_missing_node_reads_as_the_defaults()
+    {
+        Assert.Null(SystemManager.GetJsonNode(null, "v"));
+        Assert.Equal("", SystemManager.GetJsonNodeString(null, "v"));
+        Assert.Equal(0, SystemManager.GetJsonNodeInt(null, "v"));
+        Assert.False(SystemManager.GetJsonNodeBool(null, "v"));
+    }
+
+    [Fact]
+    public void Null_value_gives_no_child_node()
+    {
+        Assert.Null(SystemManager.GetJsonNode(JsonNode.Parse("""{"name": null}"""), "name"));
+    }
+
+    [Theory]
+    [InlineData("ru-RU")]
+    [InlineData("de-DE")]
+    public void Reals_read_the_same_under_any_culture(string culture)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            Assert.Equal(1.5f, SystemManager.GetJsonNodeFloat(JsonNode.Parse("""{"r": "1.5"}"""), "r"));
+            Assert.Equal("1.5", SystemManager.GetJsonNodeString(JsonNode.Parse("""{"r": 1.5}"""), "r"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+}
