@@ -54,6 +54,24 @@ public sealed partial class SystemManager
         return GetJsonNodeInt(node, col) != 0;
     }
 
+    /// <summary>The parsed text, or null when it is not JSON.</summary>
+    internal static JsonNode? ParseJson(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     private static T ReadInteger<T>(JsonNode? node, string col, string reportPrefix) where T : struct, INumberBase<T>
     {
         var value = Child(node, col);

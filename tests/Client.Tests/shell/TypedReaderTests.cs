@@ -4,6 +4,7 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
+[Collection(ShellStatics.Name)]
 public sealed class TypedReaderTests
 {
     [Theory]
@@ -34,6 +35,28 @@ public sealed class TypedReaderTests
         Assert.Equal(asLong, SystemManager.GetJsonNodeLong(node, "v"));
         Assert.Equal(asFloat, SystemManager.GetJsonNodeFloat(node, "v"));
         Assert.Equal(asFlag, SystemManager.GetJsonNodeBool(node, "v"));
+    }
+
+    [Theory]
+    [InlineData("""{"count": 12.5}""", "GetJsonNodeInt : count")]
+    [InlineData("""{"count": "abc"}""", "GetJsonNodeInt : count")]
+    public void Unreadable_integer_is_reported_with_its_key(string json, string message)
+    {
+        using var shell = new ShellFixture();
+
+        Assert.Equal(0, SystemManager.GetJsonNodeInt(JsonNode.Parse(json), "count"));
+        Assert.Equal(0f, SystemManager.GetJsonNodeFloat(JsonNode.Parse("""{"ratio": "abc"}"""), "ratio"));
+
+        Assert.Equal(message, Assert.Single(shell.Reports).Message);
+    }
+
+    [Fact]
+    public void A_json_boolean_flag_reads_as_its_value_without_a_report()
+    {
+        using var shell = new ShellFixture();
+
+        Assert.True(SystemManager.GetJsonNodeBool(JsonNode.Parse("""{"flag": true}"""), "flag"));
+        Assert.Empty(shell.Reports);
     }
 
     [Fact]
