@@ -1,0 +1,8 @@
+namespace Desktop.Backend.Graphics;
+
+public enum FillKind
+{
+    Horizontal,
+    Vertical,
+    Radial,
+}

@@ -1,0 +1,12 @@
+using Platform.Runtime;
+
+namespace Desktop.Scenes;
+
+/// <summary>The scenes the executable can start by name.</summary>
+public static class DesktopScenes
+{
+    public const string Showcase = "Showcase";
+
+    public static void Register(SceneManager scenes) =>
+        scenes.Register(Showcase, _ => new SceneObject("Showcase").AddComponent<ShowcaseScreen>());
+}
