@@ -1,12 +1,18 @@
 namespace Platform.Audio;
 
-/// <summary>Decoded sound held by the backend. Releasing twice is harmless.</summary>
-public abstract class AudioClip
+/// <summary>A decoded sound held by the backend. Releasing twice is harmless.</summary>
+public abstract class AudioClip(PcmAudio pcm)
 {
     public string Name { get; set; } = "";
 
+    public PcmAudio Pcm { get; } = pcm;
+
     /// <summary>Length in seconds.</summary>
-    public abstract double Duration { get; }
+    public double Duration => Pcm.Duration;
+
+    public int Channels => Pcm.Channels;
+
+    public int SampleRate => Pcm.SampleRate;
 
     public bool IsReleased { get; private set; }
 

@@ -3,6 +3,9 @@ namespace Platform.Graphics;
 /// <summary>A picture held by the backend. Releasing twice is harmless.</summary>
 public abstract class Texture
 {
+    private TextureFilter _filter = TextureFilter.Bilinear;
+    private TextureWrap _wrap = TextureWrap.Repeat;
+
     public abstract int Width { get; }
 
     public abstract int Height { get; }
@@ -10,6 +13,32 @@ public abstract class Texture
     public string Name { get; set; } = "";
 
     public bool IsReleased { get; private set; }
+
+    public TextureFilter Filter
+    {
+        get => _filter;
+        set
+        {
+            if (_filter != value)
+            {
+                _filter = value;
+                OnSamplingChanged();
+            }
+        }
+    }
+
+    public TextureWrap Wrap
+    {
+        get => _wrap;
+        set
+        {
+            if (_wrap != value)
+            {
+                _wrap = value;
+                OnSamplingChanged();
+            }
+        }
+    }
 
     public void Release()
     {
@@ -23,4 +52,9 @@ public abstract class Texture
     }
 
     protected abstract void OnRelease();
+
+    /// <summary>Called after <see cref="Filter"/> or <see cref="Wrap"/> changed, so the backend can apply them.</summary>
+    protected virtual void OnSamplingChanged()
+    {
+    }
 }

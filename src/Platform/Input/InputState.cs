@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Platform.Input;
 
@@ -12,17 +13,23 @@ public sealed class InputState
     private readonly HashSet<Key> _queuedKeys = [];
     private readonly List<PointerEvent> _framePointers = [];
     private readonly HashSet<Key> _frameKeys = [];
+    private readonly StringBuilder _queuedText = new();
 
     /// <summary>Pointer events of this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _framePointers;
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Characters typed this frame, in order (already composed by the keyboard or input method).</summary>
+    public string TypedText { get; private set; } = "";
+
     public bool WasPressed(Key key) => _frameKeys.Contains(key);
 
     public void QueuePointer(PointerEvent pointerEvent) => _queuedPointers.Add(pointerEvent);
 
     public void QueueKey(Key key) => _queuedKeys.Add(key);
+
+    public void QueueText(string text) => _queuedText.Append(text);
 
     internal void BeginFrame()
     {
@@ -32,6 +39,8 @@ public sealed class InputState
         _frameKeys.Clear();
         _frameKeys.UnionWith(_queuedKeys);
         _queuedKeys.Clear();
+        TypedText = _queuedText.ToString();
+        _queuedText.Clear();
         if (_framePointers.Count > 0)
         {
             PointerPosition = _framePointers[^1].Position;

@@ -6,4 +6,5 @@ public enum Key
     Back,
     Skip,
     Enter,
+    Backspace,
 }

@@ -22,7 +22,7 @@ public sealed class Clock
 
     internal void Advance(float unscaledDelta)
     {
-        UnscaledDeltaTime = Math.Max(0f, unscaledDelta);
+        UnscaledDeltaTime = float.IsFinite(unscaledDelta) ? Math.Max(0f, unscaledDelta) : 0f;
         DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

@@ -8,6 +8,10 @@ namespace Platform.Runtime;
 /// component becomes enabled and active, <see cref="Start"/> once before its first <see cref="Update"/>,
 /// <see cref="Update"/> and <see cref="LateUpdate"/> every frame, <see cref="OnDisable"/> when it stops being
 /// enabled and active, and <see cref="OnDestroy"/> once when it or its object is destroyed (only if it awoke).
+/// A component added outside a build wakes at once (Awake, then OnEnable); one added while a scene or a
+/// <see cref="Prefab"/> is built wakes when the build ends, in the order components were added. A component added
+/// during a frame starts on the next frame. Routines of a component end when it is destroyed or its object goes
+/// inactive, not when the component alone is disabled.
 /// </summary>
 public abstract class Component
 {
@@ -17,6 +21,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool LiveEnabled; // OnEnable delivered and not yet matched by OnDisable
+    internal bool PendingBuild; // waiting for the build it was added in to end
     internal long Order;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
@@ -35,7 +40,7 @@ public abstract class Component
         get => _enabled;
         set
         {
-            if (_enabled == value || IsDestroyed)
+            if (_enabled == value || IsDestroyed || _sceneObject is null)
             {
                 _enabled = value;
                 return;
@@ -70,6 +75,8 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }
+
+    internal bool IsAttached => _sceneObject is not null;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

@@ -9,6 +9,7 @@ namespace Platform.Runtime;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();
+    private readonly ManualResetEventSlim _posted = new(false);
     private int _inFlight;
 
     public MainThreadQueue() => Context = new QueueSynchronizationContext(this);
@@ -21,22 +22,88 @@ public sealed class MainThreadQueue
 
     public int Count => _pending.Count;
 
-    public void Post(Action action) => _pending.Enqueue(action);
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _pending.Enqueue(action);
+        _posted.Set();
+    }
 
     /// <summary>Tracks background work so that a host can wait for it without sleeping blindly.</summary>
     public void BeginOperation() => Interlocked.Increment(ref _inFlight);
 
+    /// <summary>Ends an operation begun with <see cref="BeginOperation"/>: its completion runs at the next pump,
+    /// and the operation counts as in flight until then.</summary>
     public void EndOperation(Action completion)
     {
-        _pending.Enqueue(() =>
+        ArgumentNullException.ThrowIfNull(completion);
+        Post(() =>
         {
             Interlocked.Decrement(ref _inFlight);
             completion();
         });
     }
 
+    /// <summary>
+    /// Counts background work as in flight until it ends; the returned task ends on the main thread, at the pump
+    /// after the work ended, with the work's result or fault.
+    /// </summary>
+    public Task<T> Track<T>(Task<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var done = new TaskCompletionSource<T>();
+        BeginOperation();
+        work.ContinueWith(
+            finished => EndOperation(() => CopyOutcome(finished, done)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return done.Task;
+    }
+
+    public Task Track(Task work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return Track(work.ContinueWith(
+            finished =>
+            {
+                finished.GetAwaiter().GetResult(); // carries the fault or the cancellation on
+                return true;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default));
+    }
+
+    /// <summary>
+    /// Blocks the calling thread until something is queued or the time-out passes; true when work is queued.
+    /// Meant for a host that has nothing to do until background work posts its completion.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        if (!_pending.IsEmpty)
+        {
+            return true;
+        }
+
+        _posted.Reset();
+        // A post between the check above and the reset is seen here.
+        if (!_pending.IsEmpty)
+        {
+            return true;
+        }
+
+        return _posted.Wait(timeout) || !_pending.IsEmpty;
+    }
+
     /// <summary>Runs what was queued before the call; work queued meanwhile waits for the next pump.</summary>
-    public int Pump()
+    public int Pump() => Pump(onError: null);
+
+    /// <summary>
+    /// As <see cref="Pump()"/>; with an error handler a failing action is reported and the rest still run,
+    /// without one the failure propagates and the actions behind it wait for the next pump.
+    /// </summary>
+    public int Pump(Action<Exception>? onError)
     {
         var count = _pending.Count;
         var ran = 0;
@@ -47,7 +114,20 @@ public sealed class MainThreadQueue
             while (ran < count && _pending.TryDequeue(out var action))
             {
                 ran++;
-                action();
+                if (onError is null)
+                {
+                    action();
+                    continue;
+                }
+
+                try
+                {
+                    action();
+                }
+                catch (Exception ex)
+                {
+                    onError(ex);
+                }
             }
         }
         finally
@@ -56,6 +136,22 @@ public sealed class MainThreadQueue
         }
 
         return ran;
+    }
+
+    private static void CopyOutcome<T>(Task<T> finished, TaskCompletionSource<T> done)
+    {
+        if (finished.IsCanceled)
+        {
+            done.SetCanceled();
+        }
+        else if (finished.Exception is { } fault)
+        {
+            done.SetException(fault.InnerExceptions);
+        }
+        else
+        {
+            done.SetResult(finished.Result);
+        }
     }
 
     private sealed class QueueSynchronizationContext(MainThreadQueue queue) : SynchronizationContext

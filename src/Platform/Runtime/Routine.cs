@@ -8,8 +8,11 @@ namespace Platform.Runtime;
 /// </summary>
 public sealed class Routine : IWaitable
 {
+    private static readonly Wait NextFrame = Wait.Frames(1); // stateless, shared by every routine
+
     private readonly Stack<IEnumerator> _stack = new();
-    private object? _current;
+    private Wait? _wait;
+    private double _waitMark;
     private Routine? _awaited;
 
     internal Routine(Component? owner, IEnumerator body)
@@ -31,7 +34,7 @@ public sealed class Routine : IWaitable
     {
         IsRunning = false;
         _stack.Clear();
-        _current = null;
+        _wait = null;
         _awaited = null;
     }
 
@@ -82,21 +85,19 @@ public sealed class Routine : IWaitable
                     continue;
                 case Routine other:
                     _awaited = other;
-                    _current = null;
+                    _wait = null;
                     return true;
                 case Wait wait:
-                    wait.Begin(clock);
-                    _current = wait;
+                    BeginWait(wait, clock);
                     return true;
                 case IWaitable waitable:
-                    _current = Wait.For(waitable);
+                    BeginWait(Wait.For(waitable), clock);
                     return true;
                 case Task task:
-                    _current = Wait.For(task);
+                    BeginWait(Wait.For(task), clock);
                     return true;
                 default:
-                    _current = Wait.Frames(1);
-                    ((Wait)_current).Begin(clock);
+                    BeginWait(NextFrame, clock);
                     return true;
             }
         }
@@ -118,6 +119,12 @@ public sealed class Routine : IWaitable
             return true;
         }
 
-        return _current is not Wait wait || wait.IsOver(clock);
+        return _wait is null || _wait.IsOver(clock, _waitMark);
+    }
+
+    private void BeginWait(Wait wait, Clock clock)
+    {
+        _wait = wait;
+        _waitMark = wait.Begin(clock);
     }
 }

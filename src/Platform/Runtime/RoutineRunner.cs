@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 
 namespace Platform.Runtime;
 
@@ -6,11 +7,14 @@ namespace Platform.Runtime;
 public sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = [];
-    private readonly Clock _clock;
+    private readonly World _world;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(World world) => _world = world;
 
-    /// <summary>Raised when a routine throws; the routine ends and the others go on.</summary>
+    /// <summary>
+    /// Raised when a routine throws; the routine ends. The exception then goes to the world's exception handler,
+    /// or out of the frame when there is none.
+    /// </summary>
     public event Action<Routine, Exception>? Faulted;
 
     public int Count => _routines.Count(r => r.IsRunning);
@@ -18,6 +22,7 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine owned by a component (null for a routine of the world itself).</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             throw new InvalidOperationException(
@@ -26,7 +31,7 @@ public sealed class RoutineRunner
 
         var routine = new Routine(owner, body);
         _routines.Add(routine);
-        routine.Step(_clock, this, firstStep: true);
+        routine.Step(_world.Clock, this, firstStep: true);
         return routine;
     }
 
@@ -45,22 +50,28 @@ public sealed class RoutineRunner
     {
         // Routines started during this pass take their first step at once and wait for the next frame.
         var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        try
         {
-            _routines[i].Step(_clock, this, firstStep: false);
+            for (var i = 0; i < count; i++)
+            {
+                _routines[i].Step(_world.Clock, this, firstStep: false);
+            }
         }
-
-        _routines.RemoveAll(r => !r.IsRunning);
+        finally
+        {
+            _routines.RemoveAll(r => !r.IsRunning);
+        }
     }
 
     internal void ReportFault(Routine routine, Exception ex)
     {
-        if (Faulted is null)
+        Faulted?.Invoke(routine, ex);
+        if (_world.ExceptionHandler is { } handler)
         {
-            Console.Error.WriteLine($"A routine failed: {ex}");
+            handler(ex);
             return;
         }
 
-        Faulted(routine, ex);
+        ExceptionDispatchInfo.Capture(ex).Throw();
     }
 }

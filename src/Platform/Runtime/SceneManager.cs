@@ -2,13 +2,15 @@ namespace Platform.Runtime;
 
 /// <summary>
 /// Scenes by name. A scene is built by its registered builder; a single-mode load destroys the previous scene's
-/// objects (those marked to survive loads stay) and then builds the new one.
+/// objects (those marked to survive loads stay) and then builds the new one. The new scene's components wake
+/// when its builder has finished, before <see cref="SceneLoaded"/> is raised; they start on the next frame.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly List<(SceneLoadOperation Operation, int FramesLeft)> _pendingLoads = [];
+    private readonly List<(SceneLoadOperation Operation, long RequestFrame)> _pendingLoads = [];
     private readonly World _world;
+    private bool _building;
 
     internal SceneManager(World world)
     {
@@ -27,16 +29,18 @@ public sealed class SceneManager
 
     public IEnumerable<string> SceneNames => _builders.Keys;
 
-    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+    public void Register(string name, Action<Scene> builder) =>
+        _builders[name] = builder ?? throw new ArgumentNullException(nameof(builder));
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Loads at once: the previous scene is torn down and the new one is built before this returns.</summary>
     public Scene Load(string name)
     {
-        if (!_builders.TryGetValue(name, out var builder))
+        var builder = BuilderOf(name);
+        if (_building)
         {
-            throw new InvalidOperationException($"No scene named '{name}' is registered.");
+            throw new InvalidOperationException($"The scene '{name}' cannot load while a scene is being built.");
         }
 
         var previous = ActiveScene;
@@ -48,21 +52,28 @@ public sealed class SceneManager
         previous.IsLoaded = false;
         var scene = new Scene(name);
         ActiveScene = scene;
-        builder(scene);
+        _building = true;
+        _world.BeginBuild();
+        try
+        {
+            builder(scene);
+        }
+        finally
+        {
+            _building = false;
+            _world.EndBuild();
+        }
+
         SceneLoaded?.Invoke(scene, previous);
         return scene;
     }
 
-    /// <summary>Loads on the next frame; the operation completes then.</summary>
+    /// <summary>Loads at the start of the next frame; the operation completes then, on the main thread.</summary>
     public SceneLoadOperation LoadAsync(string name)
     {
-        if (!_builders.ContainsKey(name))
-        {
-            throw new InvalidOperationException($"No scene named '{name}' is registered.");
-        }
-
+        BuilderOf(name);
         var operation = new SceneLoadOperation(name);
-        _pendingLoads.Add((operation, 1));
+        _pendingLoads.Add((operation, _world.Clock.FrameCount));
         return operation;
     }
 
@@ -73,26 +84,20 @@ public sealed class SceneManager
             return;
         }
 
-        var ready = new List<SceneLoadOperation>();
-        for (var i = 0; i < _pendingLoads.Count; i++)
-        {
-            var (operation, framesLeft) = _pendingLoads[i];
-            if (framesLeft <= 0)
-            {
-                ready.Add(operation);
-            }
-            else
-            {
-                _pendingLoads[i] = (operation, framesLeft - 1);
-            }
-        }
-
-        _pendingLoads.RemoveAll(p => ready.Contains(p.Operation));
+        var frame = _world.Clock.FrameCount;
+        var ready = _pendingLoads.Where(p => p.RequestFrame < frame).Select(p => p.Operation).ToList();
+        _pendingLoads.RemoveAll(p => p.RequestFrame < frame);
         foreach (var operation in ready)
         {
-            operation.Complete(Load(operation.SceneName));
+            var scene = Load(operation.SceneName);
+            _world.Guard(() => operation.Complete(scene));
         }
     }
 
     internal IEnumerable<SceneObject> AllRoots() => PersistentScene.Roots.Concat(ActiveScene.Roots);
+
+    private Action<Scene> BuilderOf(string name) =>
+        _builders.TryGetValue(name, out var builder)
+            ? builder
+            : throw new InvalidOperationException($"No scene named '{name}' is registered.");
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Platform.Runtime;
 
 /// <summary>A node of the scene tree: a name, an active flag, a layer, a transform and components.</summary>
@@ -6,6 +8,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _destroying;
     private SceneObject? _parent;
     private Scene? _scene;
 
@@ -78,6 +81,12 @@ public sealed class SceneObject
         if (IsDestroyed)
         {
             return;
+        }
+
+        if (parent is not null && (parent.IsDestroyed || parent.World != World))
+        {
+            throw new InvalidOperationException(
+                $"The object '{Name}' cannot move under '{parent.Name}', which is destroyed or of another world.");
         }
 
         for (var p = parent; p is not null; p = p._parent)
@@ -160,6 +169,11 @@ public sealed class SceneObject
         if (IsDestroyed)
         {
             throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        }
+
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"The component added to '{Name}' already belongs to an object.");
         }
 
         component.Attach(this);
@@ -249,17 +263,79 @@ public sealed class SceneObject
         _components.Remove(component);
     }
 
-    /// <summary>Destroys the object, its descendants first; a second call does nothing.</summary>
+    /// <summary>
+    /// Destroys the object with its subtree; a second call does nothing. Every enabled component of the subtree
+    /// gets OnDisable, then every component gets OnDestroy (parents before children, components in the order they
+    /// were added); then the objects are released, children first.
+    /// </summary>
     public void Destroy()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || _destroying)
         {
             return;
         }
 
+        var nodes = new List<SceneObject>();
+        CollectForDestroy(nodes);
+        foreach (var node in nodes)
+        {
+            foreach (var component in node._components.ToArray())
+            {
+                World.DisableComponent(component);
+            }
+        }
+
+        foreach (var node in nodes)
+        {
+            foreach (var component in node._components.ToArray())
+            {
+                World.DestroyComponent(component);
+            }
+        }
+
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            nodes[i].FinishDestroy();
+        }
+    }
+
+    /// <summary>Destroys the object once the given game time has passed, unless it is gone by then.</summary>
+    public void Destroy(double delaySeconds)
+    {
+        if (delaySeconds <= 0)
+        {
+            Destroy();
+            return;
+        }
+
+        World.Routines.Start(null, DestroyLater(delaySeconds));
+    }
+
+    private IEnumerator DestroyLater(double delaySeconds)
+    {
+        yield return Wait.Seconds(delaySeconds);
+        Destroy();
+    }
+
+    private void CollectForDestroy(List<SceneObject> nodes)
+    {
+        _destroying = true;
+        nodes.Add(this);
+        foreach (var child in _children)
+        {
+            child.CollectForDestroy(nodes);
+        }
+    }
+
+    private void FinishDestroy()
+    {
+        // Callbacks may have added children or components while the subtree went down.
         foreach (var child in _children.ToArray())
         {
-            child.Destroy();
+            if (!child._destroying)
+            {
+                child.Destroy();
+            }
         }
 
         foreach (var component in _components.ToArray())

@@ -1,13 +1,16 @@
 namespace Platform.Runtime;
 
-/// <summary>What a routine can yield besides <c>null</c> (one frame), another iterator or a <see cref="Routine"/>.</summary>
+/// <summary>
+/// What a routine can yield besides <c>null</c> (one frame), another iterator or a <see cref="Routine"/>.
+/// A wait keeps no state of its own, so one instance may be cached and yielded by several routines.
+/// </summary>
 public abstract class Wait
 {
-    /// <summary>True when the routine may go on this frame.</summary>
-    internal abstract bool IsOver(Clock clock);
+    /// <summary>Called when a routine yields this wait; the result is kept by the routine and handed back.</summary>
+    internal virtual double Begin(Clock clock) => 0;
 
-    /// <summary>Called when the routine yields this wait.</summary>
-    internal virtual void Begin(Clock clock) { }
+    /// <summary>True when the routine may go on this frame.</summary>
+    internal abstract bool IsOver(Clock clock, double mark);
 
     public static Wait Frames(int count) => new FrameWait(count);
 
@@ -15,6 +18,7 @@ public abstract class Wait
 
     public static Wait SecondsRealtime(double seconds) => new SecondsWait(seconds, scaled: false);
 
+    /// <summary>Polled once per frame, from the next frame on.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, expected: true);
 
     public static Wait While(Func<bool> condition) => new ConditionWait(condition, expected: false);
@@ -25,26 +29,22 @@ public abstract class Wait
 
     private sealed class FrameWait(int count) : Wait
     {
-        private long _resumeFrame;
+        internal override double Begin(Clock clock) => clock.FrameCount + Math.Max(1, count);
 
-        internal override void Begin(Clock clock) => _resumeFrame = clock.FrameCount + Math.Max(1, count);
-
-        internal override bool IsOver(Clock clock) => clock.FrameCount >= _resumeFrame;
+        internal override bool IsOver(Clock clock, double mark) => clock.FrameCount >= mark;
     }
 
     private sealed class SecondsWait(double seconds, bool scaled) : Wait
     {
-        private double _resumeAt;
+        internal override double Begin(Clock clock) => Now(clock) + seconds;
 
-        internal override void Begin(Clock clock) => _resumeAt = Now(clock) + seconds;
-
-        internal override bool IsOver(Clock clock) => Now(clock) >= _resumeAt - 1e-5; // frame deltas are floats
+        internal override bool IsOver(Clock clock, double mark) => Now(clock) >= mark - 1e-5; // frame deltas are floats
 
         private double Now(Clock clock) => scaled ? clock.Time : clock.UnscaledTime;
     }
 
     private sealed class ConditionWait(Func<bool> condition, bool expected) : Wait
     {
-        internal override bool IsOver(Clock clock) => condition() == expected;
+        internal override bool IsOver(Clock clock, double mark) => condition() == expected;
     }
 }

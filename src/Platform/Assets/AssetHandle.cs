@@ -1,0 +1,36 @@
+using Platform.Runtime;
+
+namespace Platform.Assets;
+
+/// <summary>
+/// An asynchronous catalogue operation. It completes on the main thread; a routine can wait on it. Releasing it
+/// frees what it loaded (texture, clip); releasing twice is harmless, and a result that arrives after the release
+/// is freed at once.
+/// </summary>
+public abstract class AssetHandle : IWaitable
+{
+    public bool IsDone => Status != AssetStatus.None;
+
+    public AssetStatus Status { get; private protected set; }
+
+    /// <summary>Why the operation failed; null otherwise.</summary>
+    public string? Error { get; private protected set; }
+
+    /// <summary>Completed fraction 0..1.</summary>
+    public float PercentComplete { get; private protected set; }
+
+    public bool IsReleased { get; private set; }
+
+    public void Release()
+    {
+        if (IsReleased)
+        {
+            return;
+        }
+
+        IsReleased = true;
+        OnRelease();
+    }
+
+    private protected abstract void OnRelease();
+}

@@ -1,0 +1,9 @@
+namespace Platform.Assets;
+
+public enum AssetStatus
+{
+    /// <summary>Still running.</summary>
+    None,
+    Succeeded,
+    Failed,
+}

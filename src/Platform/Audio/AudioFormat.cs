@@ -1,0 +1,8 @@
+namespace Platform.Audio;
+
+public enum AudioFormat
+{
+    Wav,
+    Mp3,
+    Ogg,
+}

@@ -1,0 +1,7 @@
+namespace Platform.Graphics;
+
+public enum ImageFormat
+{
+    Png,
+    Jpeg,
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Platform.Input;
+using Platform.Runtime;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// Turns the frame's pointer input into UI events, early in the frame. A pointer hits the front-most graphic that
+/// is a raycast target (in reverse drawing order, within its clip, not under a canvas group that lets rays through);
+/// that graphic blocks everything behind it, whether or not it handles anything. Handlers are looked up from the
+/// hit object towards the root: the down handler gets the down, the up handler found at the down gets the up
+/// wherever the pointer goes up, and the click handler gets the click when the pointer goes up over it again
+/// without having dragged. Moving <see cref="DragThreshold"/> pixels with a drag handler found starts a drag,
+/// which cancels the click and ends the press at once when the press went to another object.
+/// A pointer down also moves the focus to the selectable under it (or clears it); the focused input field
+/// takes the frame's typed text.
+/// </summary>
+public sealed class EventSystem : IFrameSystem
+{
+    private readonly Dictionary<int, Press> _presses = [];
+
+    public FramePhase Phase => FramePhase.Early;
+
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The focused element (an input field taking text), if any.</summary>
+    public SceneObject? Selected { get; private set; }
+
+    /// <summary>Pointers that are down now (a mouse counts as one).</summary>
+    public int PressedPointerCount => _presses.Count;
+
+    public static EventSystem Of(World world) => SystemLookup.GetOrAdd(world, () => new EventSystem());
+
+    /// <summary>The graphic a pointer at this screen position would hit, if any.</summary>
+    public static Graphic? Raycast(World world, Vector2 position)
+    {
+        var nodes = UiTraversal.Collect(world);
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (node.Graphic.RaycastTarget
+                && node.BlocksRaycasts
+                && node.Canvas.RenderMode == CanvasRenderMode.ScreenSpace
+                && (node.Clip is not { } clip || clip.Contains(position))
+                && node.Graphic.RectTransform.ContainsCanvasPoint(position))
+            {
+                return node.Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    public void SetSelected(SceneObject? selected)
+    {
+        if (Selected == selected)
+        {
+            return;
+        }
+
+        var previous = Selected;
+        Selected = selected;
+        foreach (var target in previous?.GetComponents<ITextInputTarget>() ?? [])
+        {
+            target.OnFocusLost();
+        }
+    }
+
+    public void Tick(World world)
+    {
+        foreach (var pointer in world.Input.PointerEvents)
+        {
+            switch (pointer.Phase)
+            {
+                case PointerPhase.Down:
+                    Down(world, pointer);
+                    break;
+                case PointerPhase.Move:
+                    Move(world, pointer);
+                    break;
+                case PointerPhase.Up:
+                    Up(world, pointer);
+                    break;
+            }
+        }
+
+        if (Selected is { IsDestroyed: false } selected && selected.ActiveInHierarchy)
+        {
+            var typed = world.Input.TypedText;
+            var backspace = world.Input.WasPressed(Key.Backspace);
+            var submit = world.Input.WasPressed(Key.Enter);
+            if (typed.Length > 0 || backspace || submit)
+            {
+                foreach (var target in selected.GetComponents<ITextInputTarget>().ToArray())
+                {
+                    Guard(world, () => target.OnTextInput(typed, backspace, submit));
+                }
+            }
+        }
+        else if (Selected is not null)
+        {
+            SetSelected(null);
+        }
+    }
+
+    private void Down(World world, PointerEvent pointer)
+    {
+        if (_presses.Remove(pointer.PointerId, out var stale))
+        {
+            Release(world, stale, pointer.Position, null);
+        }
+
+        var hit = Raycast(world, pointer.Position)?.SceneObject;
+        var data = new PointerEventData
+        {
+            PointerId = pointer.PointerId,
+            Position = pointer.Position,
+            PressPosition = pointer.Position,
+            PressObject = hit,
+            CurrentObject = hit,
+        };
+        var press = new Press(data)
+        {
+            UpTarget = FindHandler<IPointerUpHandler>(hit),
+            ClickTarget = FindHandler<IPointerClickHandler>(hit),
+            DragTarget = FindHandler<IDragHandler>(hit),
+        };
+        _presses[pointer.PointerId] = press;
+        SetSelected(FindHandler<Selectable>(hit));
+        Send<IPointerDownHandler>(world, FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(data));
+    }
+
+    private void Move(World world, PointerEvent pointer)
+    {
+        if (!_presses.TryGetValue(pointer.PointerId, out var press))
+        {
+            return;
+        }
+
+        var data = press.Data;
+        data.Delta = pointer.Position - data.Position;
+        data.Position = pointer.Position;
+        if (!data.IsDragging && press.DragTarget is not null
+            && Vector2.Distance(pointer.Position, data.PressPosition) >= DragThreshold)
+        {
+            data.IsDragging = true;
+            press.ClickTarget = null;
+            if (press.UpTarget is { } upTarget && upTarget != press.DragTarget)
+            {
+                press.UpTarget = null;
+                Send<IPointerUpHandler>(world, upTarget, h => h.OnPointerUp(data));
+            }
+
+            Send<IBeginDragHandler>(world, press.DragTarget, h => h.OnBeginDrag(data));
+        }
+
+        if (data.IsDragging)
+        {
+            Send<IDragHandler>(world, press.DragTarget, h => h.OnDrag(data));
+        }
+    }
+
+    private void Up(World world, PointerEvent pointer)
+    {
+        if (_presses.Remove(pointer.PointerId, out var press))
+        {
+            Release(world, press, pointer.Position, Raycast(world, pointer.Position)?.SceneObject);
+        }
+    }
+
+    private void Release(World world, Press press, Vector2 position, SceneObject? hit)
+    {
+        var data = press.Data;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.CurrentObject = hit;
+        Send<IPointerUpHandler>(world, press.UpTarget, h => h.OnPointerUp(data));
+        if (press.ClickTarget is { } clickTarget && FindHandler<IPointerClickHandler>(hit) == clickTarget)
+        {
+            Send<IPointerClickHandler>(world, clickTarget, h => h.OnPointerClick(data));
+        }
+
+        if (data.IsDragging)
+        {
+            Send<IEndDragHandler>(world, press.DragTarget, h => h.OnEndDrag(data));
+            data.IsDragging = false;
+        }
+    }
+
+    /// <summary>The nearest object, from <paramref name="hit"/> up, with an enabled component of type T.</summary>
+    private static SceneObject? FindHandler<T>(SceneObject? hit) where T : class
+    {
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            if (node.GetComponents<T>().Any(h => h is not Component c || c.IsActiveAndEnabled))
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Send<T>(World world, SceneObject? target, Action<T> call) where T : class
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var handler in target.GetComponents<T>().ToArray())
+        {
+            if (handler is Component { IsDestroyed: true } or Component { Enabled: false })
+            {
+                continue;
+            }
+
+            Guard(world, () => call(handler));
+        }
+    }
+
+    private static void Guard(World world, Action action)
+    {
+        if (world.ExceptionHandler is not { } report)
+        {
+            action();
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            report(ex);
+        }
+    }
+
+    private sealed class Press(PointerEventData data)
+    {
+        public PointerEventData Data { get; } = data;
+
+        public SceneObject? UpTarget { get; set; }
+
+        public SceneObject? ClickTarget { get; set; }
+
+        public SceneObject? DragTarget { get; set; }
+    }
+}

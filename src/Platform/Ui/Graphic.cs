@@ -1,0 +1,20 @@
+using Platform.Graphics;
+using Platform.Runtime;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// Something drawn on a canvas. <see cref="RaycastTarget"/> graphics take pointer hits, even when transparent, and
+/// block the graphics behind them.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    /// <summary>Shorthand for the alpha of <see cref="Color"/>, which tweens of alpha change.</summary>
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Platform.Graphics;
+using Platform.Text;
+
+namespace Platform.Ui;
+
+/// <summary>
+/// One graphic to draw, in canvas space (logical screen pixels, origin bottom-left, y up, for screen-space
+/// canvases). <see cref="Rect"/> is in the element's own space and <see cref="Matrix"/> takes it to canvas space;
+/// <see cref="Corners"/> are that rectangle's corners already taken there (lower-left, upper-left, upper-right,
+/// lower-right). <see cref="Color"/> has the canvas groups' alpha applied. <see cref="Clip"/>, when set, is the
+/// canvas-space rectangle outside which nothing of this graphic may show.
+/// </summary>
+public sealed record UiDrawItem(
+    UiDrawKind Kind,
+    Graphic Source,
+    Canvas Canvas,
+    Rect Rect,
+    Matrix4x4 Matrix,
+    IReadOnlyList<Vector2> Corners,
+    Color Color,
+    Rect? Clip)
+{
+    /// <summary>Images: the sprite, or none for a plain colour.</summary>
+    public Sprite? Sprite { get; init; }
+
+    /// <summary>Raw images: the texture, or none for a plain colour.</summary>
+    public Texture? Texture { get; init; }
+
+    /// <summary>Raw images: the normalized part of the texture, (0, 0) at its top-left corner.</summary>
+    public Rect UvRect { get; init; } = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Filled images: what part shows.</summary>
+    public ImageFill? Fill { get; init; }
+
+    /// <summary>Labels: the lines in element space.</summary>
+    public IReadOnlyList<LabelLine> Lines { get; init; } = [];
+
+    /// <summary>Labels: font, size and spacing.</summary>
+    public TextStyle Style { get; init; }
+
+    /// <summary>Filled images: triangles in element space with UVs over the picture (0 to 1, y up).</summary>
+    public IReadOnlyList<FillVertex> FillTriangles => Fill is { } fill ? ImageFillGeometry.Triangles(Rect, fill) : [];
+
+    /// <summary>Labels: the colour of a run, its own colour tag over the label's, with the label's alpha.</summary>
+    public Color ColorOf(TextRun run) => run.Color is { } own ? own with { A = own.A * Color.A } : Color;
+}
