@@ -21,7 +21,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     Verbose = options.Verbose,
     FontFiles = options.Fonts,
 });
-DesktopScenes.Register(host.World.SceneManager);
+DesktopScenes.Register(host.World);
 if (!host.World.SceneManager.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene \"{options.Scene}\"; known: {string.Join(", ", host.World.SceneManager.SceneNames)}.");

@@ -31,6 +31,23 @@ public sealed class WindowFixture : IDisposable
         return ScreenPixels.Read(Host.Screen);
     }
 
+    /// <summary>Builds objects in the window's world, draws one frame with them and removes them again.</summary>
+    public ScreenPixels RenderScene(Action<Platform.Runtime.SceneObject> build)
+    {
+        Host.World.MakeCurrent();
+        var root = new Platform.Runtime.SceneObject("Test scene");
+        try
+        {
+            build(root);
+            Host.Frame(0.02f);
+            return ScreenPixels.Read(Host.Screen);
+        }
+        finally
+        {
+            root.Destroy();
+        }
+    }
+
     public void Dispose() => _host?.Dispose();
 
     private sealed class Drawing(Action<DrawContext> draw) : IScreenDrawable

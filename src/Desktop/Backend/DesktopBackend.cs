@@ -14,17 +14,19 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public DesktopBackend(Clock clock, FontLibrary fonts)
     {
         Fonts = fonts;
-        Layouts = new TextLayoutEngine(fonts);
-        Measurer = new SkiaTextMeasurer(Layouts);
+        Shaper = new TextShaper(fonts);
+        Measurer = new SkiaTextMeasurer(Shaper);
         Glyphs = new GlyphAtlas();
-        TextPainter = new TextPainter(Glyphs);
+        TextPainter = new TextPainter(Shaper, Glyphs);
         Devices = new RaylibGraphicsDevice();
         Sound = new RaylibAudioDevice(clock);
+        Cameras = new CameraRenderer(Painter);
+        Ui = new UiRenderer(Painter, TextPainter);
     }
 
     public FontLibrary Fonts { get; }
 
-    public TextLayoutEngine Layouts { get; }
+    public TextShaper Shaper { get; }
 
     public SkiaTextMeasurer Measurer { get; }
 
@@ -37,6 +39,10 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public RaylibAudioDevice Sound { get; }
 
     public Painter Painter { get; } = new();
+
+    public CameraRenderer Cameras { get; }
+
+    public UiRenderer Ui { get; }
 
     public IGraphicsDevice Graphics => Devices;
 

@@ -7,6 +7,5 @@ public static class DesktopScenes
 {
     public const string Showcase = "Showcase";
 
-    public static void Register(SceneManager scenes) =>
-        scenes.Register(Showcase, _ => new SceneObject("Showcase").AddComponent<ShowcaseScreen>());
+    public static void Register(World world) => world.SceneManager.Register(Showcase, _ => ShowcaseScene.Build(world));
 }

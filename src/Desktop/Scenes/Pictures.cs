@@ -1,14 +1,23 @@
-using Desktop.Backend.Graphics;
+using SkiaSharp;
 
 namespace Desktop.Scenes;
 
-/// <summary>Pictures generated in code, so that desktop scenes need no asset files.</summary>
+/// <summary>Pictures generated in code as PNG bytes, so that desktop scenes need no asset files.</summary>
 public static class Pictures
 {
-    /// <summary>A white rounded square with a darker rim, sliceable with borders of <paramref name="radius"/>.</summary>
-    public static RaylibTexture RoundFrame(RaylibGraphicsDevice device, int size, int radius)
+    /// <summary>An opaque white square, to be tinted.</summary>
+    public static byte[] White(int size)
     {
-        var rgba = new byte[size * size * 4];
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        bitmap.Erase(SKColors.White);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>A white rounded square with a darker rim, sliceable with borders of <paramref name="radius"/>.</summary>
+    public static byte[] RoundFrame(int size, int radius)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -17,13 +26,12 @@ public static class Pictures
                 var dy = Math.Max(0, Math.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
                 var distance = MathF.Sqrt(dx * dx + dy * dy);
                 var coverage = Math.Clamp(radius - distance, 0f, 1f);
-                var rim = distance > radius - 3 ? 0.75f : 1f;
-                var i = (y * size + x) * 4;
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = (byte)(255 * rim);
-                rgba[i + 3] = (byte)(255 * coverage);
+                var shade = (byte)(distance > radius - 3 ? 191 : 255);
+                bitmap.SetPixel(x, y, new SKColor(shade, shade, shade, (byte)(255 * coverage)));
             }
         }
 
-        return device.CreateTexture(size, size, rgba, "round frame");
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
     }
 }

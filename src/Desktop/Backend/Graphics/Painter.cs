@@ -24,7 +24,6 @@ public sealed class Painter
 
     private readonly Stack<(RaylibRenderTexture? Target, Rect View)> _targets = new();
     private bool _premultiplied;
-    private int _targetHeight;
 
     /// <summary>
     /// Starts drawing into <paramref name="target"/> (the window when null) over the given region. Targets nest:
@@ -81,11 +80,28 @@ public sealed class Painter
             Raylib.EndTextureMode();
         }
 
-        _targetHeight = target?.Height ?? Raylib.GetRenderHeight();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _premultiplied = false;
+    }
+
+    /// <summary>Draws only into part of the target (pixels, origin bottom-left); the view maps onto that part.</summary>
+    public void Viewport(Rect pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+    }
+
+    /// <summary>Replaces the target's pixels (inside <paramref name="pixels"/> when given) with a colour.</summary>
+    public void Clear(Color color, Rect? pixels)
+    {
+        Clip(pixels);
+        Raylib.ClearBackground(ToRaylib(color));
+        if (pixels is not null)
+        {
+            Clip(null);
+        }
     }
 
     /// <summary>Limits drawing to a rectangle of target pixels (y up), or lifts the limit when null.</summary>
@@ -106,9 +122,13 @@ public sealed class Painter
     /// A quad with corners bottom-left, bottom-right, top-right, top-left and the texture region in normalized
     /// coordinates with (0, 0) at the picture's top-left.
     /// </summary>
-    public void Quad(RaylibTexture? texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Rect uv, Color tint)
+    public void Quad(Platform.Graphics.Texture? texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Rect uv, Color tint)
     {
-        Prepare(texture, 4);
+        if (!Prepare(texture, 4))
+        {
+            return;
+        }
+
         var (r, g, b, a) = Bytes(tint, texture);
         var (u0, v0, u1, v1) = Uv(texture, uv);
         Rlgl.Begin(QuadsMode);
@@ -126,20 +146,24 @@ public sealed class Painter
     }
 
     /// <summary>An axis-aligned quad.</summary>
-    public void Quad(RaylibTexture? texture, Rect rect, Rect uv, Color tint) =>
+    public void Quad(Platform.Graphics.Texture? texture, Rect rect, Rect uv, Color tint) =>
         Quad(texture, rect.Min, new Vector2(rect.XMax, rect.Y), rect.Max, new Vector2(rect.X, rect.YMax), uv, tint);
 
     /// <summary>Indexed triangles; UVs are normalized with (0, 0) at the picture's top-left.</summary>
-    public void Triangles(RaylibTexture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<int> indices, Color tint, Matrix3x2 transform)
+    public void Triangles(Platform.Graphics.Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<int> indices, Color tint, Matrix4x4 transform)
     {
         var (r, g, b, a) = Bytes(tint, texture);
-        var flip = texture?.Flipped == true;
+        var flip = (texture as IGpuTexture)?.Flipped == true;
         const int chunk = 3 * 1024;
         for (var start = 0; start + 2 < indices.Length; start += chunk)
         {
             var count = Math.Min(chunk, indices.Length - start) / 3 * 3;
-            Prepare(texture, count / 3 * 4);
+            if (!Prepare(texture, count / 3 * 4))
+            {
+                return;
+            }
+
             Rlgl.Begin(QuadsMode);
             Rlgl.Color4ub(r, g, b, a);
             for (var i = start; i < start + count; i++)
@@ -168,10 +192,17 @@ public sealed class Painter
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    private void Prepare(RaylibTexture? texture, int vertices)
+    /// <summary>Binds the texture (white for none); false for a texture that cannot be drawn.</summary>
+    private bool Prepare(Platform.Graphics.Texture? texture, int vertices)
     {
+        var gpu = texture as IGpuTexture;
+        if (texture is not null && (gpu is null || texture.IsReleased))
+        {
+            return false;
+        }
+
         // Offscreen pictures hold premultiplied colour and are blended as such.
-        var premultiplied = texture?.Flipped == true;
+        var premultiplied = gpu?.Flipped == true;
         if (premultiplied != _premultiplied)
         {
             Rlgl.DrawRenderBatchActive();
@@ -189,20 +220,20 @@ public sealed class Painter
         }
 
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(gpu?.Handle.Id ?? Rlgl.GetTextureIdDefault());
+        return true;
     }
 
-    private static (byte, byte, byte, byte) Bytes(Color tint, RaylibTexture? texture)
+    private static (byte, byte, byte, byte) Bytes(Color tint, Platform.Graphics.Texture? texture)
     {
         var alpha = Math.Clamp(tint.A, 0f, 1f);
-        var scale = texture?.Flipped == true ? alpha : 1f;
+        var scale = (texture as IGpuTexture)?.Flipped == true ? alpha : 1f;
         return (ToByte(tint.R * scale), ToByte(tint.G * scale), ToByte(tint.B * scale), ToByte(alpha));
     }
 
-    private static (float, float, float, float) Uv(RaylibTexture? texture, Rect uv) =>
-        texture?.Flipped == true ? (uv.X, 1f - uv.Y, uv.XMax, 1f - uv.YMax) : (uv.X, uv.Y, uv.XMax, uv.YMax);
+    private static (float, float, float, float) Uv(Platform.Graphics.Texture? texture, Rect uv) =>
+        (texture as IGpuTexture)?.Flipped == true ? (uv.X, 1f - uv.Y, uv.XMax, 1f - uv.YMax) : (uv.X, uv.Y, uv.XMax, uv.YMax);
 
     private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 
-    internal int TargetHeight => _targetHeight;
 }

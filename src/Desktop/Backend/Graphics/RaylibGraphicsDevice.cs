@@ -1,5 +1,6 @@
 using Platform.Graphics;
 using Raylib_cs;
+using Texture = Platform.Graphics.Texture;
 
 namespace Desktop.Backend.Graphics;
 
@@ -9,36 +10,28 @@ namespace Desktop.Backend.Graphics;
 /// </summary>
 public sealed class RaylibGraphicsDevice : IGraphicsDevice
 {
-    private readonly HashSet<RaylibTexture> _live = [];
+    private readonly HashSet<Texture> _live = [];
+
+    public SortingLayers SortingLayers { get; } = new();
 
     public int LiveCount => _live.Count;
 
-    /// <summary>Decodes PNG or JPEG bytes; mipmaps are built when the picture is drawn with trilinear filtering.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a picture that can be decoded.</exception>
-    public RaylibTexture DecodeTexture(ReadOnlySpan<byte> bytes, string name, bool mipmaps = false)
+    /// <summary>Decodes PNG or JPEG bytes.</summary>
+    /// <exception cref="TextureDecodeException">The bytes are not a picture that can be decoded.</exception>
+    public Texture LoadTexture(byte[] encoded, string name = "")
     {
-        var fileType = PictureType(bytes) ?? throw new InvalidDataException($"\"{name}\" is neither PNG nor JPEG.");
-        var image = Raylib.LoadImageFromMemory(fileType, bytes.ToArray());
+        var fileType = PictureType(encoded)
+            ?? throw new TextureDecodeException($"'{name}' is not a PNG or JPEG picture.");
+        var image = Raylib.LoadImageFromMemory(fileType, encoded);
         if (!Raylib.IsImageValid(image))
         {
-            throw new InvalidDataException($"\"{name}\" could not be decoded as {fileType[1..].ToUpperInvariant()}.");
+            throw new TextureDecodeException($"'{name}' could not be decoded as {fileType[1..].ToUpperInvariant()}.");
         }
 
         try
         {
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return Track(new RaylibTexture(texture, flipped: false, Forget) { Name = name });
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return Track(new RaylibTexture(Raylib.LoadTextureFromImage(image), Forget) { Name = name });
         }
         finally
         {
@@ -46,30 +39,28 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
-    /// <summary>A picture made from RGBA pixels, top row first (generated pictures, tests).</summary>
-    public RaylibTexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    public RenderTexture CreateRenderTexture(int width, int height, string name = "")
     {
-        var image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        try
-        {
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UpdateTexture(texture, rgba.ToArray());
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return Track(new RaylibTexture(texture, flipped: false, Forget) { Name = name });
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var target = Raylib.LoadRenderTexture(width, height);
+        return (RenderTexture)Track(new RaylibRenderTexture(target, Forget) { Name = name, Wrap = Platform.Graphics.TextureWrap.Clamp });
     }
 
-    public RaylibRenderTexture CreateRenderTexture(int width, int height, string name)
+    public byte[]? EncodePng(Texture texture)
     {
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        return (RaylibRenderTexture)Track(new RaylibRenderTexture(target, Forget) { Name = name });
+        if (texture is not IGpuTexture gpu || texture.IsReleased)
+        {
+            return null;
+        }
+
+        var pixels = ScreenPixels.Read(gpu);
+        var info = new SkiaSharp.SKImageInfo(pixels.Width, pixels.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var bitmap = new SkiaSharp.SKBitmap(info);
+        var rgba = pixels.TopDownRgba();
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data?.ToArray();
     }
 
     /// <summary>Releases every texture still alive; called before the window closes.</summary>
@@ -86,11 +77,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         : bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF ? ".jpg"
         : null;
 
-    private RaylibTexture Track(RaylibTexture texture)
+    private Texture Track(Texture texture)
     {
         _live.Add(texture);
         return texture;
     }
 
-    private void Forget(RaylibTexture texture) => _live.Remove(texture);
+    private void Forget(Texture texture) => _live.Remove(texture);
 }

@@ -3,40 +3,35 @@ using Texture = Platform.Graphics.Texture;
 
 namespace Desktop.Backend.Graphics;
 
-/// <summary>A texture on the GPU. Render targets store rows bottom-up, so their pictures are sampled flipped.</summary>
-public class RaylibTexture : Texture
+/// <summary>A picture on the GPU.</summary>
+public sealed class RaylibTexture : Texture, IGpuTexture
 {
-    private readonly Action<RaylibTexture>? _onRelease;
+    private readonly Action<Texture>? _onRelease;
+    private Texture2D _handle;
 
-    internal RaylibTexture(Texture2D texture, bool flipped, Action<RaylibTexture>? onRelease)
+    internal RaylibTexture(Texture2D texture, Action<Texture>? onRelease)
     {
-        Handle = texture;
-        Flipped = flipped;
+        _handle = texture;
         _onRelease = onRelease;
+        GpuSampling.Apply(ref _handle, this, mipmapsAllowed: true);
     }
 
-    public Texture2D Handle { get; }
+    public Texture2D Handle => _handle;
 
-    public uint Id => Handle.Id;
+    public bool Flipped => false;
 
-    /// <summary>Set for render targets, whose first row is the bottom of the picture.</summary>
-    public bool Flipped { get; }
+    public override int Width => _handle.Width;
 
-    public override int Width => Handle.Width;
+    public override int Height => _handle.Height;
 
-    public override int Height => Handle.Height;
+    protected override void OnSamplingChanged() => GpuSampling.Apply(ref _handle, this, mipmapsAllowed: true);
 
     protected override void OnRelease()
     {
         _onRelease?.Invoke(this);
-        Unload();
-    }
-
-    protected virtual void Unload()
-    {
         if (Raylib.IsWindowReady())
         {
-            Raylib.UnloadTexture(Handle);
+            Raylib.UnloadTexture(_handle);
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class ScreenPixels
 
     public int Height { get; }
 
-    public static unsafe ScreenPixels Read(RaylibTexture texture)
+    public static unsafe ScreenPixels Read(IGpuTexture texture)
     {
         var image = Raylib.LoadImageFromTexture(texture.Handle);
         try
@@ -35,6 +35,9 @@ public sealed class ScreenPixels
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The pixels top row first, as picture files store them.</summary>
+    public byte[] TopDownRgba() => FlipRows(_rgba, Width, Height);
 
     public (byte R, byte G, byte B, byte A) At(int x, int y)
     {

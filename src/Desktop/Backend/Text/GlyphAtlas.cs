@@ -155,7 +155,7 @@ public sealed class GlyphAtlas : IDisposable
 
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                Texture = new RaylibTexture(texture, flipped: false, onRelease: null) { Name = "glyphs" };
+                Texture = new RaylibTexture(texture, onRelease: null) { Name = "glyphs", Wrap = Platform.Graphics.TextureWrap.Clamp };
             }
             finally
             {

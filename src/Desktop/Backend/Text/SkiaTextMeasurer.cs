@@ -2,12 +2,10 @@ using Platform.Text;
 
 namespace Desktop.Backend.Text;
 
-/// <summary>Measures text with the same layout the desktop draws, so sizes and truncation match the screen.</summary>
-public sealed class SkiaTextMeasurer(TextLayoutEngine engine) : ITextMeasurer
+/// <summary>Font metrics of the installed fonts, shaped as they are drawn, for the platform's line breaking.</summary>
+public sealed class SkiaTextMeasurer(TextShaper shaper) : ITextMeasurer
 {
-    public TextMetrics Measure(IReadOnlyList<TextRun> runs, TextStyle style, float wrapWidth)
-    {
-        var layout = engine.Layout(runs, style, wrapWidth);
-        return new TextMetrics(layout.Width, layout.Height, layout.Lines.Count);
-    }
+    public float MeasureWidth(string text, bool bold, TextStyle style) => shaper.Shape(text, bold, style).Width;
+
+    public float LineHeight(TextStyle style) => shaper.Metrics(style).LineHeight + style.LineSpacingPixels;
 }

@@ -1,46 +1,96 @@
 using System.Numerics;
+using System.Text;
 using Desktop.Backend.Graphics;
 using Platform.Graphics;
+using Platform.Text;
+using Platform.Ui;
 
 namespace Desktop.Backend.Text;
 
-/// <summary>Draws laid-out text into a box of the logical screen (y up) through the glyph atlas.</summary>
-public sealed class TextPainter(GlyphAtlas atlas)
+/// <summary>Draws a label's laid-out lines, each run shaped as it was measured, through the glyph atlas.</summary>
+public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
 {
-    /// <param name="box">The label's rectangle.</param>
-    /// <param name="alignX">0 left, 0.5 centre, 1 right.</param>
-    /// <param name="alignY">0 top, 0.5 middle, 1 bottom.</param>
-    /// <param name="maxLines">Lines drawn at most (the rest is truncated); all when negative.</param>
-    public void Draw(Painter painter, TextLayout layout, Rect box, float alignX, float alignY, Color color,
-        Matrix3x2 transform, int maxLines = -1)
+    public void Draw(Painter painter, UiDrawItem label)
     {
-        var lineCount = maxLines < 0 ? layout.Lines.Count : Math.Min(maxLines, layout.Lines.Count);
-        var top = box.YMax - (box.Height - layout.HeightOf(lineCount)) * alignY;
-        for (var l = 0; l < lineCount; l++)
+        var style = label.Style;
+        var (ascent, _) = shaper.Metrics(style);
+        foreach (var line in label.Lines)
         {
-            var line = layout.Lines[l];
-            var left = box.X + (box.Width - line.Width) * alignX;
-            var baseline = MathF.Round(top - line.Baseline);
-            for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            var baseline = MathF.Round(line.Top - ascent);
+            foreach (var (run, x) in style.RightToLeft ? line.Line.Runs.Select(r => (r, r.X)) : InDisplayOrder(line.Line))
             {
-                var glyph = layout.Glyphs[i];
-                if (atlas.Get(glyph.Face, glyph.Glyph, layout.Size, glyph.Bold) is not { } picture)
-                {
-                    continue;
-                }
-
-                var x = MathF.Round(left + glyph.X) + picture.Left;
-                var yTop = baseline + glyph.Rise - picture.Top;
-                var tint = glyph.Color is { } own ? own with { A = own.A * color.A } : color;
-                var bl = Vector2.Transform(new Vector2(x, yTop - picture.Height), transform);
-                var br = Vector2.Transform(new Vector2(x + picture.Width, yTop - picture.Height), transform);
-                var tr = Vector2.Transform(new Vector2(x + picture.Width, yTop), transform);
-                var tl = Vector2.Transform(new Vector2(x, yTop), transform);
-                painter.Quad(picture.Texture, bl, br, tr, tl, picture.Uv, tint);
+                DrawRun(painter, shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
+                    MathF.Round(line.X + x), baseline, label.ColorOf(run.Run), label.Matrix);
             }
         }
 
         // Glyphs met for the first time reach the GPU before the batch is drawn.
         atlas.Upload();
+    }
+
+    /// <summary>
+    /// The runs of a line in reading order put where they show: in a right-to-left line (one that starts with an
+    /// Arabic or Hebrew letter) or between right-to-left runs, runs follow each other from the right.
+    /// </summary>
+    private static IEnumerable<(TextLineRun Run, float X)> InDisplayOrder(TextLine line)
+    {
+        var runs = line.Runs;
+        var directions = runs.Select(r => FirstStrong(r.Run.Text)).ToArray();
+        if (runs.Count < 2 || !directions.Contains(true))
+        {
+            return runs.Select(r => (r, r.X));
+        }
+
+        var baseRtl = directions.FirstOrDefault(d => d.HasValue) ?? false;
+        // Neutral runs (spaces, numbers alone) take the direction of the line.
+        int Level(int i) => (directions[i] ?? baseRtl) ? 1 : baseRtl ? 2 : 0;
+        var order = Enumerable.Range(0, runs.Count).ToList();
+        VisualOrder.Apply(order, Level);
+
+        var placed = new List<(TextLineRun, float)>(runs.Count);
+        var pen = runs[0].X;
+        foreach (var index in order)
+        {
+            placed.Add((runs[index], pen));
+            pen += runs[index].Width;
+        }
+
+        return placed;
+    }
+
+    /// <summary>True for a right-to-left letter first, false for another letter, null for none.</summary>
+    private static bool? FirstStrong(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsLetter(rune))
+            {
+                return Scripts.IsRightToLeft(rune.Value);
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawRun(Painter painter, ShapedText shaped, float size, float left, float baseline, Color color,
+        Matrix4x4 matrix)
+    {
+        foreach (var glyph in shaped.Glyphs)
+        {
+            if (atlas.Get(glyph.Face, glyph.Glyph, size, glyph.Bold) is not { } picture)
+            {
+                continue;
+            }
+
+            var x = MathF.Round(left + glyph.X) + picture.Left;
+            var top = baseline + glyph.Rise - picture.Top;
+            var bottom = top - picture.Height;
+            painter.Quad(picture.Texture,
+                Vector2.Transform(new Vector2(x, bottom), matrix),
+                Vector2.Transform(new Vector2(x + picture.Width, bottom), matrix),
+                Vector2.Transform(new Vector2(x + picture.Width, top), matrix),
+                Vector2.Transform(new Vector2(x, top), matrix),
+                picture.Uv, color);
+        }
     }
 }

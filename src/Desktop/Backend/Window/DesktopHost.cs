@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
         World.MakeCurrent();
         Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
-        Screen = Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
+        Screen = (RaylibRenderTexture)Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
     }
 
     public World World { get; }
@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
     {
         _input.Poll(World.Input, Letterbox);
         World.Tick(delta);
+        Backend.Sound.Update();
         DrawScreen();
         Present();
     }
@@ -83,8 +84,10 @@ public sealed class DesktopHost : IDisposable
     public void DrawScreen()
     {
         var painter = Backend.Painter;
-        var context = new DrawContext(painter, Backend.TextPainter, Backend.Layouts, Backend.Devices);
+        var context = new DrawContext(painter, Backend.Ui, Backend.Shaper, Backend.Devices);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
+        Backend.Cameras.Draw(World, (RaylibRenderTexture)Screen);
+        Backend.Ui.Draw(World);
         foreach (var drawable in _drawables)
         {
             drawable.Draw(context);
@@ -103,7 +106,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox.Destination;
-        Raylib.DrawTexturePro(Screen.Handle, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+        Raylib.DrawTexturePro(Screen.Target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }

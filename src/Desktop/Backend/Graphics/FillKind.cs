@@ -1,8 +1,0 @@
-namespace Desktop.Backend.Graphics;
-
-public enum FillKind
-{
-    Horizontal,
-    Vertical,
-    Radial,
-}
