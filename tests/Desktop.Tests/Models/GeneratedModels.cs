@@ -3,7 +3,7 @@ using Server.Content.Characters;
 
 namespace Desktop.Tests.Models;
 
-/// <summary>Generates once and lays the files out as a device would: project id + "/" + file key.</summary>
+/// <summary>Generates once, and lays the files out as a device would: project id + "/" + file key.</summary>
 public sealed class GeneratedModels : IDisposable
 {
     public const string Project = "6";
@@ -11,19 +11,8 @@ public sealed class GeneratedModels : IDisposable
     public GeneratedModels()
     {
         Assets = new CharacterModelGenerator().Generate(new ContentContext(Project, Root)).ToList();
-        var sets = DemoCast.FileSets(Project);
-        foreach (var set in sets)
-        {
-            foreach (var file in set.Files)
-            {
-                var asset = Assets.Single(a => a.Key == file.AssetKey);
-                var path = Path.Combine(Root, Project, file.FileKey);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, asset.Bytes);
-            }
-        }
-
-        Sets = sets;
+        Sets = DemoCast.FileSets(Project);
+        DemoCast.WriteDeviceFiles(Root, Project);
     }
 
     public string Root { get; } = Directory.CreateTempSubdirectory("demo-models-").FullName;

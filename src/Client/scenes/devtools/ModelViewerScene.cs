@@ -14,9 +14,9 @@ public static class ModelViewerScene
 {
     public const string Name = "ModelViewer";
 
-    /// <summary>Registers the scene under <see cref="Name"/>, reading its models from the folder.</summary>
-    public static void Register(World world, string modelsFolder) =>
-        world.SceneManager.Register(Name, _ => Build(world, modelsFolder));
+    /// <summary>Registers the scene under <see cref="Name"/>; the folder is asked for when the scene loads.</summary>
+    public static void Register(World world, Func<string> modelsFolder) =>
+        world.SceneManager.Register(Name, _ => Build(world, modelsFolder()));
 
     /// <summary>Builds the scene; models that fail to load are listed with their reason instead.</summary>
     public static AddressableModelTester Build(World world, string modelsFolder)

@@ -25,6 +25,26 @@ public static class DemoCast
         (new("Torvin_casual", "E2B48F", "8E3B22", "6B4A2B", HairStyle.Wavy, true, Costume.Hoodie, "2F6D5A", "E8D8B0", "left", 8), 2),
     ];
 
+    /// <summary>
+    /// Writes every demo model's files under <paramref name="folder"/> as a device keeps them (project id + "/" +
+    /// file key) and returns the project's folder.
+    /// </summary>
+    public static string WriteDeviceFiles(string folder, string projectId)
+    {
+        foreach (var model in CharacterModelGenerator.Build(projectId))
+        {
+            var byKey = model.Assets().ToDictionary(a => a.Key, a => a.Bytes);
+            foreach (var file in model.FileSet.Files)
+            {
+                var path = SafeKey.PathUnder(Path.Combine(folder, projectId), file.FileKey);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, byKey[file.AssetKey]);
+            }
+        }
+
+        return Path.Combine(folder, projectId);
+    }
+
     /// <summary>The file lists of every demo model for a project, in a fixed order.</summary>
     public static IReadOnlyList<ModelFileSet> FileSets(string projectId) =>
         [.. CharacterModelGenerator.Build(projectId).Select(m => m.FileSet)];
