@@ -1,3 +1,59 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using System.Globalization;
+using Server.Hosting;
+using Server.Reports;
+using Server.Storage;
+using Server.Storage.Migrations;
+
+// The stand-in server on its own: dotnet run --project src/Server [-- --urls URL] [--data FOLDER] [--reports [N]]
+var urls = "http://127.0.0.1:5080";
+var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Veltrom", "server");
+int? reports = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--urls" when i + 1 < args.Length:
+            urls = args[++i];
+            break;
+        case "--data" when i + 1 < args.Length:
+            data = args[++i];
+            break;
+        case "--reports":
+            reports = 50;
+            if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                reports = n;
+                i++;
+            }
+
+            break;
+        case "--help" or "-h":
+            Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"Unknown option {args[i]}; try --help.");
+            return 2;
+    }
+}
+
+if (reports is { } count)
+{
+    using var store = new SqliteGameStore(Path.Combine(data, "server.db"), MigrationCatalogue.All());
+    foreach (var report in new ErrorReportLog(store, TimeProvider.System).Latest(count))
+    {
+        Console.WriteLine($"#{report.Id} {report.ReceivedAt} user={report.UserId?.ToString(CultureInfo.InvariantCulture) ?? "-"} " +
+                          $"project={report.ProjectId} ver={report.ClientVersion} lang={report.Lang}");
+        Console.WriteLine("  message: " + report.Message);
+        Console.WriteLine("  rawData: " + report.RawData);
+    }
+
+    return 0;
+}
+
+await using var host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls });
+Console.WriteLine($"Central service: {host.CentralRoot}client/");
+Console.WriteLine($"Game server:     {host.GameRoot}client/");
+Console.WriteLine($"Content:         {host.ContentRoot}catalogue.json");
+Console.WriteLine($"Identity:        {host.IdentityRoot}");
+await host.WaitForShutdownAsync();
+return 0;

@@ -30,7 +30,9 @@ public sealed class MainThreadQueueTests
     {
         var component = new SceneObject("a").AddComponent<AwaitsBackgroundWork>();
         _world.Tick(0.02f);
-        Task.Run(() => component.Gate.SetResult()).Wait();
+        var worker = new Thread(() => component.Gate.SetResult());
+        worker.Start();
+        worker.Join();
         Assert.Null(component.ResumedOnThread);
         _world.Tick(0.02f);
 
@@ -39,12 +41,13 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
-    public void Tracked_work_stays_in_flight_until_its_completion_is_delivered()
+    public async Task Tracked_work_stays_in_flight_until_its_completion_is_delivered()
     {
+        var mainThread = Environment.CurrentManagedThreadId;
         var gate = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var delivered = _world.Queue.Track(gate.Task);
         int? deliveredOnThread = null;
-        delivered.ContinueWith(_ => deliveredOnThread = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        _ = delivered.ContinueWith(_ => deliveredOnThread = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
 
         Assert.Equal(1, _world.Queue.InFlight);
         gate.SetResult(42);
@@ -53,8 +56,8 @@ public sealed class MainThreadQueueTests
         _world.Tick(0.02f);
 
         Assert.Equal(0, _world.Queue.InFlight);
-        Assert.Equal(42, delivered.Result);
-        Assert.Equal(Environment.CurrentManagedThreadId, deliveredOnThread);
+        Assert.Equal(mainThread, deliveredOnThread);
+        Assert.Equal(42, await delivered);
     }
 
     [Fact]

@@ -1,2 +1,0 @@
-namespace Veltrom;
-internal static class ClientAssembly { }

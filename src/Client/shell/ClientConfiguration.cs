@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Veltrom;
+
+/// <summary>What the executable tells the client about itself and where to find the central service.</summary>
+public sealed record ClientConfiguration
+{
+    /// <summary>The central service's root address, ending in "/"; requests before its answer go there too.</summary>
+    public required string CentralAddress { get; init; }
+
+    /// <summary>The package project id of this build, sent as "pack" and "project_id".</summary>
+    public required string PackageProjectId { get; init; }
+
+    /// <summary>The package id the central service knows this client by.</summary>
+    public required string PackageId { get; init; }
+
+    /// <summary>Where the device's preferences, saved values and cached files live.</summary>
+    public required string DataFolder { get; init; }
+
+    public string ApplicationIdentifier { get; init; } = "com.veltrom.desktop";
+
+    public string ApplicationVersion { get; init; } = "1.0.0";
+
+    /// <summary>The maker's privacy page; the master's own privacy link is stored but not opened.</summary>
+    public string PrivacyPageUrl { get; init; } = "";
+
+    /// <summary>A development run: sent as "os" 2 and "editor" 1.</summary>
+    public bool IsDevelopment { get; init; }
+
+    /// <summary>The device language the first start chooses from.</summary>
+    public CultureInfo DeviceCulture { get; init; } = CultureInfo.CurrentUICulture;
+
+    /// <summary>The device's system memory, which picks the quality level.</summary>
+    public long SystemMemoryMegabytes { get; init; } = 8192;
+
+    /// <summary>Seconds a start-up step may take before the player is offered Retry.</summary>
+    public double StartupStepTimeoutSeconds { get; init; } = 30;
+}

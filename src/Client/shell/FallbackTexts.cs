@@ -1,0 +1,16 @@
+namespace Veltrom;
+
+/// <summary>English texts for the failures that can happen before the first text table has arrived.</summary>
+internal static class FallbackTexts
+{
+    private static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal)
+    {
+        ["6173"] = "Could not connect to the server. Please check your network.",
+        ["6174"] = "The connection was interrupted.",
+        ["6175"] = "The connection timed out.",
+        ["6176"] = "The server did not answer in time.",
+        ["80084"] = "Some files could not be downloaded.",
+    };
+
+    public static bool TryGet(string id, out string text) => Texts.TryGetValue(id, out text!);
+}

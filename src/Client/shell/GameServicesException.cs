@@ -1,0 +1,14 @@
+namespace Veltrom;
+
+/// <summary>
+/// A failure of the game services: an authentication error (with its code) or a request that failed on the way.
+/// </summary>
+public sealed class GameServicesException(bool isAuthentication, string errorCode, string message) : Exception(message)
+{
+    /// <summary>The code the service gives when an external account already belongs to another player.</summary>
+    public const string AccountAlreadyLinked = "account_already_linked";
+
+    public bool IsAuthentication { get; } = isAuthentication;
+
+    public string ErrorCode { get; } = errorCode;
+}

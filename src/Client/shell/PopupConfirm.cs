@@ -1,0 +1,32 @@
+using Platform.Runtime;
+
+namespace Veltrom;
+
+/// <summary>Content of the confirm popups: the yes button shows either its label or the price to pay.</summary>
+public sealed class PopupConfirm : Component
+{
+    public static bool isRequirePay;
+    public static int payPrice;
+
+    public SceneObject? textPositive;
+    public SceneObject? payGroup;
+
+    private bool? _requirePay;
+
+    public bool RequiresPay => _requirePay ?? isRequirePay;
+
+    public int Price { get; private set; }
+
+    /// <summary>The pay state of this popup, kept apart from the one of any other confirm in the queue.</summary>
+    public void SetPayState(bool requirePay, int price)
+    {
+        _requirePay = requirePay;
+        Price = price;
+    }
+
+    protected override void OnEnable()
+    {
+        textPositive?.SetActive(!RequiresPay);
+        payGroup?.SetActive(RequiresPay);
+    }
+}

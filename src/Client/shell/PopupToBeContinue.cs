@@ -1,0 +1,13 @@
+using Platform.Runtime;
+
+namespace Veltrom;
+
+/// <summary>Content of the to-be-continued popup; the episode finish waits while it shows.</summary>
+public sealed class PopupToBeContinue : Component
+{
+    public static bool isShowingToBeContinue;
+
+    public void OnHideStarted() => isShowingToBeContinue = false;
+
+    protected override void OnDestroy() => isShowingToBeContinue = false;
+}

@@ -1,0 +1,105 @@
+namespace Veltrom;
+
+// Game-services sign-in: an anonymous player signed in at every start.
+public sealed partial class SystemManager
+{
+    /// <summary>The game-services authentication; set by the executable or the test host.</summary>
+    public static IGameServices? gameServices;
+
+    public bool IsSignedIn => gameServices is { IsInitialized: true, IsSignedIn: true };
+
+    public string kestraPlayerID => IsSignedIn ? gameServices!.PlayerId : "";
+
+    private void InitializeGameServices()
+    {
+        // Started from the main-thread queue so that every continuation comes back to the main thread.
+        World.Queue.Post(() => _ = InitializeGameServicesAsync());
+    }
+
+    private async Task InitializeGameServicesAsync()
+    {
+        if (gameServices is null)
+        {
+            ShowSimpleAlert("Can't retrieve access identifier", false);
+            return;
+        }
+
+        try
+        {
+            await gameServices.InitializeAsync();
+        }
+        catch (GameServicesException)
+        {
+            // Reported below as an uninitialised service.
+        }
+
+        if (!gameServices.IsInitialized)
+        {
+            ShowSimpleAlert("Can't retrieve access identifier", false);
+            return;
+        }
+
+        await SignInKestraGameServiceAnonymouslyAsync();
+    }
+
+    /// <summary>Runs the anonymous sign-in again after it failed; start-up's Retry calls it.</summary>
+    internal void RetrySignIn()
+    {
+        World.Queue.Post(() => _ = gameServices is { IsInitialized: true }
+            ? SignInKestraGameServiceAnonymouslyAsync()
+            : InitializeGameServicesAsync());
+    }
+
+    public Task SignInKestraGameServiceAnonymouslyAsync() => SignInAnonymouslyAsync(afterStaleToken: false);
+
+    private async Task SignInAnonymouslyAsync(bool afterStaleToken)
+    {
+        if (gameServices is null)
+        {
+            return;
+        }
+
+        try
+        {
+            await gameServices.SignInAnonymouslyAsync();
+        }
+        catch (GameServicesException ex) when (ex.IsAuthentication && !afterStaleToken &&
+                                                ex.Message.Contains("session token is not valid", StringComparison.Ordinal))
+        {
+            // A stale stored token is cleared and the sign-in tried once more, without telling the player.
+            gameServices.ClearSessionToken();
+            await SignInAnonymouslyAsync(afterStaleToken: true);
+            return;
+        }
+        catch (GameServicesException ex)
+        {
+            var kind = ex.IsAuthentication ? "AuthenticationException" : "RequestFailedException";
+            ShowSimpleAlert(kind + " : " + ex.Message, false);
+            NetworkLoader.main?.ReportRequestError(ex.Message, kind);
+            return;
+        }
+
+        hasKestraIdentifier = true;
+        store?.SetInt(CommonConst.KEY_USER_LOGIN, 1);
+        store?.SavePreferences();
+        _ = GetPlayerInfoAsync();
+    }
+
+    public async Task GetPlayerInfoAsync()
+    {
+        if (gameServices is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var types = await gameServices.GetLinkedIdentityTypesAsync();
+            PlayerExternalIds = string.Concat(types.Select(type => type + " "));
+        }
+        catch (GameServicesException)
+        {
+            // The linked accounts are shown again at the next refresh.
+        }
+    }
+}

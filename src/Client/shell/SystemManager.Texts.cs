@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Veltrom;
+
+// The localized text table and its lookup.
+public sealed partial class SystemManager
+{
+    /// <summary>The whole reply of "getPackageClientTextList": text id, then upper-case language code, then text.</summary>
+    public static JsonNode? localizedTextJSON;
+
+    /// <summary>One shared builder for right-to-left shaping; every label is set on the main thread.</summary>
+    public static readonly StringBuilder finalText = new(2048);
+
+    public static string originArabicText = "";
+
+    public static string GetLocalizedText(string? id, object? callPoint = null)
+    {
+        if (localizedTextJSON is not JsonObject table)
+        {
+            // Before the first table arrives the failure texts still need words, so a few are built in.
+            return id is not null && FallbackTexts.TryGet(id, out var fallback) ? fallback : "";
+        }
+
+        if (string.IsNullOrEmpty(id) || !table.TryGetPropertyValue(id, out var member))
+        {
+            return "";
+        }
+
+        var stored = main?.currentAppLanguageCode ?? CommonConst.COL_KO;
+        var language = stored.ToUpperInvariant();
+        if (member is JsonObject texts && texts.TryGetPropertyValue(language, out var text) && text is JsonValue)
+        {
+            return JsonText.Of(text);
+        }
+
+        NetworkLoader.main?.ReportRequestError(
+            string.Format(CultureInfo.InvariantCulture, "[{0}]/[{1}]", id, stored), "com_localize is null");
+        return "";
+    }
+
+    /// <summary>The localized text, or the built-in English one when the table has none.</summary>
+    internal static string GetLocalizedTextOrFallback(string id)
+    {
+        var text = GetLocalizedText(id);
+        return text.Length > 0 || !FallbackTexts.TryGet(id, out var fallback) ? text : fallback;
+    }
+
+    /// <summary>The start's table check: the cached table, or a request for it.</summary>
+    public void RequestApplicationTextInfo()
+    {
+        localVer = GetDeviceLocalVer();
+        localizedTextJSON = GetDeviceLocalData();
+        if (localVer == 0)
+        {
+            RequestLocalizedText(0);
+        }
+        else if (localizedTextJSON is null)
+        {
+            RequestLocalizedText(localVer);
+        }
+    }
+
+    public void RequestLocalizedText(int serverLocalVer)
+    {
+        var body = GetEmptyJSON();
+        body[CommonConst.FUNC] = "getPackageClientTextList";
+        body["serverLocalVer"] = serverLocalVer;
+        NetworkLoader.main?.SendPost(OnRequestLocalizedText, body, false, true);
+    }
+
+    public void OnRequestLocalizedText(NetRequest request, NetResponse? response)
+    {
+        if (!NetworkLoader.CheckResponseValidation(request, response) || response is null)
+        {
+            return;
+        }
+
+        // Only a table is kept: an error answer saved under the asked version would never be fetched again.
+        var reply = ParseJson(response.DataAsText);
+        if (!IsTextTable(reply))
+        {
+            NetworkLoader.CheckResponseResult(response.DataAsText, true);
+            return;
+        }
+
+        localizedTextJSON = reply;
+        localVer = GetJsonNodeInt(NetworkLoader._reqData, "serverLocalVer");
+        SaveServerInfoToDevice();
+        isServerInfoReceived = true;
+    }
+
+    public int GetDeviceLocalVer() => store?.LoadInt(SystemConst.KEY_LOCAL_VER) ?? 0;
+
+    public JsonNode? GetDeviceLocalData()
+    {
+        var text = store?.LoadString(SystemConst.KEY_LOCAL_DATA);
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonNode.Parse(text) is JsonObject table ? table : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public void SaveServerInfoToDevice()
+    {
+        if (store is null || localizedTextJSON is null)
+        {
+            return;
+        }
+
+        store.Save(SystemConst.KEY_LOCAL_DATA, localizedTextJSON.ToJsonString());
+        store.Save(SystemConst.KEY_LOCAL_VER, localVer);
+    }
+
+    /// <summary>A table is an object of text ids, each an object of texts; an envelope may sit beside them.</summary>
+    private static bool IsTextTable(JsonNode? reply)
+    {
+        if (reply is not JsonObject table || (table.ContainsKey("result") && !GetJsonNodeBool(table, "result")))
+        {
+            return false;
+        }
+
+        return table.Any(member => member.Value is JsonObject);
+    }
+
+    /// <summary>The Arabic visual form of a text, written through the shared builder.</summary>
+    internal static string ShapeArabic(string text)
+    {
+        originArabicText = text;
+        ArabicShaper.Shape(originArabicText, finalText);
+        return finalText.ToString();
+    }
+}

@@ -1,0 +1,15 @@
+using System.Text.Json.Nodes;
+using Platform.Runtime;
+
+namespace Veltrom;
+
+/// <summary>Rewarded ads, the choice interstitial and the episode banner; the ad subsystem fills it in.</summary>
+public sealed class AdManager : Component
+{
+    public static AdManager? main;
+
+    /// <summary>The "ad" policy node of the master settings; the ad subsystem reads it.</summary>
+    public JsonNode? serverAdInfo;
+
+    public void SetServerAdInfo(JsonNode? adInfo) => serverAdInfo = adInfo;
+}

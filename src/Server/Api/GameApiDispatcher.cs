@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Server.Users;
+
+namespace Server.Api;
+
+/// <summary>
+/// Turns one body posted to "client/" into a reply: reads "func" and the base parameters, checks the caller,
+/// runs the function's handler and maps every refusal to an error reply (never a stack trace).
+/// </summary>
+public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts users, IReadOnlySet<string> projectIds,
+    ILogger<GameApiDispatcher> logger)
+{
+    /// <summary>The status and JSON reply for a body.</summary>
+    public (int Status, JsonNode Reply) Dispatch(string method, string bodyText, Uri publicBase, bool atCentral)
+    {
+        string func = "";
+        try
+        {
+            var body = Parse(bodyText);
+            func = JsonText.Text(body["func"]) ?? throw ApiErrors.MissingKey("func");
+            var function = functions.Find(func);
+            if (function is null || (atCentral && !function.AtCentral))
+            {
+                throw ApiErrors.UnknownFunction(func);
+            }
+
+            if (!string.Equals(function.Method, method, StringComparison.OrdinalIgnoreCase))
+            {
+                throw ApiErrors.WrongMethod(func, method);
+            }
+
+            var baseParameters = ReadBase(body);
+            UserRecord? user = null;
+            if (function.Access == FunctionAccess.User)
+            {
+                user = users.FindByKey(baseParameters.UserKey) ?? throw ApiErrors.NotSignedIn();
+            }
+
+            var request = new FunctionRequest(func, method.ToUpperInvariant(), body, baseParameters, user, publicBase);
+            return (200, function.Handle(request));
+        }
+        catch (ApiException refused)
+        {
+            logger.LogInformation("Refused \"{Func}\": {Status} {Reason}", func, refused.Status, refused.Message);
+            return (refused.Status, Error(refused.Code, refused.Message));
+        }
+        catch (Exception fault)
+        {
+            logger.LogError(fault, "Function \"{Func}\" failed", func);
+            return (500, Error(ApiErrors.ServerFaultText, "the server could not answer this request"));
+        }
+    }
+
+    /// <summary>The error body: "code" is the text id the client shows.</summary>
+    public static JsonObject Error(string code, string message) => new() { ["code"] = code, ["message"] = message };
+
+    private static JsonObject Parse(string bodyText)
+    {
+        try
+        {
+            return JsonNode.Parse(bodyText) as JsonObject ?? throw ApiErrors.NotJson();
+        }
+        catch (JsonException)
+        {
+            throw ApiErrors.NotJson();
+        }
+    }
+
+    private BaseParameters ReadBase(JsonObject body)
+    {
+        var projectId = JsonText.Text(body["project_id"]) ?? throw ApiErrors.MissingKey("project_id");
+        if (!projectIds.Contains(projectId))
+        {
+            throw ApiErrors.UnknownProject(projectId);
+        }
+
+        var lang = (JsonText.Text(body["lang"]) ?? throw ApiErrors.MissingKey("lang")).ToUpperInvariant();
+        if (!Languages.IsKnown(lang))
+        {
+            throw ApiErrors.BadValue("lang", "one of " + string.Join(", ", Languages.All));
+        }
+
+        var os = JsonText.TryLong(body["os"], out var osValue) ? (int)Math.Clamp(osValue, 0, 9) : 0;
+        return new BaseParameters(
+            UserKey: JsonText.Text(body["userkey"]) ?? "",
+            Build: JsonText.Text(body["build"]) ?? "",
+            Country: JsonText.Text(body["country"]) ?? "",
+            Lang: lang,
+            Os: os,
+            Pack: JsonText.Text(body["pack"]) ?? projectId,
+            ProjectId: projectId,
+            Ver: JsonText.Text(body["ver"]) ?? "",
+            LocalTime: JsonText.Text(body["localTime"]) ?? "",
+            Culture: JsonText.Text(body["culture"]) ?? "");
+    }
+}

@@ -1,0 +1,4 @@
+namespace Server.Content;
+
+/// <summary>A download group and its assets.</summary>
+public sealed record CatalogueGroup(string Key, IReadOnlyList<CatalogueAsset> Assets);

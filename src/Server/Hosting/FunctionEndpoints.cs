@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Server.Api;
+using Server.Central;
+
+namespace Server.Hosting;
+
+/// <summary>
+/// The two function endpoints: the game server's "client/" (POST and PATCH) and the central service's "client/",
+/// which answers "InitializeClient" and the few game functions a client sends before it knows the game server.
+/// </summary>
+internal static class FunctionEndpoints
+{
+    public static void Map(IEndpointRouteBuilder routes, GameApiDispatcher dispatcher, CentralService central,
+        Uri? publicBaseUrl, Func<Uri> boundBase)
+    {
+        async Task<IResult> Game(HttpRequest request, bool atCentral)
+        {
+            var text = await RequestText.ReadAsync(request);
+            if (text is null)
+            {
+                return JsonReply.Of(413, GameApiDispatcher.Error(ApiErrors.BadRequestText, "the body is too large"));
+            }
+
+            var publicBase = RequestText.PublicBase(request, publicBaseUrl, boundBase());
+            if (atCentral && CentralService.IsCentralCall(text))
+            {
+                var body = JsonNode.Parse(text)!.AsObject();
+                return JsonReply.Of(200, central.Initialize(body, new Uri(publicBase, ServerRoutes.Game)));
+            }
+
+            var (status, reply) = dispatcher.Dispatch(request.Method, text, publicBase, atCentral);
+            return JsonReply.Of(status, reply);
+        }
+
+        var game = ServerRoutes.Game + ServerRoutes.ClientEndpoint;
+        routes.MapMethods(game, ["POST", "PATCH"], (HttpRequest request) => Game(request, atCentral: false));
+        routes.MapPost(ServerRoutes.Central + ServerRoutes.ClientEndpoint, (HttpRequest request) => Game(request, atCentral: true));
+    }
+}

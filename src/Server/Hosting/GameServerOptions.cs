@@ -1,0 +1,35 @@
+using Microsoft.Extensions.Logging;
+using Server.Api;
+using Server.Storage;
+
+namespace Server.Hosting;
+
+/// <summary>How to start the server.</summary>
+public sealed record GameServerOptions
+{
+    /// <summary>Where the database and the generated content are kept.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Addresses to listen on; port 0 takes a free port. Loopback unless told otherwise.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:5080";
+
+    /// <summary>The authored story folder; by default the demo story copied beside the server.</summary>
+    public string StoryFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "demo");
+
+    /// <summary>Where generated content is cached; by default inside the data folder.</summary>
+    public string? ContentCacheFolder { get; init; }
+
+    /// <summary>The address clients reach the server at, when it differs from the one they send as host.</summary>
+    public Uri? PublicBaseUrl { get; init; }
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The least important log level written (the console by default).</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>Function groups added after the built-in ones (tests add probes this way).</summary>
+    internal Func<ServerContext, IEnumerable<IFunctionGroup>>? ExtraFunctions { get; init; }
+
+    /// <summary>Schema steps added after the built-in ones (for the tables of such probes).</summary>
+    internal IReadOnlyList<IMigration> ExtraMigrations { get; init; } = [];
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Server.Storage;
+
+namespace Server.Reports;
+
+/// <summary>The stored client fault reports, for an operator to read.</summary>
+public sealed class ErrorReportLog(IGameStore store, TimeProvider clock)
+{
+    /// <summary>Longest texts kept; a longer report is cut rather than refused, so nothing of its start is lost.</summary>
+    public const int MaxRawData = 16_000;
+    public const int MaxMessage = 2_000;
+
+    public long Add(long? userId, string projectId, string clientVersion, string lang, string rawData, string message) =>
+        store.Change(s =>
+        {
+            s.Execute("""
+                INSERT INTO error_reports (received_at, user_id, project_id, client_version, lang, raw_data, message)
+                VALUES ($at, $user, $project, $ver, $lang, $raw, $message)
+                """,
+                ("$at", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture)), ("$user", userId),
+                ("$project", projectId), ("$ver", clientVersion), ("$lang", lang),
+                ("$raw", Cut(rawData, MaxRawData)), ("$message", Cut(message, MaxMessage)));
+            return (long)s.Scalar("SELECT last_insert_rowid()")!;
+        });
+
+    /// <summary>The newest reports first.</summary>
+    public IReadOnlyList<ErrorReport> Latest(int count) =>
+        store.Read(s => s.Query("""
+            SELECT report_id, received_at, user_id, project_id, client_version, lang, raw_data, message
+            FROM error_reports ORDER BY report_id DESC LIMIT $count
+            """,
+            r => new ErrorReport(r.GetInt64(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetInt64(2), r.GetString(3),
+                r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7)),
+            ("$count", count)));
+
+    private static string Cut(string text, int max) => text.Length <= max ? text : text[..max];
+}

@@ -1,0 +1,58 @@
+using System.Text.Json.Nodes;
+
+namespace Server.Story;
+
+/// <summary>
+/// The authored story content the server runs with: the project, its text table, the master settings and the
+/// central service's client list, read from one story folder.
+/// </summary>
+public sealed class StoryProject
+{
+    private StoryProject(string folder, string projectId, JsonObject project, JsonObject texts, JsonObject master, JsonObject central)
+    {
+        Folder = folder;
+        ProjectId = projectId;
+        Project = project;
+        Texts = texts;
+        Master = master;
+        Central = central;
+    }
+
+    /// <summary>The story folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The descriptions that content generators read.</summary>
+    public string AssetsFolder => Path.Combine(Folder, "assets");
+
+    public string ProjectId { get; }
+
+    public JsonObject Project { get; }
+
+    public JsonObject Texts { get; }
+
+    public JsonObject Master { get; }
+
+    public JsonObject Central { get; }
+
+    public static StoryProject Load(string folder)
+    {
+        var project = Read(folder, "project.json");
+        var projectId = (string?)project["project_id"]
+                        ?? throw new InvalidDataException("project.json has no \"project_id\".");
+        return new StoryProject(folder, projectId, project, Read(folder, "texts.json"), Read(folder, "master.json"),
+            Read(folder, "central.json"));
+    }
+
+    private static JsonObject Read(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("The story folder lacks " + file, path);
+        }
+
+        return JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })
+                   as JsonObject
+               ?? throw new InvalidDataException(path + " is not a JSON object.");
+    }
+}

@@ -1,0 +1,255 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Veltrom;
+
+namespace Client.Tests.Shell;
+
+[Collection(ShellStatics.Name)]
+public sealed class NetworkLoaderTests : IDisposable
+{
+    private readonly ShellFixture _shell = new();
+    private readonly List<bool> _validations = [];
+
+    public void Dispose() => _shell.Dispose();
+
+    private NetRequest Send(string func, bool isSync = false, bool addList = true)
+    {
+        var body = new JsonObject { ["func"] = func };
+        return _shell.Loader.SendPost((r, response) => _validations.Add(NetworkLoader.CheckResponseValidation(r, response)), body, isSync, addList);
+    }
+
+    private static JsonNode Body(NetRequest request) => JsonNode.Parse(Encoding.UTF8.GetString(request.RawData!))!;
+
+    [Fact]
+    public void Base_parameters_replace_the_callers_keys()
+    {
+        _shell.User.userKey = "key-9";
+        _shell.User.culture = "KR";
+        var body = new JsonObject
+        {
+            ["func"] = "f", ["project_id"] = "mine", ["lang"] = "XX", ["userkey"] = "forged", ["ver"] = "0", ["own"] = 5,
+        };
+
+        _shell.Loader.SendPost(null, body, false, false);
+
+        var sent = Body(_shell.Transport.Last);
+        Assert.Equal("key-9", (string?)sent["userkey"]);
+        Assert.Equal("pack-1", (string?)sent["project_id"]);
+        Assert.Equal("pack-1", (string?)sent["pack"]);
+        Assert.Equal("EN", (string?)sent["lang"]);
+        Assert.Equal("2.3.4", (string?)sent["ver"]);
+        Assert.Equal("XX", (string?)sent["country"]);
+        Assert.Equal("KR", (string?)sent["culture"]);
+        Assert.Equal(0, (int?)sent["os"]);
+        Assert.Equal(5, (int?)sent["own"]);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}$", (string?)sent["localTime"]);
+        Assert.Equal("http://game.test/client/", _shell.Transport.Last.Url);
+        Assert.Equal("application/json; charset=UTF-8", _shell.Transport.Last.Headers["Content-Type"]);
+    }
+
+    [Fact]
+    public void Each_listed_send_is_listed_once_and_each_finished_reply_removes_one()
+    {
+        var first = Send("same");
+        var second = Send("same");
+        Send("quiet", addList: false);
+
+        Assert.Equal(["same", "same"], _shell.Loader.ListNetwork);
+        Assert.False(NetworkLoader.CheckServerWork());
+
+        FakeTransport.Answer(first, 200, "{}");
+        Assert.Equal(["same"], _shell.Loader.ListNetwork);
+        FakeTransport.Answer(second, 304, "");
+        Assert.True(NetworkLoader.CheckServerWork());
+        Assert.Equal([true, true], _validations);
+    }
+
+    [Theory]
+    [InlineData("", "상세 에러 메세지를 전송받지 못했습니다.")]
+    [InlineData("<html>oops</html>", "Unknown Exception")]
+    [InlineData("""{"code": "6173"}""", "Server trouble")]
+    [InlineData("""{"code": "4040"}""", "Unknwon message")]
+    [InlineData("""{"error": "x"}""", "Unknwon message")]
+    public void Http_error_unlists_the_request_and_shows_the_body_text(string body, string shown)
+    {
+        SystemManager.localizedTextJSON = JsonNode.Parse("""{"6173": {"EN": "Server trouble"}}""");
+        var request = Send("f", isSync: true);
+        Assert.True(_shell.Overlay.Shown);
+
+        FakeTransport.Answer(request, 500, body);
+
+        Assert.Equal([false], _validations);
+        Assert.Empty(_shell.Loader.ListNetwork);
+        Assert.False(_shell.Overlay.Shown);
+        var popup = Assert.Single(_shell.Popups.Opened);
+        Assert.Equal(("TesselPopupOneButton", shown), (popup.Name, popup.Texts[0]));
+    }
+
+    [Theory]
+    [InlineData(NetRequestState.Error, "Could not connect")]
+    [InlineData(NetRequestState.TimedOut, "The server did not answer")]
+    public void Four_transport_failures_resend_silently_and_the_fifth_offers_retry(NetRequestState state, string textStart)
+    {
+        var request = Send("f", isSync: true);
+        for (var i = 0; i < 4; i++)
+        {
+            FakeTransport.Fail(_shell.Transport.Last, state);
+        }
+
+        Assert.Equal(5, _shell.Transport.Sent.Count);
+        Assert.Empty(_shell.Popups.Opened);
+
+        FakeTransport.Fail(_shell.Transport.Last, state);
+
+        Assert.Equal(5, _shell.Transport.Sent.Count);
+        var popup = Assert.Single(_shell.Popups.Opened);
+        Assert.Equal("TesselPopupRetry", popup.Name);
+        Assert.StartsWith(textStart, popup.Texts[0]);
+        Assert.Equal(["f"], _shell.Loader.ListNetwork);
+        Assert.False(_shell.Overlay.Shown);
+
+        popup.Events[0]!();
+
+        Assert.Same(request, _shell.Transport.Last);
+        Assert.True(_shell.Overlay.Shown);
+        FakeTransport.Answer(request, 200, "{}");
+        Assert.Empty(_shell.Loader.ListNetwork);
+        Assert.True(_validations[^1]);
+    }
+
+    [Fact]
+    public void Failures_are_counted_per_request()
+    {
+        var failing = Send("a");
+        var healthy = Send("b");
+        for (var i = 0; i < 3; i++)
+        {
+            FakeTransport.Fail(failing);
+            FakeTransport.Answer(healthy, 200, "{}");
+            healthy = Send("b");
+        }
+
+        FakeTransport.Fail(failing);
+        Assert.Empty(_shell.Popups.Opened);
+        FakeTransport.Fail(failing);
+        Assert.Equal("TesselPopupRetry", Assert.Single(_shell.Popups.Opened).Name);
+    }
+
+    [Fact]
+    public void Chained_callbacks_validate_an_attempt_once()
+    {
+        var results = new List<bool>();
+        var request = _shell.Loader.SendPost((r, response) =>
+        {
+            results.Add(NetworkLoader.CheckResponseValidation(r, response));
+            results.Add(NetworkLoader.CheckResponseValidation(r, response));
+        }, new JsonObject { ["func"] = "mail" }, false, true);
+        Send("mail");
+
+        FakeTransport.Fail(request);
+
+        Assert.Equal(3, _shell.Transport.Sent.Count);
+        Assert.Equal(["mail", "mail"], _shell.Loader.ListNetwork);
+        Assert.Equal([false, false], results);
+    }
+
+    [Fact]
+    public void An_async_send_keeps_the_overlay_of_a_pending_sync_request()
+    {
+        var sync = Send("buy", isSync: true);
+        Send("other");
+
+        Assert.True(_shell.Overlay.Shown);
+        FakeTransport.Answer(sync, 200, "{}");
+        Assert.False(_shell.Overlay.Shown);
+    }
+
+    [Fact]
+    public void Reports_are_unlisted_deduplicated_and_silent_when_they_fail()
+    {
+        _shell.Loader.ReportRequestError("raw", "same message");
+        _shell.Loader.ReportRequestError("raw again", "same message");
+
+        Assert.Single(_shell.Transport.Sent);
+        Assert.Empty(_shell.Loader.ListNetwork);
+        FakeTransport.Fail(_shell.Transport.Last);
+        Assert.Single(_shell.Transport.Sent);
+        Assert.Empty(_shell.Popups.Opened);
+    }
+
+    [Fact]
+    public void A_picture_request_without_a_body_changes_no_pending_entry()
+    {
+        Send("f");
+        var picture = new NetRequest("GET", "http://cdn.test/a.png", (r, response) => NetworkLoader.CheckResponseValidation(r, response));
+        picture.Send();
+
+        FakeTransport.Answer(picture, 200, "png");
+
+        Assert.Equal(["f"], _shell.Loader.ListNetwork);
+    }
+
+    [Theory]
+    [InlineData("""{"result": 1}""", "", false)]
+    [InlineData("""{"result": "1"}""", "", false)]
+    [InlineData("""{"result": true}""", "", false)]
+    [InlineData("""{"result": 0, "messageID": "80", "message": "no coins"}""", "Not enough", true)]
+    [InlineData("""{"result": "0", "messageID": "80"}""", "Not enough", true)]
+    [InlineData("""{"result": "", "messageID": "80"}""", "Not enough", true)]
+    [InlineData("""{"result": null, "messageID": "80"}""", "Not enough", true)]
+    [InlineData("""{"messageID": "80"}""", "Not enough", true)]
+    [InlineData("""{"result": 0, "message": "plain"}""", "plain", true)]
+    [InlineData("""{"result": 0}""", "Unknown error occurred.", true)]
+    [InlineData("not json", "Unknown Exception", true)]
+    public void Envelope_check_returns_the_failure_text(string reply, string expected, bool popup)
+    {
+        SystemManager.localizedTextJSON = JsonNode.Parse("""{"80": {"EN": "Not enough"}}""");
+
+        Assert.Equal(expected, NetworkLoader.CheckResponseResult(reply, true));
+        Assert.Equal(popup, _shell.Popups.Opened.Count == 1);
+    }
+
+    [Fact]
+    public void Envelope_popup_shows_the_text_with_the_server_message_in_brackets()
+    {
+        NetworkLoader.CheckResponseResult("""{"result": 0, "message": "plain"}""", true);
+
+        Assert.Equal(" [plain]", Assert.Single(_shell.Popups.Opened).Texts[0]);
+    }
+
+    [Fact]
+    public void Failed_downloads_are_resent_after_a_second_and_the_tenth_offers_retry()
+    {
+        var attempts = 0;
+        var download = new NetRequest("GET", "http://cdn.test/model.json", (r, response) =>
+        {
+            attempts++;
+            NetworkLoader.CheckInGameDownloadValidation(r, response);
+        });
+        download.Send();
+
+        for (var failure = 1; failure <= 9; failure++)
+        {
+            FakeTransport.Fail(download);
+            _shell.Tick(0.5f);
+            Assert.Equal(failure, _shell.Transport.Sent.Count(r => r == download));
+            _shell.Tick(0.5f);
+            Assert.Equal(failure + 1, _shell.Transport.Sent.Count(r => r == download));
+        }
+
+        FakeTransport.Answer(download, 404, "");
+        _shell.Tick(2f);
+
+        Assert.Equal(10, _shell.Transport.Sent.Count(r => r == download));
+        var popup = Assert.Single(_shell.Popups.Opened);
+        Assert.Equal("TesselPopupRetry", popup.Name);
+        Assert.Equal("Some files could not be downloaded.", popup.Texts[0]);
+        Assert.Contains(_shell.Reports, r => r.Message == "Request failed. [Error]" && r.RawData == "http://cdn.test/model.json");
+        Assert.Contains(_shell.Reports, r => r.Message == "Request is finished, but response failed [404]");
+
+        popup.Events[0]!();
+        Assert.Equal(11, _shell.Transport.Sent.Count(r => r == download));
+        FakeTransport.Answer(download, 200, "{}");
+        Assert.Equal(0, _shell.Loader.downloadFailCount);
+    }
+}
