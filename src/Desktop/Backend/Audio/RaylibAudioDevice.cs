@@ -66,7 +66,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_opened)
         {
             _opened = false;
-            Raylib.CloseAudioDevice();
+            if (IsReady)
+            {
+                Raylib.CloseAudioDevice();
+            }
         }
     }
 
