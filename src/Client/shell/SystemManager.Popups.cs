@@ -124,27 +124,6 @@ public sealed partial class SystemManager
         main?.SetNoticeOpenDay();
     }
 
-    /// <summary>Keeps the project's notices and fetches the banners of their details.</summary>
-    public void SetNoticeData(JsonNode? notices)
-    {
-        noticeData = notices;
-        if (notices is not JsonArray list)
-        {
-            return;
-        }
-
-        foreach (var notice in list)
-        {
-            if (GetJsonNode(notice, LobbyConst.NODE_DETAIL) is JsonArray details)
-            {
-                foreach (var entry in details)
-                {
-                    RequestDownloadImage(GetJsonNodeString(entry, LobbyConst.BANNER_URL), GetJsonNodeString(entry, LobbyConst.BANNER_KEY), null);
-                }
-            }
-        }
-    }
-
     /// <summary>The date (yyyyMMdd) the notices last opened by themselves, so the same day next month opens them.</summary>
     public int GetNoticeOpenDay() => preferences?.GetInt(CommonConst.KEY_NOTICE, 0) ?? 0;
 
@@ -193,8 +172,7 @@ public sealed partial class SystemManager
         }
     }
 
-    private static World? CurrentWorld() =>
-        main is { IsDestroyed: false } system ? system.World : World.HasCurrent ? World.Current : null;
+    private static World? CurrentWorld() => World.HasCurrent ? World.Current : null;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 

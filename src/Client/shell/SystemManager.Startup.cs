@@ -30,6 +30,8 @@ public sealed partial class SystemManager
 
     private Routine? _connectRoutine;
 
+    public string applicationIdentifier => World.Application.Identifier;
+
     public string deviceUniqueIdentifier { get; private set; } = "";
 
     protected override void Awake()

@@ -26,9 +26,6 @@ public sealed partial class SystemManager : Component
     public string currentAppLanguageCode = CommonConst.COL_KO;
     public Rect safeArea;
     public bool hasSafeArea;
-    /// <summary>The story whose detail was asked for last, and the episode handed to the episode player.</summary>
-    public object? givenStoryData;
-    public object? givenEpisodeData;
     public JsonNode? baseCurrencyData;
     public bool isServerInfoReceived;
     public int localVer;

@@ -1,28 +1,67 @@
 using System.Text.Json.Nodes;
-using Platform.Net;
 using Platform.Runtime;
 
 namespace Veltrom;
 
 /// <summary>
-/// The user store; the members the shell reads and the reply handlers its request wrappers name, until the store
-/// itself arrives with their bodies.
+/// The user store: who the player is and what the player has, the currency widgets, and the shared project detail
+/// in which the player's progress lives.
 /// </summary>
 public sealed partial class UserManager : Component
 {
     public static UserManager? main;
 
+    public static Action? OnCleanUserEpisodeProgress;
+    public static Action<int>? OnRefreshUnreadMailCount;
+
+    private bool isAdminUser;
+    public bool isIntroDone;
+    public JsonNode? userJson;
+    private JsonNode? propertyJson;
+    public JsonNode? notReceivedMailJson;
+    public List<CoinIndicator> ListCoinIndicators = [];
+    public List<GemIndicator> ListGemIndicators = [];
+    public JsonNode? currentStoryJson;
+    private JsonNode? otomeRewardJSON;
+    public int otomeTimerRewardCount;
+    public int otomeAdRewardCount;
     public bool completeReadUserData;
+    public JsonNode? dressCustomJSON;
+    public string mainSpeaker = "";
+    public string mainSpeakerDressCurrency = "";
+    public bool useRecord = true;
+    public bool gameComplete;
+    public string uid = "";
     public string userKey = "";
+    public string gameName = "";
     public string culture = "";
-    public bool useRecord;
+    public int twitterMissionProgress;
+    public int reviewMissionProgress;
+    public bool isSelectionTutorialClear;
+    public string accountLink = "";
+    public int gem;
+    public int energy;
+    public int coin;
+    public int unreadMailCount;
+    public bool hasPremiumPass;
+    public bool hasNoAds;
+
+    /// <summary>The "property" node of the last reply that carried one.</summary>
+    internal JsonNode? PropertyJson => propertyJson;
+
+    internal JsonNode? OtomeRewardJson => otomeRewardJSON;
 
     protected override void Awake()
     {
-        if (!IsAlive(main))
+        // The first store stays the store for the whole run; the shell keeps its object across scene loads.
+        if (IsAlive(main))
         {
-            main = this;
+            return;
         }
+
+        main = this;
+        ListCoinIndicators = [];
+        ListGemIndicators = [];
     }
 
     protected override void OnDestroy()
@@ -33,48 +72,116 @@ public sealed partial class UserManager : Component
         }
     }
 
-    /// <summary>Sends the login; the user store builds its body.</summary>
-    public void ConnectGameServer()
+    /// <summary>Takes a new project detail: the shared progress mirror, abilities, worn costumes and reward counts.</summary>
+    public void SetStoryUserData(JsonNode? __detail)
     {
+        currentStoryJson = __detail;
+
+        // A detail without abilities gives an empty table rather than stopping the story entry.
+        SetStoryAbilityDictionary(SystemManager.GetJsonNode(__detail, NODE_ABILITY));
+        SetDressCustom();
+        SetOtomeRewardCount();
     }
 
-    public void CallbackNotRecievedMail(HttpRequest __request)
+    private void SetDressCustom()
     {
+        if (SystemManager.GetJsonNode(currentStoryJson, "dressCustom") is not { } dress)
+        {
+            return;
+        }
+
+        dressCustomJSON = dress;
+        GetCustomMainSpeaker();
     }
 
-    public void CallbackUpdateUserSelectionRecord(HttpRequest __request)
+    private void SetOtomeRewardCount()
     {
+        if (SystemManager.GetJsonNode(currentStoryJson, "reward") is not { } reward)
+        {
+            return;
+        }
+
+        otomeRewardJSON = reward;
+        otomeAdRewardCount = SystemManager.GetJsonNodeInt(reward, "ad_reward_count");
+        otomeTimerRewardCount = SystemManager.GetJsonNodeInt(reward, "timer_reward_count");
     }
 
-    public void CallbackUpdateProjectCurrentWhenStart(HttpRequest __request)
+    /// <summary>The character standing in the lobby and the costume it wears, from the worn-costume rows.</summary>
+    public string GetCustomMainSpeaker()
     {
+        mainSpeaker = "";
+        mainSpeakerDressCurrency = "";
+        if (dressCustomJSON is JsonArray rows && rows.Count > 0)
+        {
+            foreach (var row in rows)
+            {
+                if (SystemManager.GetJsonNodeBool(row, "is_main"))
+                {
+                    mainSpeaker = SystemManager.GetJsonNodeString(row, "speaker");
+                    mainSpeakerDressCurrency = SystemManager.GetJsonNodeString(row, "current_currency");
+                    break;
+                }
+            }
+        }
+        else
+        {
+            mainSpeaker = StoryManager.defaultMainSpeaker;
+            mainSpeakerDressCurrency = StoryManager.defaultMainSpeakerCurrency;
+        }
+
+        return mainSpeaker;
     }
 
-    public void CallbackUpdateProjectCurrent(HttpRequest __request)
+    public void UpdateDressCustom(JsonNode? __dressCustom)
     {
+        if (currentStoryJson is not JsonObject detail)
+        {
+            return;
+        }
+
+        detail["dressCustom"] = Detach(__dressCustom);
+        dressCustomJSON = __dressCustom;
+        GetCustomMainSpeaker();
     }
 
-    public void CallbackUpdateIllustHistory(HttpRequest __request)
+    public JsonNode? GetNodeBubbleSet() => SystemManager.GetJsonNode(currentStoryJson, NODE_BUBBLE_SET);
+
+    public JsonNode? GetNodeBubbleSprite() => SystemManager.GetJsonNode(currentStoryJson, "bubbleSprite");
+
+    public bool CheckEnergyProperty(int __price) => energy >= __price;
+
+    public static bool CheckAccountLink() => main is not null && main.accountLink != "-";
+
+    public string GetUserPinCode() => SystemManager.GetJsonNodeString(userJson, "pincode");
+
+    public bool CheckAdminUser() => isAdminUser;
+
+    public int GetUnlockStateMissionCount() => 0;
+
+    /// <summary>
+    /// A node that is about to be put into the shared detail: a node still held by another parent (a reply, the
+    /// old detail) is moved out of it first, since a JSON node lives in one place only.
+    /// </summary>
+    internal static JsonNode? Detach(JsonNode? __node)
     {
-    }
+        switch (__node?.Parent)
+        {
+            case JsonObject parent:
+                foreach (var pair in parent)
+                {
+                    if (ReferenceEquals(pair.Value, __node))
+                    {
+                        parent.Remove(pair.Key);
+                        break;
+                    }
+                }
 
-    public void CallbackUpdateMinicutHistory(HttpRequest __request)
-    {
-    }
+                break;
+            case JsonArray array:
+                array.Remove(__node);
+                break;
+        }
 
-    public void CallbackResetEpisodeProgress(HttpRequest __request)
-    {
-    }
-
-    public void CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
-    {
-    }
-
-    public bool CheckIllustUnlockable(string __illustID, string __illustType) => false;
-
-    public bool CheckMinicutUnlockable(string __imageName, string __minicutType) => false;
-
-    public void SetStoryAbilityDictionary(JsonNode __ability)
-    {
+        return __node;
     }
 }

@@ -19,17 +19,16 @@ public abstract class AssetHandle : IWaitable
     /// <summary>Completed fraction 0..1.</summary>
     public float PercentComplete { get; private protected set; }
 
-    public bool IsReleased { get; private set; }
+    private ReleaseFlag _released;
+
+    public bool IsReleased => _released.IsSet;
 
     public void Release()
     {
-        if (IsReleased)
+        if (_released.TrySet())
         {
-            return;
+            OnRelease();
         }
-
-        IsReleased = true;
-        OnRelease();
     }
 
     private protected abstract void OnRelease();

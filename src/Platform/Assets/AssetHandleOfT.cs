@@ -1,10 +1,12 @@
+using Platform.Runtime;
+
 namespace Platform.Assets;
 
 /// <inheritdoc />
 public sealed class AssetHandle<T> : AssetHandle
 {
     private readonly Action<T>? _free;
-    private Action<AssetHandle<T>>? _completed;
+    private readonly Completion<AssetHandle<T>> _completed = new();
 
     internal AssetHandle(Action<T>? free = null) => _free = free;
 
@@ -13,18 +15,8 @@ public sealed class AssetHandle<T> : AssetHandle
     /// <summary>Runs on the main thread when the operation ends; at once when it already has.</summary>
     public event Action<AssetHandle<T>>? Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                value?.Invoke(this);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
     }
 
     internal void Report(float fraction) => PercentComplete = Math.Clamp(fraction, 0f, 1f);
@@ -67,10 +59,5 @@ public sealed class AssetHandle<T> : AssetHandle
         }
     }
 
-    private void Finish()
-    {
-        var completed = _completed;
-        _completed = null;
-        completed?.Invoke(this);
-    }
+    private void Finish() => _completed.Fire(this);
 }

@@ -1,3 +1,5 @@
+using Platform.Runtime;
+
 namespace Platform.Audio;
 
 /// <summary>A decoded sound held by the backend. Releasing twice is harmless.</summary>
@@ -14,17 +16,16 @@ public abstract class AudioClip(PcmAudio pcm)
 
     public int SampleRate => Pcm.SampleRate;
 
-    public bool IsReleased { get; private set; }
+    private ReleaseFlag _released;
+
+    public bool IsReleased => _released.IsSet;
 
     public void Release()
     {
-        if (IsReleased)
+        if (_released.TrySet())
         {
-            return;
+            OnRelease();
         }
-
-        IsReleased = true;
-        OnRelease();
     }
 
     protected abstract void OnRelease();

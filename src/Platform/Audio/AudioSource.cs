@@ -284,7 +284,9 @@ public sealed class AudioSource : Component
 
         var now = Now;
         _oneShots.RemoveAll(s => s.EndsAt <= now);
-        if (_state == AudioState.Playing && !_loop && _clip is not null && Position(now) >= _clip.Duration)
+        // Less than half a sample left counts as the end, so frame times summed in floats still reach it.
+        if (_state == AudioState.Playing && !_loop && _clip is not null
+            && Position(now) >= _clip.Duration - 0.5 / _clip.SampleRate)
         {
             _state = AudioState.Stopped;
             _position = 0;

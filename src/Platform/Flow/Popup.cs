@@ -17,6 +17,7 @@ public sealed class Popup : Component
     private readonly Dictionary<int, Action?> _actions = [];
     private readonly List<Button> _buttons = [];
     private PopupManager? _manager;
+    private bool _destroyedRaised;
 
     public Popup() => _presence = new Presence(this, startsHidden: true);
 
@@ -89,9 +90,21 @@ public sealed class Popup : Component
         }
     }
 
-    internal void HookHidden(Action onHidden) => _presence.Hidden += onHidden;
+    internal void AfterHidden(Action onHidden) => _presence.AfterHidden = onHidden;
 
-    protected internal override void OnDestroy() => Destroyed?.Invoke();
+    /// <summary>Raises <see cref="Destroyed"/> once, also for a popup destroyed before it ever showed.</summary>
+    internal void NotifyDestroyed()
+    {
+        if (_destroyedRaised)
+        {
+            return;
+        }
+
+        _destroyedRaised = true;
+        Destroyed?.Invoke();
+    }
+
+    protected internal override void OnDestroy() => NotifyDestroyed();
 
     private PopupManager Manager => _manager ?? throw new InvalidOperationException("The popup was not made by a popup manager.");
 

@@ -55,7 +55,7 @@ public sealed class PopupManager
 
         popup.PopupName = popupName;
         popup.Attach(this);
-        popup.HookHidden(() => OnHidden(popup));
+        popup.AfterHidden(() => OnHidden(popup));
         popup.Destroyed += () => OnGone(popup);
         return popup;
     }
@@ -75,6 +75,7 @@ public sealed class PopupManager
         foreach (var popup in waiting)
         {
             popup.SceneObject.Destroy();
+            popup.NotifyDestroyed();
         }
     }
 

@@ -29,6 +29,9 @@ internal sealed class Presence(Component owner, bool startsHidden)
 
     public event Action? Hidden;
 
+    /// <summary>Runs after the handlers of <see cref="Hidden"/>.</summary>
+    public Action? AfterHidden { get; set; }
+
     public Func<IEnumerator>? ShowAnimation { get; set; }
 
     public Func<IEnumerator>? HideAnimation { get; set; }
@@ -107,5 +110,6 @@ internal sealed class Presence(Component owner, bool startsHidden)
         _state = State.Hidden;
         owner.SceneObject.SetActive(false);
         Hidden?.Invoke();
+        AfterHidden?.Invoke();
     }
 }

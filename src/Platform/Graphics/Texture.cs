@@ -1,3 +1,5 @@
+using Platform.Runtime;
+
 namespace Platform.Graphics;
 
 /// <summary>A picture held by the backend. Releasing twice is harmless.</summary>
@@ -12,7 +14,9 @@ public abstract class Texture
 
     public string Name { get; set; } = "";
 
-    public bool IsReleased { get; private set; }
+    private ReleaseFlag _released;
+
+    public bool IsReleased => _released.IsSet;
 
     public TextureFilter Filter
     {
@@ -42,13 +46,10 @@ public abstract class Texture
 
     public void Release()
     {
-        if (IsReleased)
+        if (_released.TrySet())
         {
-            return;
+            OnRelease();
         }
-
-        IsReleased = true;
-        OnRelease();
     }
 
     protected abstract void OnRelease();

@@ -16,28 +16,16 @@ public sealed class SceneLoadOperation : IWaitable
     /// <summary>Raised once the new scene is built; a handler added after that runs at once.</summary>
     public event Action<SceneLoadOperation>? Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                value?.Invoke(this);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
     }
 
-    private Action<SceneLoadOperation>? _completed;
+    private readonly Completion<SceneLoadOperation> _completed = new();
 
     internal void Complete(Scene scene)
     {
         Scene = scene;
         IsDone = true;
-        var handlers = _completed;
-        _completed = null;
-        handlers?.Invoke(this);
+        _completed.Fire(this);
     }
 }

@@ -27,8 +27,12 @@ internal sealed class KeyValueFile
 
     public bool Has(string key) => _values.ContainsKey(Key(key));
 
-    public int GetInt(string key, int fallback) =>
-        Value(key, IntTag) is { } v && v.TryGetValue<long>(out var n) ? (int)Math.Clamp(n, int.MinValue, int.MaxValue) : fallback;
+    public int GetInt(string key, int fallback) => Value(key, IntTag) switch
+    {
+        { } v when v.TryGetValue<int>(out var n) => n, // as set in this session
+        { } v when v.TryGetValue<long>(out var n) => (int)Math.Clamp(n, int.MinValue, int.MaxValue), // as read from the file
+        _ => fallback,
+    };
 
     public float GetFloat(string key, float fallback) =>
         Value(key, FloatTag) is { } v && v.TryGetValue<double>(out var x) ? (float)x : fallback;

@@ -6,8 +6,8 @@ public enum CanvasRenderMode
     ScreenSpace,
 
     /// <summary>
-    /// Placed in the world by its object's transform and sized by its own rectangle; canvas space is the canvas's
-    /// local space, drawn by a world camera. It takes no pointer input of its own.
+    /// Sized by its own rectangle and placed in the world by its object's transform, so its draw items are in world
+    /// units, for a world camera to draw. It takes no pointer input.
     /// </summary>
     World,
 }

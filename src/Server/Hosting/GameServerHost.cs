@@ -56,7 +56,8 @@ public sealed class GameServerHost : IAsyncDisposable
         using var startLoggers = CreateLoggers(options.MinimumLogLevel);
         var startLog = startLoggers.CreateLogger("Server.Start");
 
-        var store = new SqliteGameStore(Path.Combine(options.DataFolder, "server.db"), MigrationCatalogue.All());
+        var store = new SqliteGameStore(Path.Combine(options.DataFolder, "server.db"),
+            [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
         try
         {
             var story = StoryProject.Load(options.StoryFolder);

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Server.Api;
+using Server.Storage;
 
 namespace Server.Hosting;
 
@@ -28,4 +29,7 @@ public sealed record GameServerOptions
 
     /// <summary>Function groups added after the built-in ones (tests add probes this way).</summary>
     internal Func<ServerContext, IEnumerable<IFunctionGroup>>? ExtraFunctions { get; init; }
+
+    /// <summary>Schema steps added after the built-in ones (for the tables of such probes).</summary>
+    internal IReadOnlyList<IMigration> ExtraMigrations { get; init; } = [];
 }

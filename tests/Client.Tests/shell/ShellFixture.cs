@@ -60,16 +60,7 @@ public sealed class ShellFixture : IDisposable
         FakeTransport.Sender = Transport;
         NetworkLoader.http = Transport;
         SystemManager.localizedTextJSON = null;
-        var popups = FlowSystem.Of(World).Popups;
-        foreach (var (name, builder) in ShellPopups.Builders)
-        {
-            popups.Register(name, parent =>
-            {
-                var popup = builder(parent);
-                Opened.Add(new OpenedPopup(popup));
-                return popup;
-            });
-        }
+        Opened = RecordPopups(World);
 
         var overlay = new SceneObject(World, "Overlay");
         overlay.MarkSurvivesSceneLoads();
@@ -107,7 +98,25 @@ public sealed class ShellFixture : IDisposable
     public ManualHttpSender Transport { get; } = new();
 
     /// <summary>Every popup the shell built, in order.</summary>
-    public List<OpenedPopup> Opened { get; } = [];
+    public List<OpenedPopup> Opened { get; }
+
+    /// <summary>Registers the shell's popups in the world, each one recorded when it is built.</summary>
+    public static List<OpenedPopup> RecordPopups(World world)
+    {
+        var opened = new List<OpenedPopup>();
+        var popups = FlowSystem.Of(world).Popups;
+        foreach (var (name, builder) in ShellPopups.Builders)
+        {
+            popups.Register(name, parent =>
+            {
+                var popup = builder(parent);
+                opened.Add(new OpenedPopup(popup));
+                return popup;
+            });
+        }
+
+        return opened;
+    }
 
     public NetworkLoadingScreen Overlay { get; }
 

@@ -1,0 +1,23 @@
+using System.Text.Json.Nodes;
+
+namespace Veltrom;
+
+// What the story store hands the shell: the story entered last, the episode given to the player, the notices.
+public sealed partial class SystemManager
+{
+    public StoryData? givenStoryData;
+    public EpisodeData? givenEpisodeData;
+
+    /// <summary>Keeps the project's notices and fetches their banners into the picture cache.</summary>
+    public void SetNoticeData(JsonNode? __notices)
+    {
+        noticeData = __notices;
+        foreach (var notice in __notices as JsonArray ?? [])
+        {
+            foreach (var detail in GetJsonNode(notice, LobbyConst.NODE_DETAIL) as JsonArray ?? [])
+            {
+                RequestDownloadImage(GetJsonNodeString(detail, LobbyConst.BANNER_URL), GetJsonNodeString(detail, LobbyConst.BANNER_KEY), null);
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Veltrom;
+
+public enum StatePlayButton
+{
+    active = 0,
+    End = 1,
+}
