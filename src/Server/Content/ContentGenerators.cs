@@ -9,5 +9,6 @@ public static class ContentGenerators
     [
         new DemoPictureGenerator(),
         new DemoSoundGenerator(),
+        new ProjectPictureGenerator(),
     ];
 }
