@@ -1,1 +1,41 @@
-Console.WriteLine("The desktop window is not built yet.");
+using Desktop;
+using Desktop.Backend.Window;
+using Desktop.Scenes;
+
+var (options, error) = DesktopOptions.Parse(args);
+if (options is null || options.Help)
+{
+    if (error is not null)
+    {
+        Console.Error.WriteLine(error);
+    }
+
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return error is null ? 0 : 2;
+}
+
+await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
+using var host = new DesktopHost(new DesktopHostOptions
+{
+    WindowWidth = options.WindowWidth,
+    WindowHeight = options.WindowHeight,
+    Verbose = options.Verbose,
+    FontFiles = options.Fonts,
+});
+DesktopScenes.Register(host.World);
+if (game is not null)
+{
+    game.StartClient(host.World, options);
+}
+else if (!host.World.SceneManager.IsRegistered(options.Scene))
+{
+    Console.Error.WriteLine($"No scene \"{options.Scene}\"; known: {string.Join(", ", host.World.SceneManager.SceneNames)}.");
+    return 2;
+}
+else
+{
+    host.World.SceneManager.Load(options.Scene);
+}
+
+host.Run();
+return 0;

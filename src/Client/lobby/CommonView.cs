@@ -1,3 +1,4 @@
+using Platform.Flow;
 using Platform.Runtime;
 
 namespace Veltrom;
@@ -10,6 +11,17 @@ public abstract class CommonView : Component
 {
     /// <summary>Views that started showing and have not started hiding, in that order; survives scene loads.</summary>
     public static readonly List<CommonView> ListActiveViews = [];
+
+    /// <summary>The hooks follow the flow framework's view on the same object.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<View>() is { } view)
+        {
+            view.ShowStarted += OnStartView;
+            view.Shown += OnView;
+            view.HideStarted += OnHideView;
+        }
+    }
 
     public virtual void OnStartView()
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Net;
 using Platform.Runtime;
 
 namespace Veltrom;
@@ -62,21 +63,20 @@ public sealed class CentralControl : Component
             ["os_type"] = configuration.os,
             ["app_store"] = configuration.targetStore,
             ["client_version"] = configuration.clientVersion,
-            ["editor"] = SystemManager.main?.configuration?.IsDevelopment == true ? 1 : 0,
+            ["editor"] = World.Application.IsEditor ? 1 : 0,
         };
         if (SystemManager.main is { IsSignedIn: true } system)
         {
             body["kgsid"] = system.kestraPlayerID;
         }
 
-        var request = new NetRequest("POST", originURL, OnFinishedInitialize)
+        var request = new HttpRequest("POST", originURL, Encoding.UTF8.GetBytes(body.ToJsonString()), OnFinishedInitialize)
         {
-            RawData = Encoding.UTF8.GetBytes(body.ToJsonString()),
             ConnectTimeout = TimeSpan.FromSeconds(15),
             Timeout = TimeSpan.FromSeconds(30),
         };
-        request.Headers["Content-Type"] = "application/json; charset=UTF-8";
-        request.Send();
+        request.SetHeader("Content-Type", "application/json; charset=UTF-8");
+        NetworkLoader.SendDirect(request);
     }
 
     /// <summary>Opens the install address of the last answer; only an absolute web address is opened.</summary>
@@ -88,10 +88,10 @@ public sealed class CentralControl : Component
         }
     }
 
-    private void OnFinishedInitialize(NetRequest request, NetResponse? response)
+    private void OnFinishedInitialize(HttpRequest request)
     {
         isInitCentralControl = true;
-        var (answer, error) = ReadReply(request.IsFinishedWithSuccess, response?.DataAsText);
+        var (answer, error) = ReadReply(NetworkLoader.IsFinishedWithSuccess(request), request.ResponseText);
         if (answer is not null)
         {
             app = answer;

@@ -17,7 +17,10 @@ public sealed record ClientConfiguration
     /// <summary>Where the device's preferences, saved values and cached files live.</summary>
     public required string DataFolder { get; init; }
 
-    public string ApplicationIdentifier { get; init; } = "com.veltrom.desktop";
+    /// <summary>The game-services identity service's root address, ending in "/".</summary>
+    public required string IdentityAddress { get; init; }
+
+    public string ApplicationIdentifier { get; init; } = "com.veltrom.story";
 
     public string ApplicationVersion { get; init; } = "1.0.0";
 

@@ -10,6 +10,8 @@ internal static class FallbackTexts
         ["6175"] = "The connection timed out.",
         ["6176"] = "The server did not answer in time.",
         ["80084"] = "Some files could not be downloaded.",
+        ["90001"] = "Retry",
+        ["90002"] = "Starting the game is taking longer than expected. Please try again.",
     };
 
     public static bool TryGet(string id, out string text) => Texts.TryGetValue(id, out text!);

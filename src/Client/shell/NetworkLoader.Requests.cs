@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Platform.Net;
+
 namespace Veltrom;
 
 // Request wrappers that other subsystems call instead of building the body themselves.
@@ -14,10 +18,180 @@ public sealed partial class NetworkLoader
     public const string FUNC_MAIL_SINGLE_READ = "requestNovelPackageReceiveSingleMail";
     public const string FUNC_MAIL_ALL_READ = "requestNovelPackageReceiveAllMail";
 
-    public void RequestPackageProject()
+    public void RequestPackageProject() =>
+        SendPost(r => StoryManager.main?.OnRequestPackageStory(r), Body("getPackageProject"), false, true);
+
+    public void RequestUserProfileAbilityOnly() =>
+        SendPost(OnFinishedRequestUserProfileAbilityOnly, Body("requestUserProfileAbilityOnly"), false, false);
+
+    /// <summary>The user store's handler runs first, then the caller's, with the one reply validated once.</summary>
+    public void RequestUnreadMailList(Action<HttpRequest>? callback, bool sync) =>
+        SendPost(r =>
+        {
+            UserManager.main?.CallbackNotRecievedMail(r);
+            callback?.Invoke(r);
+        }, Body(FUNC_MAIL_LIST), sync, sync);
+
+    public void RequestAllMail(Action<HttpRequest>? callback) => SendPost(callback, Body(FUNC_MAIL_ALL_READ), true, true);
+
+    public void RequestSingleMail(Action<HttpRequest>? callback, string mailNo)
     {
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = "getPackageProject";
-        SendPost((request, response) => StoryManager.main?.OnRequestPackageStory(request, response), body, false, true);
+        var body = Body(FUNC_MAIL_SINGLE_READ);
+        body["mail_no"] = mailNo;
+        SendPost(callback, body, true, true);
     }
+
+    public void RequestDLCDetail(int dlcID, Action<HttpRequest>? callback)
+    {
+        var body = Body("getDetailDLC");
+        body["dlc_id"] = dlcID;
+        SendPost(callback, body, false, true);
+    }
+
+    public void UpdateUserSelectionRecord(string targetSceneID, int selectionGroup, int selectionNo, string selectionData)
+    {
+        var body = Body("updateOtomeSelectionRecord");
+        body["episode_id"] = StoryManager.main?.CurrentEpisodeID ?? "";
+        body["target_scene_id"] = targetSceneID;
+        body["selection_data"] = selectionData;
+        body["selection_group"] = selectionGroup;
+        body["selection_no"] = selectionNo;
+        SendPatch(r => UserManager.main?.CallbackUpdateUserSelectionRecord(r), body, false, true);
+    }
+
+    public void UpdateUserProjectCurrent(string episodeID, string sceneID, long scriptNO, bool isStarting, string callby)
+    {
+        if (UserManager.main is not { useRecord: true } user)
+        {
+            return;
+        }
+
+        var body = Body("updateUserProjectCurrent");
+        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
+        body["episodeID"] = episodeID;
+        body["scene_id"] = sceneID;
+        body["script_no"] = scriptNO;
+        body["callby"] = callby;
+        SendPost(isStarting ? user.CallbackUpdateProjectCurrentWhenStart : user.CallbackUpdateProjectCurrent, body, false, true);
+    }
+
+    public bool UpdateUserIllust(string illustID, string illustType)
+    {
+        if (UserManager.main is not { } user || !user.CheckIllustUnlockable(illustID, illustType))
+        {
+            return false;
+        }
+
+        var body = Body(FUNC_UPDATE_USER_ILLUST_HISTORY);
+        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
+        body["illust_id"] = illustID;
+        body[CommonConst.ILLUST_TYPE] = LiveOr(illustType);
+        SendPost(user.CallbackUpdateIllustHistory, body, false, true);
+        return true;
+    }
+
+    public bool UpdateUserImage(string imageName, string minicutType)
+    {
+        if (UserManager.main is not { } user || !user.CheckMinicutUnlockable(imageName, minicutType))
+        {
+            return false;
+        }
+
+        var minicutID = StoryManager.main?.GetGalleryMinicutID(imageName, minicutType) ?? "";
+        if (minicutID.Length == 0)
+        {
+            return false;
+        }
+
+        var body = Body(FUNC_UPDATE_USER_MINICUT_HISTORY);
+        body[CommonConst.COL_USERKEY] = user.userKey;
+        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
+        body["minicut_id"] = minicutID;
+        body["minicut_type"] = LiveOr(minicutType);
+        SendPost(user.CallbackUpdateMinicutHistory, body, false, true);
+        return true;
+    }
+
+    /// <summary>The server decides whether the reset is free and what it costs; the price is only shown.</summary>
+    public void ResetEpisodeProgress(string resetEpisodeID, int price, bool isFree)
+    {
+        if (!int.TryParse(resetEpisodeID, NumberStyles.Integer, CultureInfo.InvariantCulture, out var episodeID))
+        {
+            // An id that is not a number is a data fault: say so instead of doing nothing.
+            ReportRequestError(resetEpisodeID, "ResetEpisodeProgress episode id is not a number");
+            SystemManager.ShowSimpleAlert(CheckFailureText(), false);
+            return;
+        }
+
+        var body = Body("resetOtomeGameProgress");
+        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
+        body["episodeID"] = episodeID;
+        body["is_free"] = isFree;
+        SendPost(r => UserManager.main?.CallbackResetEpisodeProgress(r), body, true, true);
+    }
+
+    public void RequestOtomeEpisodeAdRewardHistory(string episodeID) =>
+        SendPost(r => GameManager.main?.CallbackRequestOtomeEpisodeAdRewardHistory(r),
+            EpisodeBody("getOtomeEpisodeAdRewardExists", episodeID), true, true);
+
+    public void RequestOtomeEpisodeAdReward(string episodeID) =>
+        SendPost(r => UserManager.main?.CallbackRequestOtomeEpisodeAdReward(r),
+            EpisodeBody("requestOtomeEpisodeClearAdReward", episodeID), true, true);
+
+    /// <summary>
+    /// Sends the caller's episode-script request. Each request keeps its own callback, so a reply that arrives after
+    /// a newer request cannot start the episode the newer one asked for.
+    /// </summary>
+    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback)
+    {
+        OnEpisodeGameData = callback;
+        SendPost(r => OnRequestEpisodeGameData(r, callback), body, true, true);
+    }
+
+    public void OnFinishedRequestUserProfileAbilityOnly(HttpRequest request)
+    {
+        if (!request.HasResponse || CheckResponseResult(request.ResponseText, true) != "")
+        {
+            return;
+        }
+
+        if (SystemManager.GetJsonNode(checkingResultData, "ability") is { } ability)
+        {
+            UserManager.main?.SetStoryAbilityDictionary(ability);
+        }
+    }
+
+    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback)
+    {
+        if (!CheckResponseValidation(request))
+        {
+            return;
+        }
+
+        // A reply that carries an envelope must say success; an error answer must not become a page of script.
+        var reply = SystemManager.ParseJson(request.ResponseText);
+        if (reply is JsonObject envelope && envelope.ContainsKey("result") && CheckResponseResult(request.ResponseText, true) != "")
+        {
+            return;
+        }
+
+        if (reply is not null)
+        {
+            callback?.Invoke(reply);
+        }
+    }
+
+    private JsonNode EpisodeBody(string func, string episodeID)
+    {
+        var body = Body(func);
+        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
+        body[CommonConst.COL_EPISODE_ID] = episodeID;
+        return body;
+    }
+
+    private static JsonNode Body(string func) => new JsonObject { [CommonConst.FUNC] = func };
+
+    private static string LiveOr(string type) => type.Contains("live", StringComparison.Ordinal) ? CommonConst.MODEL_TYPE_LIVE2D : type;
+
+    private static string CheckFailureText() => SystemManager.GetLocalizedTextOrFallback("6173");
 }

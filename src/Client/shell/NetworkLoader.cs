@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
+using Platform.Net;
 using Platform.Runtime;
 
 namespace Veltrom;
@@ -23,6 +25,9 @@ public sealed partial class NetworkLoader : Component
     private const string JsonContentType = "application/json; charset=UTF-8";
 
     public static NetworkLoader? main;
+
+    /// <summary>What carries every request of the client; set by the client's start (tests put a manual one in).</summary>
+    public static IHttpSender? http;
 
     /// <summary>The body of the request that validation parsed last.</summary>
     public static JsonNode? _reqData;
@@ -50,9 +55,11 @@ public sealed partial class NetworkLoader : Component
     /// <summary>Func names of listed requests still in flight, in sending order.</summary>
     public readonly List<string> ListNetwork = [];
 
-    private readonly HashSet<NetRequest> _listed = [];
-    private readonly HashSet<NetRequest> _pendingSync = [];
-    private readonly HashSet<NetRequest> _silent = [];
+    // Every attempt of one request (a resend is a clone) shares one record: its failures, its listing, its overlay.
+    private static readonly ConditionalWeakTable<HttpRequest, Sending> Sendings = new();
+    private static readonly ConditionalWeakTable<HttpRequest, StrongBox<bool>> Validated = new();
+
+    private readonly HashSet<Sending> _pendingSync = [];
     private readonly HashSet<string> _reportedMessages = new(StringComparer.Ordinal);
 
     /// <summary>True while a synchronous request has not had its finished reply.</summary>
@@ -80,11 +87,26 @@ public sealed partial class NetworkLoader : Component
 
     public static bool CheckServerWork() => main is null || main.ListNetwork.Count == 0;
 
-    public NetRequest SendPost(Action<NetRequest, NetResponse?>? callback, JsonNode? body, bool isSync, bool addList) =>
+    public HttpRequest SendPost(Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList) =>
         Send("POST", callback, body, isSync, addList);
 
-    public NetRequest SendPatch(Action<NetRequest, NetResponse?>? callback, JsonNode? body, bool isSync, bool addList) =>
+    public HttpRequest SendPatch(Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList) =>
         Send("PATCH", callback, body, isSync, addList);
+
+    /// <summary>Sends a request outside the game-server pipeline (the central call, picture downloads).</summary>
+    public static HttpRequest? SendDirect(HttpRequest request) => http?.Send(request);
+
+    /// <summary>Sends the same request again: a fresh attempt with the same body, callback and record.</summary>
+    public static HttpRequest? Resend(HttpRequest request)
+    {
+        var again = request.Clone();
+        if (Sendings.TryGetValue(request, out var sending))
+        {
+            Sendings.Add(again, sending);
+        }
+
+        return SendDirect(again);
+    }
 
     /// <summary>Reports a data fault to the server: unlisted, silent on failure, once per message in a run.</summary>
     public void ReportRequestError(string rawData, string message)
@@ -96,26 +118,28 @@ public sealed partial class NetworkLoader : Component
 
         var body = new JsonObject { ["rawData"] = rawData, ["message"] = message, [CommonConst.FUNC] = "reportRequestError" };
         var request = Send("POST", null, body, isSync: false, addList: false);
-        _silent.Add(request);
+        if (Sendings.TryGetValue(request, out var sending))
+        {
+            sending.IsSilent = true;
+        }
     }
 
     /// <summary>A reply callback that only validates.</summary>
-    public void OnResponseEmptyPostProcess(NetRequest request, NetResponse? response) =>
-        CheckResponseValidation(request, response);
+    public void OnResponseEmptyPostProcess(HttpRequest request) => CheckResponseValidation(request);
 
     public void SetBaseParams(JsonObject body)
     {
         var system = SystemManager.main;
         var user = UserManager.main;
-        var configuration = system?.configuration;
+        var application = World.Application;
         body[CommonConst.COL_USERKEY] = user?.userKey ?? "";
-        body[COL_BUILD] = configuration?.ApplicationIdentifier ?? "";
+        body[COL_BUILD] = application.Identifier;
         body[COL_COUNTRY] = "XX";
         body[LobbyConst.COL_LANG] = system?.currentAppLanguageCode ?? CommonConst.COL_KO;
-        body[COL_OS] = configuration?.IsDevelopment == true ? 2 : 0;
+        body[COL_OS] = application.IsEditor ? 2 : 0;
         body["pack"] = system?.packageProjectID ?? "";
         body[CommonConst.COL_PROJECT_ID] = system?.packageProjectID ?? "";
-        body["ver"] = configuration?.ApplicationVersion ?? "";
+        body["ver"] = application.Version;
         body["localTime"] = World.WallClock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         body[COL_CULTURE] = user?.culture ?? "";
     }
@@ -124,17 +148,21 @@ public sealed partial class NetworkLoader : Component
     /// True when the request finished with a success status. Transport failures are resent at once; from the fifth
     /// in a row of one request a popup offers Retry. Each attempt is judged once, however many callbacks ask.
     /// </summary>
-    public static bool CheckResponseValidation(NetRequest request, NetResponse? response, bool dontHideNetworkLoading = false)
+    public static bool CheckResponseValidation(HttpRequest request, bool dontHideNetworkLoading = false)
     {
-        if (request.ValidatedAttempt == request.CompletedAttempt)
+        if (Validated.TryGetValue(request, out var known))
         {
-            return request.ValidationResult;
+            return known.Value;
         }
 
-        request.ValidatedAttempt = request.CompletedAttempt;
-        request.ValidationResult = main?.Validate(request, dontHideNetworkLoading) ?? request.IsFinishedWithSuccess;
-        return request.ValidationResult;
+        var result = main?.Validate(request, dontHideNetworkLoading) ?? IsFinishedWithSuccess(request);
+        Validated.AddOrUpdate(request, new StrongBox<bool>(result));
+        return result;
     }
+
+    /// <summary>The request got an answer with a success status: 2xx, or 304 (a cached answer is still one).</summary>
+    public static bool IsFinishedWithSuccess(HttpRequest request) =>
+        request.IsSuccess && request.StatusCode is >= 200 and <= 299 or 304;
 
     /// <summary>"" when the reply's envelope says success, else the failure text (shown when asked).</summary>
     public static string CheckResponseResult(string text, bool showMessage)
@@ -180,10 +208,10 @@ public sealed partial class NetworkLoader : Component
     }
 
     /// <summary>The check of resource downloads: a failure is reported and the download sent again after 1 s.</summary>
-    public static bool CheckInGameDownloadValidation(NetRequest request, NetResponse? response)
+    public static bool CheckInGameDownloadValidation(HttpRequest request)
     {
         var loader = main;
-        if (request.IsFinishedWithSuccess)
+        if (IsFinishedWithSuccess(request))
         {
             if (loader is { isDownloadFailMessageShow: false })
             {
@@ -197,29 +225,30 @@ public sealed partial class NetworkLoader : Component
         return false;
     }
 
-    private NetRequest Send(string method, Action<NetRequest, NetResponse?>? callback, JsonNode? body, bool isSync, bool addList)
+    private HttpRequest Send(string method, Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList)
     {
         _requestURL = _url + CommonConst.CLIENT_URL;
         var json = body as JsonObject ?? new JsonObject();
         SetBaseParams(json);
-        var request = new NetRequest(method, _requestURL, callback)
+        var request = new HttpRequest(method, _requestURL, Encoding.UTF8.GetBytes(json.ToJsonString()), callback)
         {
-            RawData = Encoding.UTF8.GetBytes(json.ToJsonString()),
             ConnectTimeout = TimeSpan.FromSeconds(10),
             Timeout = TimeSpan.FromSeconds(15),
         };
-        request.Headers["Content-Type"] = JsonContentType;
+        request.SetHeader("Content-Type", JsonContentType);
 
+        var sending = new Sending();
+        Sendings.Add(request, sending);
         var func = SystemManager.GetJsonNodeString(json, CommonConst.FUNC);
         if (func != "" && addList)
         {
             ListNetwork.Add(func);
-            _listed.Add(request);
+            sending.IsListed = true;
         }
 
         if (isSync)
         {
-            _pendingSync.Add(request);
+            _pendingSync.Add(sending);
             SystemManager.ShowNetworkLoading(false);
         }
         else
@@ -227,75 +256,91 @@ public sealed partial class NetworkLoader : Component
             HideOverlayUnlessSyncPending();
         }
 
-        request.Send();
+        if (http is null)
+        {
+            throw new InvalidOperationException("No HTTP sender is set for the client.");
+        }
+
+        http.Send(request);
         return request;
     }
 
-    private bool Validate(NetRequest request, bool dontHideNetworkLoading)
+    private bool Validate(HttpRequest request, bool dontHideNetworkLoading)
     {
         var func = ReadRequestBody(request);
-        if (_silent.Contains(request))
+        Sendings.TryGetValue(request, out var sending);
+        if (sending is { IsSilent: true })
         {
             // Reports go once and quietly: a failed report must not become a popup or another report.
-            _silent.Remove(request);
-            return request.IsFinishedWithSuccess;
+            return IsFinishedWithSuccess(request);
         }
 
-        if (request.State == NetRequestState.Finished && request.Response is { } response)
+        if (request.HasResponse)
         {
-            Unlist(request, func);
-            _pendingSync.Remove(request);
+            Unlist(sending, func);
+            if (sending is not null)
+            {
+                _pendingSync.Remove(sending);
+                sending.FailCount = 0;
+            }
+
             if (!dontHideNetworkLoading)
             {
                 HideOverlayUnlessSyncPending();
             }
 
             failCount = 0;
-            request.FailCount = 0;
-            if (response.IsSuccess)
+            if (IsFinishedWithSuccess(request))
             {
                 return true;
             }
 
-            SystemManager.ShowOneButtonMessagePopup(HttpErrorText(response));
+            SystemManager.ShowOneButtonMessagePopup(HttpErrorText(request.ResponseText));
             HideOverlayUnlessSyncPending();
             return false;
         }
 
-        var failure = TransportFailureText(request.State);
-        request.FailCount++;
-        failCount = request.FailCount;
-        if (request.FailCount < TransportFailuresBeforePopup)
+        // A bodiless download has no record of its own; it counts its failures in one made now.
+        if (sending is null)
         {
-            request.Send();
+            sending = new Sending();
+            Sendings.Add(request, sending);
+        }
+
+        var failure = TransportFailureText(request.State);
+        sending.FailCount++;
+        failCount = sending.FailCount;
+        if (sending.FailCount < TransportFailuresBeforePopup)
+        {
+            Resend(request);
             return false;
         }
 
         SystemManager.HideNetworkLoading();
-        SystemManager.ShowRetryPopup(failure, () => Retry(request));
+        SystemManager.ShowRetryPopup(failure, () => Retry(request, sending));
         return false;
     }
 
-    private void Retry(NetRequest request)
+    private void Retry(HttpRequest request, Sending sending)
     {
-        request.FailCount = 0;
-        if (_pendingSync.Contains(request))
+        sending.FailCount = 0;
+        if (_pendingSync.Contains(sending))
         {
             SystemManager.ShowNetworkLoading(false);
         }
 
-        request.Send();
+        Resend(request);
     }
 
-    private static string ReadRequestBody(NetRequest request)
+    private static string ReadRequestBody(HttpRequest request)
     {
         _requestRawData = "";
-        if (request.RawData is null)
+        if (request.Body is null)
         {
             return "";
         }
 
-        _requestRawData = Encoding.UTF8.GetString(request.RawData).Trim();
+        _requestRawData = Encoding.UTF8.GetString(request.Body).Trim();
         var looksLikeJson = (_requestRawData.StartsWith('{') && _requestRawData.EndsWith('}')) ||
                             (_requestRawData.StartsWith('[') && _requestRawData.EndsWith(']'));
         if (!looksLikeJson)
@@ -315,10 +360,11 @@ public sealed partial class NetworkLoader : Component
         return SystemManager.GetJsonNodeString(_reqData, CommonConst.FUNC);
     }
 
-    private void Unlist(NetRequest request, string func)
+    private void Unlist(Sending? sending, string func)
     {
-        if (_listed.Remove(request))
+        if (sending is { IsListed: true })
         {
+            sending.IsListed = false;
             ListNetwork.Remove(func);
         }
     }
@@ -331,9 +377,8 @@ public sealed partial class NetworkLoader : Component
         }
     }
 
-    internal static string HttpErrorText(NetResponse response)
+    internal static string HttpErrorText(string body)
     {
-        var body = response.DataAsText;
         if (body.Trim().Length == 0)
         {
             return "상세 에러 메세지를 전송받지 못했습니다.";
@@ -358,24 +403,24 @@ public sealed partial class NetworkLoader : Component
         return "Unknwon message";
     }
 
-    private static string TransportFailureText(NetRequestState state)
+    private static string TransportFailureText(HttpRequestState state)
     {
         var id = state switch
         {
-            NetRequestState.Error => "6173",
-            NetRequestState.Aborted => "6174",
-            NetRequestState.ConnectionTimedOut => "6175",
-            NetRequestState.TimedOut => "6176",
+            HttpRequestState.Error => "6173",
+            HttpRequestState.Aborted => "6174",
+            HttpRequestState.ConnectionTimedOut => "6175",
+            HttpRequestState.TimedOut => "6176",
             _ => null,
         };
         return id is null ? "Unknown error occurred." : SystemManager.GetLocalizedTextOrFallback(id);
     }
 
-    private void DownloadFailed(NetRequest request)
+    private void DownloadFailed(HttpRequest request)
     {
-        var message = request.State == NetRequestState.Finished && request.Response is { } response
-            ? string.Format(CultureInfo.InvariantCulture, "Request is finished, but response failed [{0}]", response.StatusCode)
-            : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.State);
+        var message = request.HasResponse
+            ? string.Format(CultureInfo.InvariantCulture, "Request is finished, but response failed [{0}]", request.StatusCode)
+            : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.StateName);
         ReportRequestError(request.Url, message);
 
         downloadFailCount++;
@@ -391,13 +436,21 @@ public sealed partial class NetworkLoader : Component
         {
             downloadFailCount = 0;
             isDownloadFailMessageShow = false;
-            request.Send();
+            Resend(request);
         });
     }
 
-    private static System.Collections.IEnumerator RoutineResend(NetRequest request)
+    private static System.Collections.IEnumerator RoutineResend(HttpRequest request)
     {
         yield return Wait.Seconds(1);
-        request.Send();
+        Resend(request);
+    }
+
+    /// <summary>What all attempts of one request share.</summary>
+    private sealed class Sending
+    {
+        public int FailCount;
+        public bool IsListed;
+        public bool IsSilent;
     }
 }

@@ -80,8 +80,8 @@ public sealed partial class SystemManager
         }
 
         hasKestraIdentifier = true;
-        store?.SetInt(CommonConst.KEY_USER_LOGIN, 1);
-        store?.SavePreferences();
+        preferences?.SetInt(CommonConst.KEY_USER_LOGIN, 1);
+        preferences?.Save();
         _ = GetPlayerInfoAsync();
     }
 

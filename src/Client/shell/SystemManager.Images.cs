@@ -1,36 +1,48 @@
+using System.Security.Cryptography;
+using System.Text;
+using Platform.Net;
+using Platform.Storage;
+
 namespace Veltrom;
 
 // The picture cache: a picture the server names by a key is downloaded once and read from the device after that.
 public sealed partial class SystemManager
 {
-    public static void RequestDownloadImage(string? url, string? key, Action<NetRequest, NetResponse?>? callback)
+    public static void RequestDownloadImage(string? url, string? key, Action<HttpRequest>? callback)
     {
-        var cache = main?.store;
-        if (string.IsNullOrEmpty(url) || string.IsNullOrEmpty(key) || cache is null || cache.FileExists(key))
+        var cache = main?.localSave;
+        if (string.IsNullOrEmpty(url) || string.IsNullOrEmpty(key) || cache is null || cache.FileExists(CacheFileName(key)))
         {
             return;
         }
 
-        var request = new NetRequest("GET", url, null) { Tag = key };
-        request.Callback = (r, response) =>
+        var request = HttpRequest.Get(url, r =>
         {
-            OnCompleteDownloadImage(r, response);
-            callback?.Invoke(r, response);
-        };
-        request.Send();
+            OnCompleteDownloadImage(r);
+            callback?.Invoke(r);
+        });
+        request.UserData = key;
+        NetworkLoader.SendDirect(request);
     }
 
-    public static void OnCompleteDownloadImage(NetRequest request, NetResponse? response)
+    public static void OnCompleteDownloadImage(HttpRequest request)
     {
-        if (!NetworkLoader.CheckResponseValidation(request, response) || response is null || !request.IsFinishedWithSuccess)
+        if (!NetworkLoader.CheckResponseValidation(request) || !NetworkLoader.IsFinishedWithSuccess(request))
         {
             return;
         }
 
         // Only a picture is kept: an empty or undecodable body would be served from the cache for ever.
-        if (request.Tag is string key && main?.store is { } cache && ImageBytes.LooksLikePicture(response.Data))
+        if (request.UserData is string key && main?.localSave is { } cache && ImageBytes.LooksLikePicture(request.ResponseBytes))
         {
-            cache.WriteBytes(key, response.Data);
+            cache.WriteBytes(CacheFileName(key), request.ResponseBytes);
         }
     }
+
+    /// <summary>
+    /// The device file of a server key: a key that is a plain file name keeps it, any other (folders, "..", rooted
+    /// paths) is hashed, so that no key can reach outside the cache folder.
+    /// </summary>
+    public static string CacheFileName(string key) =>
+        SafeName.IsSafe(key) && key.Length <= 120 ? key : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
 }

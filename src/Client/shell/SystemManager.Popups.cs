@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Platform.Flow;
+using Platform.Runtime;
 
 namespace Veltrom;
 
@@ -8,18 +11,22 @@ public sealed partial class SystemManager
 {
     public const string POPUP_QUEUE = "Default";
 
-    /// <summary>The UI framework's popups; set when the first scene is built.</summary>
-    public static IPopupHost? popupHost;
+    /// <summary>Text ids of the start-up's own words: the Retry button and the "taking too long" message.</summary>
+    public const string TEXT_RETRY = "90001";
+    public const string TEXT_STARTUP_SLOW = "90002";
 
-    public static bool IsPopupShowing => popupHost?.AnyVisible ?? false;
+    /// <summary>The UI framework's popups of the running world.</summary>
+    public static PopupManager? Popups => CurrentWorld() is { } world ? FlowSystem.Of(world).Popups : null;
+
+    public static bool IsPopupShowing => Popups?.AnyVisible ?? false;
 
     public static void ShowConfirmPopup(string message, Action? positive, Action? negative, bool isBig, bool requirePay, int price)
     {
         Open(isBig ? "TesselPopupBigConfirm" : "TesselPopupConfirm", [message, Decimal(price)], [positive, negative],
-            POPUP_QUEUE, content =>
+            POPUP_QUEUE, popup =>
             {
                 // Each confirm keeps its own pay state, so two queued confirms cannot show each other's price.
-                if (content is PopupConfirm confirm)
+                if (popup.SceneObject.GetComponentInChildren<PopupConfirm>(includeInactive: true) is { } confirm)
                 {
                     confirm.SetPayState(requirePay, price);
                 }
@@ -76,18 +83,98 @@ public sealed partial class SystemManager
     public static void ShowDevEpisodeList() => Open("TesselPopupDevEpisode", [], [], POPUP_QUEUE);
 
     /// <summary>Hides every popup that is visible.</summary>
-    public static void CloseCurrentPopup() => popupHost?.HideVisible();
+    public static void CloseCurrentPopup() => Popups?.HideAll();
 
-    public static void ClearPopupQueue() => popupHost?.ClearQueue(POPUP_QUEUE);
+    public static void ClearPopupQueue() => Popups?.ClearQueue(POPUP_QUEUE);
 
-    private static void Open(string name, string[] texts, Action?[] events, string? queue, Action<object>? prepare = null) =>
-        popupHost?.Open(name, texts, events, queue, prepare);
+    /// <summary>The confirm that leads to the shop when the player lacks what a costume costs.</summary>
+    public static void ShowRedirectShopPopup() =>
+        ShowConfirmPopup(GetLocalizedText("6541"), SignalRedirectShop, null, false, false, 0);
+
+    /// <summary>Outside an episode: hides the popups and, a moment later, asks the lobby for its shop.</summary>
+    public static void SignalRedirectShop()
+    {
+        if (Component.IsAlive(GameManager.main) || main is null)
+        {
+            return;
+        }
+
+        CloseCurrentPopup();
+        main.StartRoutine(main.RoutineRedirectShop());
+    }
+
+    public void SendRedirectShopSignal() => SendSignal(LobbyConst.STREAM_COMMON, "RedirectShop", "");
+
+    private IEnumerator RoutineRedirectShop()
+    {
+        yield return Wait.Seconds(0.2f);
+        SendRedirectShopSignal();
+    }
+
+    /// <summary>The notices open by themselves once a day; the settings and a closed notice detail force them.</summary>
+    public static void ShowNoticePopup(bool force)
+    {
+        var today = Today();
+        if (!force && main?.GetNoticeOpenDay() == today)
+        {
+            return;
+        }
+
+        Open("TesselPopupNotice", [], [], POPUP_QUEUE);
+        main?.SetNoticeOpenDay();
+    }
+
+    /// <summary>The date (yyyyMMdd) the notices last opened by themselves, so the same day next month opens them.</summary>
+    public int GetNoticeOpenDay() => preferences?.GetInt(CommonConst.KEY_NOTICE, 0) ?? 0;
+
+    public void SetNoticeOpenDay()
+    {
+        preferences?.SetInt(CommonConst.KEY_NOTICE, Today());
+        preferences?.Save();
+    }
+
+    private static int Today()
+    {
+        var now = (CurrentWorld()?.WallClock ?? TimeProvider.System).GetLocalNow();
+        return now.Year * 10000 + now.Month * 100 + now.Day;
+    }
+
+    private static void Open(string name, string[] texts, Action?[] events, string? queue, Action<Popup>? prepare = null)
+    {
+        if (Popups is not { } popups || !popups.IsRegistered(name))
+        {
+            return;
+        }
+
+        var popup = popups.Get(name);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var label = i < popup.TextSlots.Count ? popup.TextSlots[i] : null;
+            if (label is not null)
+            {
+                SetText(label, texts[i]);
+            }
+        }
+
+        for (var i = 0; i < events.Length; i++)
+        {
+            popup.SetButtonAction(i, events[i]);
+        }
+
+        prepare?.Invoke(popup);
+        if (queue is null)
+        {
+            popup.Show();
+        }
+        else
+        {
+            popup.AddToQueue(queue);
+        }
+    }
+
+    private static World? CurrentWorld() => World.HasCurrent ? World.Current : null;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string RetryLabel()
-    {
-        var text = GetLocalizedText("6180");
-        return text.Length > 0 ? text : "Retry";
-    }
+    private static string RetryLabel() => GetLocalizedTextOrFallback(TEXT_RETRY);
 }

@@ -1,22 +1,28 @@
+using Platform.Flow;
+using Platform.Runtime;
+
 namespace Veltrom;
 
 // Overlay, signals, fonts and links: what the shell asks of the screen and the device.
 public sealed partial class SystemManager
 {
-    /// <summary>The UI framework's signals and flow graph; set when the first scene is built.</summary>
-    public static ISignalHost? signalHost;
+    /// <summary>The UI framework's flow graph; set on the scene object.</summary>
+    public FlowController? flowGraph;
 
     /// <summary>Opens a link in the browser; set by the executable.</summary>
     public static Action<string>? urlOpener;
 
     /// <summary>The overlay of the current scene, chosen at each show.</summary>
-    public static INetworkLoadingOverlay? networkLoadingScreen;
+    public static NetworkLoadingScreen? networkLoadingScreen;
 
-    /// <summary>Scenes that carry an overlay of their own (lobby, then game: the later wins) put it here.</summary>
-    public static readonly List<Func<INetworkLoadingOverlay?>> sceneOverlays = [];
+    /// <summary>
+    /// The overlays of the scenes that carry one, in the order they are chosen: the lobby's first, then the game's,
+    /// so that the game's wins when both exist. Each scene manager adds its own.
+    /// </summary>
+    public static readonly List<Func<NetworkLoadingScreen?>> sceneOverlays = [];
 
     /// <summary>The shell's own overlay, used where the scene has none (title, transition).</summary>
-    public static INetworkLoadingOverlay? shellNetworkLoadingScreen;
+    public static NetworkLoadingScreen? shellNetworkLoadingScreen;
 
     public string? jaFont;
     public string? koFont;
@@ -27,30 +33,36 @@ public sealed partial class SystemManager
 
     public static void ShowNetworkLoading(bool isInstant)
     {
-        INetworkLoadingOverlay? chosen = null;
+        NetworkLoadingScreen? chosen = null;
         foreach (var overlay in sceneOverlays)
         {
-            if (overlay() is { IsAlive: true } found)
+            if (overlay() is { IsDestroyed: false } found)
             {
                 chosen = found;
             }
         }
 
-        networkLoadingScreen = chosen ?? (shellNetworkLoadingScreen is { IsAlive: true } shell ? shell : null);
+        networkLoadingScreen = chosen ?? (shellNetworkLoadingScreen is { IsDestroyed: false } shell ? shell : null);
         networkLoadingScreen?.ShowNetworkLoading(isInstant);
     }
 
     public static void HideNetworkLoading()
     {
-        if (networkLoadingScreen is { IsAlive: true } overlay)
+        if (networkLoadingScreen is { IsDestroyed: false } overlay)
         {
             overlay.OffNetworkLoading();
         }
     }
 
-    public static void SendSignal(string category, string name, object? value) => signalHost?.Send(category, name, value);
+    public static void SendSignal(string category, string name, object? value, string message = "")
+    {
+        if (CurrentWorld() is { } world)
+        {
+            FlowSystem.Of(world).Signals.Send(category, name, value, message);
+        }
+    }
 
-    public string GetCurrentFlowNodeName() => signalHost?.CurrentFlowNodeName ?? "";
+    public string GetCurrentFlowNodeName() => flowGraph?.ActiveNodeName ?? "";
 
     public void SetMainFont()
     {

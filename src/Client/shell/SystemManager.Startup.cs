@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Platform.Net;
 using Platform.Runtime;
+using Platform.Storage;
 
 namespace Veltrom;
 
@@ -11,11 +13,11 @@ public sealed partial class SystemManager
     /// <summary>What the executable told the client; set before the component is added.</summary>
     public ClientConfiguration? configuration;
 
-    /// <summary>The device's saved values, preferences and cached files.</summary>
-    public DeviceStore? store;
+    /// <summary>The device's saved values and cached files (the local save library).</summary>
+    public LocalSave? localSave;
 
-    /// <summary>0 or 1, from the device's memory.</summary>
-    public int qualityLevel;
+    /// <summary>The device preferences.</summary>
+    public Preferences? preferences;
 
     /// <summary>Set once start-up has reached an answer after which the client must not go on.</summary>
     public bool isStartupHalted;
@@ -23,12 +25,14 @@ public sealed partial class SystemManager
     /// <summary>Set when the central service answered with an error that a Retry may get past.</summary>
     public bool isCentralFailed;
 
-    public string applicationIdentifier => configuration?.ApplicationIdentifier ?? "";
+    /// <summary>What to tell the player about that error ("" when the service gave no text).</summary>
+    public string centralFailureText = "";
+
+    private Routine? _connectRoutine;
+
+    public string applicationIdentifier => World.Application.Identifier;
 
     public string deviceUniqueIdentifier { get; private set; } = "";
-
-    /// <summary>Raised when a popup asks the application to quit; the executable closes its window.</summary>
-    public static event Action? QuitRequested;
 
     protected override void Awake()
     {
@@ -39,16 +43,17 @@ public sealed partial class SystemManager
         }
 
         World.Clock.TargetFrameRate = 50;
+        World.Application.KeepScreenAwake = true;
         var display = World.Display;
         safeArea = display.SafeArea;
         hasSafeArea = safeArea.Y != 0;
         screenRatio = (float)display.Width / display.Height;
 
-        var saved = store?.LoadString(SystemConst.KEY_LANG);
-        var language = ChooseLanguage(saved, configuration?.DeviceCulture ?? CultureInfo.CurrentUICulture);
+        var saved = localSave is { } save && save.KeyExists(SystemConst.KEY_LANG) ? save.LoadString(SystemConst.KEY_LANG) : null;
+        var language = ChooseLanguage(saved, World.Application.DeviceCulture);
         if (saved != language)
         {
-            store?.Save(SystemConst.KEY_LANG, language);
+            localSave?.SaveString(SystemConst.KEY_LANG, language);
         }
 
         currentAppLanguageCode = language;
@@ -60,8 +65,10 @@ public sealed partial class SystemManager
 
     protected override void Start()
     {
-        qualityLevel = (configuration?.SystemMemoryMegabytes ?? 0) > 4199 ? 1 : 0;
+        World.Application.QualityLevel = QualityLevelFor(World.Application.SystemMemoryMegabytes);
     }
+
+    internal static int QualityLevelFor(long systemMemoryMegabytes) => systemMemoryMegabytes > 4199 ? 1 : 0;
 
     protected override void OnDestroy()
     {
@@ -96,7 +103,7 @@ public sealed partial class SystemManager
         var request = new CentralRequest.CentralConfiguration
         {
             packageID = central.packageID,
-            clientVersion = configuration?.ApplicationVersion ?? "",
+            clientVersion = World.Application.Version,
         };
         central.Initialize(request, OnCentralInitialize);
     }
@@ -119,6 +126,7 @@ public sealed partial class SystemManager
             if (!IsWebAddress(app.serverURL))
             {
                 // The game-server address becomes the base of every request, so only a web address is taken.
+                centralFailureText = "";
                 isCentralFailed = true;
                 NetworkLoader.main?.ReportRequestError(app.serverURL, "Central server address is not a web address");
                 return;
@@ -139,6 +147,8 @@ public sealed partial class SystemManager
             return;
         }
 
+        centralFailureText = error is { message.Length: > 0 } ? error.message
+            : error is not null ? GetLocalizedTextOrFallback(error.textID) : "";
         isCentralFailed = true;
     }
 
@@ -150,7 +160,9 @@ public sealed partial class SystemManager
             user.completeReadUserData = false;
         }
 
-        StartRoutine(RoutineConnectServer());
+        // A second connect (Retry, a language change) replaces the first, so only one login is sent.
+        StopRoutine(_connectRoutine);
+        _connectRoutine = StartRoutine(RoutineConnectServer());
     }
 
     private IEnumerator RoutineConnectServer()
@@ -168,14 +180,14 @@ public sealed partial class SystemManager
         NetworkLoader.main?.SendPost(OnRequestGameServerInfo, body, false, true);
     }
 
-    public void OnRequestGameServerInfo(NetRequest request, NetResponse? response)
+    public void OnRequestGameServerInfo(HttpRequest request)
     {
-        if (!NetworkLoader.CheckResponseValidation(request, response) || response is null)
+        if (!NetworkLoader.CheckResponseValidation(request))
         {
             return;
         }
 
-        var reply = ParseJson(response.DataAsText);
+        var reply = ParseJson(request.ResponseText);
         var master = GetJsonNode(reply, "master");
         // A reply without a version reads 0 (and is reported), which asks for the table again.
         var serverLocalVer = GetJsonNodeInt(master, "local_ver");
@@ -254,14 +266,14 @@ public sealed partial class SystemManager
         }
 
         currentAppLanguageCode = targetLangCode;
-        store?.Save(SystemConst.KEY_LANG, targetLangCode);
+        localSave?.SaveString(SystemConst.KEY_LANG, targetLangCode);
     }
 
-    public int GetSoundSetting() => store?.GetInt(GameConst.KEY_SOUND_STEP, 2) ?? 2;
+    public int GetSoundSetting() => preferences?.GetInt(GameConst.KEY_SOUND_STEP, 2) ?? 2;
 
     public void SetSoundSetting(int step) => SetPreference(GameConst.KEY_SOUND_STEP, step);
 
-    public int GetVoiceSetting() => store?.GetInt(GameConst.KEY_VOICE_STEP, 1) ?? 1;
+    public int GetVoiceSetting() => preferences?.GetInt(GameConst.KEY_VOICE_STEP, 1) ?? 1;
 
     public void SetVoiceSetting(int step) => SetPreference(GameConst.KEY_VOICE_STEP, step);
 
@@ -271,12 +283,12 @@ public sealed partial class SystemManager
 
     public void OpenPrivacyURL() => OpenURL(configuration?.PrivacyPageUrl ?? "");
 
-    public void ExitApplication() => QuitRequested?.Invoke();
+    public void ExitApplication() => World.Application.Quit();
 
     private void SetPreference(string key, int step)
     {
-        store?.SetInt(key, step);
-        store?.SavePreferences();
+        preferences?.SetInt(key, step);
+        preferences?.Save();
     }
 
     internal static bool IsWebAddress(string? address) =>
@@ -286,13 +298,13 @@ public sealed partial class SystemManager
     {
         // A device keeps one identifier for its whole life, made on the first start.
         const string key = "deviceUniqueIdentifier";
-        if (store?.LoadString(key) is { Length: > 0 } known)
+        if (localSave?.LoadString(key) is { Length: > 0 } known)
         {
             return known;
         }
 
         var made = Guid.NewGuid().ToString("N");
-        store?.Save(key, made);
+        localSave?.SaveString(key, made);
         return made;
     }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text;
 using System.Text.Json.Nodes;
+using Platform.Net;
+using Platform.Ui;
 
 namespace Veltrom;
 
@@ -71,18 +73,18 @@ public sealed partial class SystemManager
         NetworkLoader.main?.SendPost(OnRequestLocalizedText, body, false, true);
     }
 
-    public void OnRequestLocalizedText(NetRequest request, NetResponse? response)
+    public void OnRequestLocalizedText(HttpRequest request)
     {
-        if (!NetworkLoader.CheckResponseValidation(request, response) || response is null)
+        if (!NetworkLoader.CheckResponseValidation(request))
         {
             return;
         }
 
         // Only a table is kept: an error answer saved under the asked version would never be fetched again.
-        var reply = ParseJson(response.DataAsText);
+        var reply = ParseJson(request.ResponseText);
         if (!IsTextTable(reply))
         {
-            NetworkLoader.CheckResponseResult(response.DataAsText, true);
+            NetworkLoader.CheckResponseResult(request.ResponseText, true);
             return;
         }
 
@@ -92,11 +94,11 @@ public sealed partial class SystemManager
         isServerInfoReceived = true;
     }
 
-    public int GetDeviceLocalVer() => store?.LoadInt(SystemConst.KEY_LOCAL_VER) ?? 0;
+    public int GetDeviceLocalVer() => localSave?.LoadInt(SystemConst.KEY_LOCAL_VER) ?? 0;
 
     public JsonNode? GetDeviceLocalData()
     {
-        var text = store?.LoadString(SystemConst.KEY_LOCAL_DATA);
+        var text = localSave?.LoadString(SystemConst.KEY_LOCAL_DATA);
         if (string.IsNullOrEmpty(text))
         {
             return null;
@@ -114,13 +116,13 @@ public sealed partial class SystemManager
 
     public void SaveServerInfoToDevice()
     {
-        if (store is null || localizedTextJSON is null)
+        if (localSave is null || localizedTextJSON is null)
         {
             return;
         }
 
-        store.Save(SystemConst.KEY_LOCAL_DATA, localizedTextJSON.ToJsonString());
-        store.Save(SystemConst.KEY_LOCAL_VER, localVer);
+        localSave.SaveString(SystemConst.KEY_LOCAL_DATA, localizedTextJSON.ToJsonString());
+        localSave.SaveInt(SystemConst.KEY_LOCAL_VER, localVer);
     }
 
     /// <summary>A table is an object of text ids, each an object of texts; an envelope may sit beside them.</summary>
@@ -132,6 +134,55 @@ public sealed partial class SystemManager
         }
 
         return table.Any(member => member.Value is JsonObject);
+    }
+
+    /// <summary>Puts the localized text of an id into a label (shaped right to left in Arabic).</summary>
+    public static void SetLocalizedText(Label? label, string? id)
+    {
+        if (label is null || string.IsNullOrEmpty(id))
+        {
+            return;
+        }
+
+        label.Text = GetLocalizedText(id);
+        ApplyLanguageDirection(label);
+    }
+
+    public static void SetText(Label? label, string text)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        label.Text = text;
+        ApplyLanguageDirection(label);
+        label.ForceLayout();
+    }
+
+    public static void SetArabicTextUI(Label label)
+    {
+        originArabicText = label.Text;
+        label.RightToLeft = true;
+        label.Text = ShapeArabic(originArabicText);
+        if (label.GetComponent<TextLangFontChanger>() is { } changer)
+        {
+            // Kept so that setting the text again shapes the words, not the already shaped form.
+            changer.originText = originArabicText;
+            changer.SetArabicAlignment();
+        }
+    }
+
+    private static void ApplyLanguageDirection(Label label)
+    {
+        if (main?.currentAppLanguageCode == CommonConst.COL_AR)
+        {
+            SetArabicTextUI(label);
+        }
+        else
+        {
+            label.GetComponent<TextLangFontChanger>()?.SetNonArabic();
+        }
     }
 
     /// <summary>The Arabic visual form of a text, written through the shared builder.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Net;
 using Platform.Runtime;
 
 namespace Veltrom;
@@ -160,14 +161,14 @@ public sealed partial class StoryManager : Component
     }
 
     /// <summary>Reply of "getPackageProject": the project row, then its detail.</summary>
-    public void OnRequestPackageStory(NetRequest __request, NetResponse? __response)
+    public void OnRequestPackageStory(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response))
+        if (!NetworkLoader.CheckResponseValidation(__request))
         {
             return;
         }
 
-        var reply = TryParse(__response!.DataAsText);
+        var reply = TryParse(__request.ResponseText);
         if (SystemManager.GetJsonNode(reply, "project") is not { } project)
         {
             NetworkLoader.main?.ReportRequestError("Error in OnRequestPackageStory", "OnRequestPackageStory");
@@ -223,12 +224,14 @@ public sealed partial class StoryManager : Component
         CurrentProject = __story;
         CurrentProjectID = __story.projectID;
         CurrentProjectTitle = __story.title;
-        var save = SystemManager.main?.store;
+        var save = SystemManager.main?.localSave;
         currentBubbleSetID = __story.bubbleSetID;
-        currentBubbleSetID = save?.LoadString(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID) ?? "0";
+        currentBubbleSetID = save is not null && save.KeyExists(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
+            ? save.LoadString(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
+            : "0";
 
         currentBubbleSetVersion = save?.LoadInt(KEY_BUBBLE_VER + currentBubbleSetID, 0) ?? 0;
-        var setText = save?.LoadString(KEY_BUBBLE_DETAIL + currentBubbleSetID) ?? "";
+        var setText = save?.LoadString(KEY_BUBBLE_DETAIL + currentBubbleSetID, "") ?? "";
         if (setText.Length == 0)
         {
             currentBubbleSetVersion = 0;
@@ -242,15 +245,15 @@ public sealed partial class StoryManager : Component
     }
 
     /// <summary>Reply of "requestPackageStoryInfo": the detail is shared with the user store and the entry starts.</summary>
-    public void CallbackStoryInfo(NetRequest __request, NetResponse? __response)
+    public void CallbackStoryInfo(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response, true)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request, true)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        TakeStoryDetail(TryParse(__response.DataAsText));
+        TakeStoryDetail(TryParse(__request.ResponseText));
     }
 
     internal void TakeStoryDetail(JsonNode? __detail)
@@ -330,18 +333,18 @@ public sealed partial class StoryManager : Component
     private void DownloadLoadingImages(int __generation)
     {
         countDownloadingLoading = 0;
-        var store = SystemManager.main?.store;
+        var store = SystemManager.main?.localSave;
         foreach (var row in SystemManager.GetJsonNode(ProjectDetailJson, "episodeLoadingList") as JsonArray ?? [])
         {
             var key = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_KEY);
             var url = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_URL);
-            if (store is null || key.Length == 0 || store.FileExists(key) || !IsWebAddress(url))
+            if (store is null || key.Length == 0 || store.FileExists(SystemManager.CacheFileName(key)) || !IsWebAddress(url))
             {
                 continue;
             }
 
             countDownloadingLoading++;
-            var request = new NetRequest("GET", url, (req, res) =>
+            var request = HttpRequest.Get(url, req =>
             {
                 if (__generation != entryGeneration)
                 {
@@ -349,13 +352,13 @@ public sealed partial class StoryManager : Component
                 }
 
                 countDownloadingLoading--;
-                if (req.IsFinishedWithSuccess && res is not null)
+                if (NetworkLoader.IsFinishedWithSuccess(req))
                 {
-                    store.WriteBytes(key, res.Data);
+                    store.WriteBytes(SystemManager.CacheFileName(key), req.ResponseBytes);
                 }
             });
             request.Timeout = TimeSpan.FromSeconds(LoadingPictureWaitSeconds);
-            request.Send();
+            NetworkLoader.SendDirect(request);
         }
     }
 
@@ -376,11 +379,11 @@ public sealed partial class StoryManager : Component
         if (detail[UserManager.NODE_BUBBLE_SET] is { } set)
         {
             currentBubbleSetJson = set;
-            if (SystemManager.main?.store is { } save)
+            if (SystemManager.main?.localSave is { } save)
             {
-                save.Save(KEY_BUBBLE_VER + currentBubbleSetID, currentBubbleSetVersion);
-                save.Save(KEY_BUBBLE_DETAIL + currentBubbleSetID, ToStringUnicode(set));
-                save.Save(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
+                save.SaveInt(KEY_BUBBLE_VER + currentBubbleSetID, currentBubbleSetVersion);
+                save.SaveString(KEY_BUBBLE_DETAIL + currentBubbleSetID, ToStringUnicode(set));
+                save.SaveString(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
             }
         }
         else if (currentBubbleSetJson is not null)
@@ -460,18 +463,18 @@ public sealed partial class StoryManager : Component
     {
         var generation = entryGeneration;
         LoadingBubbleCount = bubbleID_DictionaryForLobby.Count;
-        var store = SystemManager.main?.store;
+        var store = SystemManager.main?.localSave;
         foreach (var (_, url) in bubbleID_DictionaryForLobby)
         {
             var key = bubbleURL_DictionaryForLobby.GetValueOrDefault(url, "");
-            if (store is null || store.FileExists(key))
+            if (store is null || store.FileExists(SystemManager.CacheFileName(key)))
             {
                 // Already on the device (or nowhere to keep it): nothing to wait for.
                 LoadingBubbleCount--;
                 continue;
             }
 
-            SystemManager.RequestDownloadImage(url, key, (_, _) =>
+            SystemManager.RequestDownloadImage(url, key, _ =>
             {
                 if (generation == entryGeneration)
                 {
@@ -611,17 +614,17 @@ public sealed partial class StoryManager : Component
         NetworkLoader.main?.SendPost(OnCompleteLoadDLC, body, false, false);
     }
 
-    public void OnCompleteLoadDLC(NetRequest __request, NetResponse? __response)
+    public void OnCompleteLoadDLC(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response))
+        if (!NetworkLoader.CheckResponseValidation(__request))
         {
             return;
         }
 
-        var reply = TryParse(__response!.DataAsText);
+        var reply = TryParse(__request.ResponseText);
 
         // A bare list carries no envelope and is taken as it is.
-        if (reply is not JsonArray && NetworkLoader.CheckResponseResult(__response.DataAsText, true).Length > 0)
+        if (reply is not JsonArray && NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Platform.Net;
+
 namespace Veltrom;
 
 // Login, currencies, owned items, the premium pass, mail count and the currency widgets.
@@ -23,15 +25,15 @@ public sealed partial class UserManager
         loader.SendPost(CallbackConnectServer, body, true, true);
     }
 
-    public void CallbackConnectServer(NetRequest __request, NetResponse? __response)
+    public void CallbackConnectServer(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        ReadLoginReply(JsonNode.Parse(__response.DataAsText));
+        ReadLoginReply(JsonNode.Parse(__request.ResponseText));
     }
 
     /// <summary>Takes the login reply; every account-derived flag starts over, so a switched account keeps nothing.</summary>
@@ -127,28 +129,28 @@ public sealed partial class UserManager
         OnRefreshUnreadMailCount?.Invoke(unreadMailCount);
     }
 
-    public void CallbackNotRecievedMail(NetRequest __request, NetResponse? __response)
+    public void CallbackNotRecievedMail(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response))
+        if (!NetworkLoader.CheckResponseValidation(__request))
         {
             return;
         }
 
-        var reply = JsonNode.Parse(__response!.DataAsText);
+        var reply = JsonNode.Parse(__request.ResponseText);
         notReceivedMailJson = reply;
         unreadMailCount = SystemManager.GetJsonNodeInt(reply, "unreadMailCount");
         SetRefreshInfo(reply);
     }
 
-    public void CallbackRequestOtomeEpisodeAdReward(NetRequest __request, NetResponse? __response)
+    public void CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        var reply = JsonNode.Parse(__response.DataAsText);
+        var reply = JsonNode.Parse(__request.ResponseText);
         SetBankInfo(reply);
         var amount = SystemManager.GetJsonNodeInt(reply, "addEnergy");
         SystemManager.ShowEnergyGetPopup(RecordText.Fill(SystemManager.GetLocalizedText("6535"), amount), amount);
@@ -199,14 +201,14 @@ public sealed partial class UserManager
     }
 
     public bool GetUserTutorialSelectionClear() =>
-        (SystemManager.main?.store?.GetInt(CommonConst.KEY_TUTORIAL_SELECTION, 0) ?? 0) > 0;
+        (SystemManager.main?.preferences?.GetInt(CommonConst.KEY_TUTORIAL_SELECTION, 0) ?? 0) > 0;
 
     public void SaveUserTutorialSelectionRecord()
     {
-        if (SystemManager.main?.store is { } store)
+        if (SystemManager.main?.preferences is { } preferences)
         {
-            store.SetInt(CommonConst.KEY_TUTORIAL_SELECTION, 1);
-            store.SavePreferences();
+            preferences.SetInt(CommonConst.KEY_TUTORIAL_SELECTION, 1);
+            preferences.Save();
         }
 
         isSelectionTutorialClear = true;

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Platform.Net;
+
 namespace Veltrom;
 
 // Gallery unlocks and the ability table.
@@ -74,11 +76,11 @@ public sealed partial class UserManager
 
     public void SetNodeUserGalleryImages(JsonNode? __node) => ReplaceNode(NODE_GALLERY_IMAGES, __node);
 
-    public void CallbackUpdateIllustHistory(NetRequest __request, NetResponse? __response) =>
-        TakeGalleryReply(__request, __response, "CallbackUpdateIllustHistory");
+    public void CallbackUpdateIllustHistory(HttpRequest __request) =>
+        TakeGalleryReply(__request, "CallbackUpdateIllustHistory");
 
-    public void CallbackUpdateMinicutHistory(NetRequest __request, NetResponse? __response) =>
-        TakeGalleryReply(__request, __response, "CallbackUpdateMinicutHistory");
+    public void CallbackUpdateMinicutHistory(HttpRequest __request) =>
+        TakeGalleryReply(__request, "CallbackUpdateMinicutHistory");
 
     /// <summary>A reply without the gallery keeps the mirror as it is, so the picture stays unlockable.</summary>
     internal void ApplyGalleryReply(JsonNode? __reply, string __caller)
@@ -93,11 +95,11 @@ public sealed partial class UserManager
         }
     }
 
-    private void TakeGalleryReply(NetRequest __request, NetResponse? __response, string __caller)
+    private void TakeGalleryReply(HttpRequest __request, string __caller)
     {
-        if (NetworkLoader.CheckResponseValidation(__request, __response))
+        if (NetworkLoader.CheckResponseValidation(__request))
         {
-            ApplyGalleryReply(ParseReply(__response), __caller);
+            ApplyGalleryReply(ParseReply(__request), __caller);
         }
     }
 

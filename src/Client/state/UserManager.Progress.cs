@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Platform.Net;
+
 namespace Veltrom;
 
 // The progress mirror: the player's progress nodes inside the shared detail, the play records and their replies.
@@ -79,14 +81,14 @@ public sealed partial class UserManager
         NetworkLoader.main?.SendPost(CallbackClearSelectedEpisodeSceneHistory, body, false, true);
     }
 
-    public void CallbackClearSelectedEpisodeSceneHistory(NetRequest __request, NetResponse? __response)
+    public void CallbackClearSelectedEpisodeSceneHistory(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response))
+        if (!NetworkLoader.CheckResponseValidation(__request))
         {
             return;
         }
 
-        ApplySceneClear(ParseReply(__response));
+        ApplySceneClear(ParseReply(__request));
     }
 
     internal void ApplySceneClear(JsonNode? __reply)
@@ -136,14 +138,14 @@ public sealed partial class UserManager
         return body;
     }
 
-    public void CallbackRequestCompleteEpisode(NetRequest __request, NetResponse? __response)
+    public void CallbackRequestCompleteEpisode(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response))
+        if (!NetworkLoader.CheckResponseValidation(__request))
         {
             return;
         }
 
-        ApplyCompleteEpisode(ParseReply(__response));
+        ApplyCompleteEpisode(ParseReply(__request));
     }
 
     /// <summary>
@@ -181,15 +183,15 @@ public sealed partial class UserManager
         return true;
     }
 
-    public void CallbackUpdateUserSelectionRecord(NetRequest __request, NetResponse? __response)
+    public void CallbackUpdateUserSelectionRecord(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        ApplySelectionRecord(ParseReply(__response));
+        ApplySelectionRecord(ParseReply(__request));
     }
 
     internal void ApplySelectionRecord(JsonNode? __reply)
@@ -201,19 +203,19 @@ public sealed partial class UserManager
         }
     }
 
-    public void CallbackUpdateProjectCurrent(NetRequest __request, NetResponse? __response)
+    public void CallbackUpdateProjectCurrent(HttpRequest __request)
     {
-        if (NetworkLoader.CheckResponseValidation(__request, __response))
+        if (NetworkLoader.CheckResponseValidation(__request))
         {
-            ApplyProjectCurrent(ParseReply(__response));
+            ApplyProjectCurrent(ParseReply(__request));
         }
     }
 
-    public void CallbackUpdateProjectCurrentWhenStart(NetRequest __request, NetResponse? __response)
+    public void CallbackUpdateProjectCurrentWhenStart(HttpRequest __request)
     {
-        if (NetworkLoader.CheckResponseValidation(__request, __response, true))
+        if (NetworkLoader.CheckResponseValidation(__request, true))
         {
-            ApplyProjectCurrent(ParseReply(__response));
+            ApplyProjectCurrent(ParseReply(__request));
         }
     }
 
@@ -231,7 +233,7 @@ public sealed partial class UserManager
 
     /// <summary>Buys a paid choice; the server decides the price, the caller handles the reply.</summary>
     public void PurchaseSelection(int __selectionGroup, int __selectionNo, int __price, string __scriptText,
-        Action<NetRequest, NetResponse?> __callback)
+        Action<HttpRequest> __callback)
     {
         var story = StoryManager.main;
         var body = SystemManager.GetEmptyJSON();
@@ -282,15 +284,15 @@ public sealed partial class UserManager
         return false;
     }
 
-    public void CallbackResetEpisodeProgress(NetRequest __request, NetResponse? __response)
+    public void CallbackResetEpisodeProgress(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        ApplyResetEpisodeProgress(ParseReply(__response));
+        ApplyResetEpisodeProgress(ParseReply(__request));
     }
 
     /// <summary>Takes a progress reset as a whole or not at all; an incomplete reply refetches the detail.</summary>
@@ -311,15 +313,15 @@ public sealed partial class UserManager
         return true;
     }
 
-    public void CallbackStartOverEpisode(NetRequest __request, NetResponse? __response)
+    public void CallbackStartOverEpisode(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request, __response)
-            || NetworkLoader.CheckResponseResult(__response!.DataAsText, true).Length > 0)
+        if (!NetworkLoader.CheckResponseValidation(__request)
+            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
             return;
         }
 
-        var reply = ParseReply(__response);
+        var reply = ParseReply(__request);
         if (!ReplaceNodesTogether(reply, StartOverNodes, "CallbackStartOverEpisode"))
         {
             return;
@@ -504,11 +506,11 @@ public sealed partial class UserManager
         }
     }
 
-    private static JsonNode? ParseReply(NetResponse? __response)
+    private static JsonNode? ParseReply(HttpRequest __request)
     {
         try
         {
-            return __response is null ? null : JsonNode.Parse(__response.DataAsText);
+            return JsonNode.Parse(__request.ResponseText);
         }
         catch (System.Text.Json.JsonException)
         {

@@ -9,7 +9,7 @@ namespace Platform.Net;
 /// Sends <see cref="HttpRequest"/>s on System.Net.Http and delivers each outcome on the main-thread queue, counted
 /// as in-flight work there until it is delivered.
 /// </summary>
-public sealed class HttpService(MainThreadQueue queue) : IDisposable
+public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposable
 {
     // The connect time-out belongs to the handler, so there is one client per connect time-out in use.
     private readonly ConcurrentDictionary<TimeSpan, HttpClient> _clients = new();

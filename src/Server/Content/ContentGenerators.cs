@@ -9,6 +9,7 @@ public static class ContentGenerators
     [
         new DemoPictureGenerator(),
         new DemoSoundGenerator(),
+        new Characters.CharacterModelGenerator(),
         new ProjectPictureGenerator(),
     ];
 }

@@ -34,7 +34,7 @@ public sealed class CentralControlTests : IDisposable
         Assert.Equal(testBuild, _shell.System.isTestVersion);
         Assert.Equal("http://game.example/", _shell.Loader._url);
         Assert.Equal(status, _shell.System.currentAppStatus);
-        Assert.Empty(_shell.Popups.Opened);
+        Assert.Empty(_shell.Opened);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public sealed class CentralControlTests : IDisposable
             Assert.False(_shell.Central.isInService);
             Assert.True(_shell.System.isStartupHalted);
             Assert.Equal("http://game.test/", _shell.Loader._url);
-            var popup = Assert.Single(_shell.Popups.Opened);
+            var popup = Assert.Single(_shell.Opened);
             Assert.Equal(("TesselPopupOneButtonCallback", "Please update"), (popup.Name, popup.Texts[0]));
-            popup.Events[0]!();
+            popup.Click(0);
             Assert.Equal(["https://store.example/app"], opened);
         }
         finally
@@ -66,21 +66,15 @@ public sealed class CentralControlTests : IDisposable
     public void Invalid_client_or_version_shows_the_message_and_its_button_quits(string code)
     {
         var quits = 0;
-        void Quit() => quits++;
-        SystemManager.QuitRequested += Quit;
-        try
+        _shell.World.Application.QuitRequested += () => quits++;
         {
             Answer($$"""{"result": "0", "error": "{{code}}", "messageID": "77"}""");
 
-            var popup = Assert.Single(_shell.Popups.Opened);
+            var popup = Assert.Single(_shell.Opened);
             Assert.Equal("Old version", popup.Texts[0]);
-            popup.Events[0]!();
+            popup.Click(0);
             Assert.Equal(1, quits);
             Assert.True(_shell.System.isStartupHalted);
-        }
-        finally
-        {
-            SystemManager.QuitRequested -= Quit;
         }
     }
 
@@ -94,7 +88,7 @@ public sealed class CentralControlTests : IDisposable
 
         Assert.True(_shell.System.isCentralFailed);
         Assert.False(_shell.System.isStartupHalted);
-        Assert.Empty(_shell.Popups.Opened);
+        Assert.Empty(_shell.Opened);
         Assert.True(_shell.Central.isInitCentralControl);
     }
 
@@ -128,7 +122,7 @@ public sealed class CentralControlTests : IDisposable
         _shell.Central.packageID = "com.pkg";
         _shell.System.InitCentralControlSystem();
 
-        var body = JsonNode.Parse(Encoding.UTF8.GetString(_shell.Transport.Last.RawData!))!;
+        var body = JsonNode.Parse(Encoding.UTF8.GetString(_shell.Transport.Last.Body!))!;
         Assert.Equal("http://central.test/client/", _shell.Transport.Last.Url);
         Assert.Equal("InitializeClient", (string?)body["func"]);
         Assert.Equal(("com.pkg", "android", "google", "2.3.4", 0), ((string?)body["package_id"], (string?)body["os_type"],

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Platform.Net;
 using Veltrom;
 
 namespace Client.Tests.Shell;
@@ -12,13 +13,15 @@ public sealed class NetworkLoaderTests : IDisposable
 
     public void Dispose() => _shell.Dispose();
 
-    private NetRequest Send(string func, bool isSync = false, bool addList = true)
+    private HttpRequest Send(string func, bool isSync = false, bool addList = true)
     {
         var body = new JsonObject { ["func"] = func };
-        return _shell.Loader.SendPost((r, response) => _validations.Add(NetworkLoader.CheckResponseValidation(r, response)), body, isSync, addList);
+        return _shell.Loader.SendPost(r => _validations.Add(NetworkLoader.CheckResponseValidation(r)), body, isSync, addList);
     }
 
-    private static JsonNode Body(NetRequest request) => JsonNode.Parse(Encoding.UTF8.GetString(request.RawData!))!;
+    private static JsonNode Body(HttpRequest request) => FakeTransport.Body(request);
+
+    private int SentTo(string url) => _shell.Transport.Sent.Count(r => r.Url == url);
 
     [Fact]
     public void Base_parameters_replace_the_callers_keys()
@@ -44,7 +47,7 @@ public sealed class NetworkLoaderTests : IDisposable
         Assert.Equal(5, (int?)sent["own"]);
         Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}$", (string?)sent["localTime"]);
         Assert.Equal("http://game.test/client/", _shell.Transport.Last.Url);
-        Assert.Equal("application/json; charset=UTF-8", _shell.Transport.Last.Headers["Content-Type"]);
+        Assert.Contains(new KeyValuePair<string, string>("Content-Type", "application/json; charset=UTF-8"), _shell.Transport.Last.Headers);
     }
 
     [Fact]
@@ -74,21 +77,21 @@ public sealed class NetworkLoaderTests : IDisposable
     {
         SystemManager.localizedTextJSON = JsonNode.Parse("""{"6173": {"EN": "Server trouble"}}""");
         var request = Send("f", isSync: true);
-        Assert.True(_shell.Overlay.Shown);
+        Assert.True(_shell.OverlayShown);
 
         FakeTransport.Answer(request, 500, body);
 
         Assert.Equal([false], _validations);
         Assert.Empty(_shell.Loader.ListNetwork);
-        Assert.False(_shell.Overlay.Shown);
-        var popup = Assert.Single(_shell.Popups.Opened);
+        Assert.False(_shell.OverlayShown);
+        var popup = Assert.Single(_shell.Opened);
         Assert.Equal(("TesselPopupOneButton", shown), (popup.Name, popup.Texts[0]));
     }
 
     [Theory]
-    [InlineData(NetRequestState.Error, "Could not connect")]
-    [InlineData(NetRequestState.TimedOut, "The server did not answer")]
-    public void Four_transport_failures_resend_silently_and_the_fifth_offers_retry(NetRequestState state, string textStart)
+    [InlineData(HttpRequestState.Error, "Could not connect")]
+    [InlineData(HttpRequestState.TimedOut, "The server did not answer")]
+    public void Four_transport_failures_resend_silently_and_the_fifth_offers_retry(HttpRequestState state, string textStart)
     {
         var request = Send("f", isSync: true);
         for (var i = 0; i < 4; i++)
@@ -97,22 +100,23 @@ public sealed class NetworkLoaderTests : IDisposable
         }
 
         Assert.Equal(5, _shell.Transport.Sent.Count);
-        Assert.Empty(_shell.Popups.Opened);
+        Assert.Empty(_shell.Opened);
 
         FakeTransport.Fail(_shell.Transport.Last, state);
 
         Assert.Equal(5, _shell.Transport.Sent.Count);
-        var popup = Assert.Single(_shell.Popups.Opened);
+        var popup = Assert.Single(_shell.Opened);
         Assert.Equal("TesselPopupRetry", popup.Name);
         Assert.StartsWith(textStart, popup.Texts[0]);
         Assert.Equal(["f"], _shell.Loader.ListNetwork);
-        Assert.False(_shell.Overlay.Shown);
+        Assert.False(_shell.OverlayShown);
 
-        popup.Events[0]!();
+        popup.Click(0);
 
-        Assert.Same(request, _shell.Transport.Last);
-        Assert.True(_shell.Overlay.Shown);
-        FakeTransport.Answer(request, 200, "{}");
+        Assert.Equal(6, _shell.Transport.Sent.Count);
+        Assert.Equal(request.Body, _shell.Transport.Last.Body);
+        Assert.True(_shell.OverlayShown);
+        FakeTransport.Answer(_shell.Transport.Last, 200, "{}");
         Assert.Empty(_shell.Loader.ListNetwork);
         Assert.True(_validations[^1]);
     }
@@ -125,24 +129,25 @@ public sealed class NetworkLoaderTests : IDisposable
         for (var i = 0; i < 3; i++)
         {
             FakeTransport.Fail(failing);
+            failing = _shell.Transport.Last;
             FakeTransport.Answer(healthy, 200, "{}");
             healthy = Send("b");
         }
 
         FakeTransport.Fail(failing);
-        Assert.Empty(_shell.Popups.Opened);
-        FakeTransport.Fail(failing);
-        Assert.Equal("TesselPopupRetry", Assert.Single(_shell.Popups.Opened).Name);
+        Assert.Empty(_shell.Opened);
+        FakeTransport.Fail(_shell.Transport.Sent.Last(r => FakeTransport.Body(r)["func"]!.ToString() == "a"));
+        Assert.Equal("TesselPopupRetry", Assert.Single(_shell.Opened).Name);
     }
 
     [Fact]
     public void Chained_callbacks_validate_an_attempt_once()
     {
         var results = new List<bool>();
-        var request = _shell.Loader.SendPost((r, response) =>
+        var request = _shell.Loader.SendPost(r =>
         {
-            results.Add(NetworkLoader.CheckResponseValidation(r, response));
-            results.Add(NetworkLoader.CheckResponseValidation(r, response));
+            results.Add(NetworkLoader.CheckResponseValidation(r));
+            results.Add(NetworkLoader.CheckResponseValidation(r));
         }, new JsonObject { ["func"] = "mail" }, false, true);
         Send("mail");
 
@@ -159,9 +164,9 @@ public sealed class NetworkLoaderTests : IDisposable
         var sync = Send("buy", isSync: true);
         Send("other");
 
-        Assert.True(_shell.Overlay.Shown);
+        Assert.True(_shell.OverlayShown);
         FakeTransport.Answer(sync, 200, "{}");
-        Assert.False(_shell.Overlay.Shown);
+        Assert.False(_shell.OverlayShown);
     }
 
     [Fact]
@@ -174,15 +179,14 @@ public sealed class NetworkLoaderTests : IDisposable
         Assert.Empty(_shell.Loader.ListNetwork);
         FakeTransport.Fail(_shell.Transport.Last);
         Assert.Single(_shell.Transport.Sent);
-        Assert.Empty(_shell.Popups.Opened);
+        Assert.Empty(_shell.Opened);
     }
 
     [Fact]
     public void A_picture_request_without_a_body_changes_no_pending_entry()
     {
         Send("f");
-        var picture = new NetRequest("GET", "http://cdn.test/a.png", (r, response) => NetworkLoader.CheckResponseValidation(r, response));
-        picture.Send();
+        var picture = _shell.Transport.Send(HttpRequest.Get("http://cdn.test/a.png", r => NetworkLoader.CheckResponseValidation(r)));
 
         FakeTransport.Answer(picture, 200, "png");
 
@@ -206,7 +210,7 @@ public sealed class NetworkLoaderTests : IDisposable
         SystemManager.localizedTextJSON = JsonNode.Parse("""{"80": {"EN": "Not enough"}}""");
 
         Assert.Equal(expected, NetworkLoader.CheckResponseResult(reply, true));
-        Assert.Equal(popup, _shell.Popups.Opened.Count == 1);
+        Assert.Equal(popup, _shell.Opened.Count == 1);
     }
 
     [Fact]
@@ -214,42 +218,43 @@ public sealed class NetworkLoaderTests : IDisposable
     {
         NetworkLoader.CheckResponseResult("""{"result": 0, "message": "plain"}""", true);
 
-        Assert.Equal(" [plain]", Assert.Single(_shell.Popups.Opened).Texts[0]);
+        Assert.Equal(" [plain]", Assert.Single(_shell.Opened).Texts[0]);
     }
 
     [Fact]
     public void Failed_downloads_are_resent_after_a_second_and_the_tenth_offers_retry()
     {
         var attempts = 0;
-        var download = new NetRequest("GET", "http://cdn.test/model.json", (r, response) =>
+        const string url = "http://cdn.test/model.json";
+        _shell.Transport.Send(HttpRequest.Get(url, r =>
         {
             attempts++;
-            NetworkLoader.CheckInGameDownloadValidation(r, response);
-        });
-        download.Send();
+            NetworkLoader.CheckInGameDownloadValidation(r);
+        }));
 
         for (var failure = 1; failure <= 9; failure++)
         {
-            FakeTransport.Fail(download);
+            FakeTransport.Fail(_shell.Transport.Sent.Last(r => r.Url == url));
             _shell.Tick(0.5f);
-            Assert.Equal(failure, _shell.Transport.Sent.Count(r => r == download));
+            Assert.Equal(failure, SentTo(url));
             _shell.Tick(0.5f);
-            Assert.Equal(failure + 1, _shell.Transport.Sent.Count(r => r == download));
+            Assert.Equal(failure + 1, SentTo(url));
         }
 
-        FakeTransport.Answer(download, 404, "");
+        FakeTransport.Answer(_shell.Transport.Sent.Last(r => r.Url == url), 404, "");
         _shell.Tick(2f);
 
-        Assert.Equal(10, _shell.Transport.Sent.Count(r => r == download));
-        var popup = Assert.Single(_shell.Popups.Opened);
+        Assert.Equal(10, SentTo(url));
+        Assert.Equal(10, attempts);
+        var popup = Assert.Single(_shell.Opened);
         Assert.Equal("TesselPopupRetry", popup.Name);
         Assert.Equal("Some files could not be downloaded.", popup.Texts[0]);
         Assert.Contains(_shell.Reports, r => r.Message == "Request failed. [Error]" && r.RawData == "http://cdn.test/model.json");
         Assert.Contains(_shell.Reports, r => r.Message == "Request is finished, but response failed [404]");
 
-        popup.Events[0]!();
-        Assert.Equal(11, _shell.Transport.Sent.Count(r => r == download));
-        FakeTransport.Answer(download, 200, "{}");
+        popup.Click(0);
+        Assert.Equal(11, SentTo(url));
+        FakeTransport.Answer(_shell.Transport.Last, 200, "{}");
         Assert.Equal(0, _shell.Loader.downloadFailCount);
     }
 }

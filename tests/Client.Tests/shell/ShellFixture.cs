@@ -1,6 +1,10 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Platform.Flow;
+using Platform.Net;
 using Platform.Runtime;
+using Platform.Storage;
+using Platform.Ui;
 using Veltrom;
 
 namespace Client.Tests.Shell;
@@ -12,68 +16,38 @@ public sealed class ShellStatics
     public const string Name = "shell statics";
 }
 
-/// <summary>Carries nothing anywhere: tests answer each request themselves.</summary>
-public sealed class FakeTransport : INetTransport
+/// <summary>The manual sender of the running fixture, with the shorthands the tests answer requests with.</summary>
+public static class FakeTransport
 {
-    public List<NetRequest> Sent { get; } = [];
+    public static ManualHttpSender Sender { get; set; } = new();
 
-    public void Send(NetRequest request) => Sent.Add(request);
+    public static void Answer(HttpRequest request, int status, string body) => Sender.Answer(request, status, body);
 
-    public void Abort(NetRequest request) => request.Complete(NetRequestState.Aborted, null);
+    public static void Fail(HttpRequest request, HttpRequestState state = HttpRequestState.Error) => Sender.Fail(request, state);
 
-    public NetRequest Last => Sent[^1];
+    public static JsonNode Body(HttpRequest request) => JsonNode.Parse(Encoding.UTF8.GetString(request.Body!))!;
 
-    public IEnumerable<JsonNode> Bodies(string func) =>
-        Sent.Where(r => r.RawData is not null).Select(r => JsonNode.Parse(r.RawData!)!).Where(b => (string?)b["func"] == func);
-
-    public static void Answer(NetRequest request, int status, string body) =>
-        request.Complete(NetRequestState.Finished, new NetResponse(status, Encoding.UTF8.GetBytes(body)));
-
-    public static void Fail(NetRequest request, NetRequestState state = NetRequestState.Error) => request.Complete(state, null);
+    public static IEnumerable<JsonNode> Bodies(this ManualHttpSender sender, string func) =>
+        sender.Sent.Where(r => r.Body is not null).Select(Body).Where(b => (string?)b["func"] == func);
 }
 
-public sealed record OpenedPopup(string Name, IReadOnlyList<string> Texts, IReadOnlyList<Action?> Events, string? Queue, object? Content);
-
-public sealed class FakePopupHost : IPopupHost
+/// <summary>A popup the shell opened: its name, queue, slot texts and buttons, and the popup itself.</summary>
+public sealed record OpenedPopup(Popup Popup)
 {
-    public List<OpenedPopup> Opened { get; } = [];
+    public string Name => Popup.PopupName;
 
-    public List<string> ClearedQueues { get; } = [];
+    public string? Queue => Popup.QueueName;
 
-    public int HideCount { get; private set; }
+    public IReadOnlyList<string> Texts => Popup.TextSlots.Select(l => l.Text).ToList();
 
-    public bool AnyVisible => Opened.Count > 0;
+    public int Buttons => Popup.ButtonSlots.Count;
 
-    public bool Open(string popupName, IReadOnlyList<string> texts, IReadOnlyList<Action?> events, string? queue, Action<object>? prepare = null)
-    {
-        object? content = null;
-        if (popupName.Contains("Confirm", StringComparison.Ordinal))
-        {
-            content = new PopupConfirm();
-            prepare?.Invoke(content);
-        }
+    public PopupConfirm? Content => Popup.SceneObject.GetComponentInChildren<PopupConfirm>(includeInactive: true);
 
-        Opened.Add(new OpenedPopup(popupName, texts, events, queue, content));
-        return true;
-    }
-
-    public void ClearQueue(string queue) => ClearedQueues.Add(queue);
-
-    public void HideVisible() => HideCount++;
+    public void Click(int slot) => Popup.ButtonSlots[slot].Click();
 }
 
-public sealed class FakeOverlay : INetworkLoadingOverlay
-{
-    public bool IsAlive => true;
-
-    public bool Shown { get; private set; }
-
-    public void ShowNetworkLoading(bool isInstant) => Shown = true;
-
-    public void OffNetworkLoading() => Shown = false;
-}
-
-/// <summary>A world with the shell's singletons, a fake transport, popups and overlay, on the manual clock.</summary>
+/// <summary>A world with the shell's singletons, a manual sender, the shell's popups and an overlay, on the manual clock.</summary>
 public sealed class ShellFixture : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "shell-tests-" + Guid.NewGuid().ToString("N"));
@@ -82,16 +56,26 @@ public sealed class ShellFixture : IDisposable
     {
         World = new World();
         World.MakeCurrent();
-        NetRequest.transport = Transport;
-        SystemManager.popupHost = Popups;
-        SystemManager.shellNetworkLoadingScreen = Overlay;
+        World.Application.Version = "2.3.4";
+        FakeTransport.Sender = Transport;
+        NetworkLoader.http = Transport;
         SystemManager.localizedTextJSON = null;
+        Opened = RecordPopups(World);
+
+        var overlay = new SceneObject(World, "Overlay");
+        overlay.MarkSurvivesSceneLoads();
+        Overlay = overlay.AddComponent<NetworkLoadingScreen>();
+        overlay.SetActive(false);
+        SystemManager.shellNetworkLoadingScreen = Overlay;
+
         var root = new SceneObject(World, "Shell");
-        Store = new DeviceStore(_folder);
-        Store.Save(SystemConst.KEY_LANG, language);
+        Save = new LocalSave(Path.Combine(_folder, "save"));
+        Save.SaveString(SystemConst.KEY_LANG, language);
+        Preferences = new Preferences(Path.Combine(_folder, "preferences.json"));
         System = root.AddComponent(new SystemManager
         {
-            store = Store,
+            localSave = Save,
+            preferences = Preferences,
             packageProjectID = "pack-1",
             configuration = new ClientConfiguration
             {
@@ -99,6 +83,7 @@ public sealed class ShellFixture : IDisposable
                 PackageProjectId = "pack-1",
                 PackageId = "com.test",
                 DataFolder = _folder,
+                IdentityAddress = "http://identity.test/",
                 ApplicationVersion = "2.3.4",
             },
         });
@@ -110,13 +95,36 @@ public sealed class ShellFixture : IDisposable
 
     public World World { get; }
 
-    public FakeTransport Transport { get; } = new();
+    public ManualHttpSender Transport { get; } = new();
 
-    public FakePopupHost Popups { get; } = new();
+    /// <summary>Every popup the shell built, in order.</summary>
+    public List<OpenedPopup> Opened { get; }
 
-    public FakeOverlay Overlay { get; } = new();
+    /// <summary>Registers the shell's popups in the world, each one recorded when it is built.</summary>
+    public static List<OpenedPopup> RecordPopups(World world)
+    {
+        var opened = new List<OpenedPopup>();
+        var popups = FlowSystem.Of(world).Popups;
+        foreach (var (name, builder) in ShellPopups.Builders)
+        {
+            popups.Register(name, parent =>
+            {
+                var popup = builder(parent);
+                opened.Add(new OpenedPopup(popup));
+                return popup;
+            });
+        }
 
-    public DeviceStore Store { get; }
+        return opened;
+    }
+
+    public NetworkLoadingScreen Overlay { get; }
+
+    public bool OverlayShown => Overlay.IsShowing;
+
+    public LocalSave Save { get; }
+
+    public Preferences Preferences { get; }
 
     public SystemManager System { get; }
 
@@ -138,8 +146,7 @@ public sealed class ShellFixture : IDisposable
             root.Destroy();
         }
 
-        NetRequest.transport = null;
-        SystemManager.popupHost = null;
+        NetworkLoader.http = null;
         SystemManager.shellNetworkLoadingScreen = null;
         SystemManager.localizedTextJSON = null;
         try

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Client.Tests.Shell;
 using Veltrom;
 
 namespace Client.Tests.State;
@@ -135,7 +136,7 @@ public sealed class ProgressMirrorTests
         Assert.Equal(EpisodeState.Current, StoryManager.GetRegularEpisodeByID("1")!.episodeState);
         Assert.Equal(EpisodeState.Future, StoryManager.GetRegularEpisodeByID("3")!.episodeState);
         Assert.Contains(("Common", "RedirectHome", (object?)""), fixture.Signals.Sent);
-        Assert.Contains(fixture.Popups.Opened, p => p.Texts.Contains("Reset done"));
+        Assert.Contains(fixture.Popups, p => p.Texts.Contains("Reset done"));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Shell;
+using Platform.Flow;
+using Platform.Net;
 using Platform.Runtime;
+using Platform.Storage;
 using Veltrom;
 
 namespace Client.Tests.State;
@@ -11,13 +14,12 @@ public sealed class StateCollection
     public const string Name = "client state singletons";
 }
 
-public sealed class FakeSignalHost : ISignalHost
+/// <summary>Every signal sent in a world, in order.</summary>
+public sealed class FakeSignalHost
 {
+    public FakeSignalHost(World world) => FlowSystem.Of(world).Signals.Sent += s => Sent.Add((s.Category, s.Name, s.Value));
+
     public List<(string Category, string Name, object? Value)> Sent { get; } = [];
-
-    public string CurrentFlowNodeName => "";
-
-    public void Send(string category, string name, object? value) => Sent.Add((category, name, value));
 }
 
 /// <summary>
@@ -32,11 +34,13 @@ public sealed class StateFixture : IDisposable
     {
         World = new World();
         World.MakeCurrent();
-        NetRequest.transport = Transport;
-        SystemManager.popupHost = Popups;
-        SystemManager.signalHost = Signals;
+        FakeTransport.Sender = Transport;
+        NetworkLoader.http = Transport;
+        Popups = ShellFixture.RecordPopups(World);
+        Signals = new FakeSignalHost(World);
         System = new SystemManager { currentAppLanguageCode = language, packageProjectID = "6" };
-        System.store = new DeviceStore(folder ?? _folder);
+        System.localSave = new LocalSave(Path.Combine(folder ?? _folder, "save"));
+        System.preferences = new Preferences(Path.Combine(folder ?? _folder, "preferences.json"));
         SystemManager.main = System;
         var shell = new SceneObject(World, "Shell");
         Loader = shell.AddComponent<NetworkLoader>();
@@ -53,11 +57,11 @@ public sealed class StateFixture : IDisposable
 
     public World World { get; }
 
-    public FakeTransport Transport { get; } = new();
+    public ManualHttpSender Transport { get; } = new();
 
-    public FakePopupHost Popups { get; } = new();
+    public List<OpenedPopup> Popups { get; }
 
-    public FakeSignalHost Signals { get; } = new();
+    public FakeSignalHost Signals { get; }
 
     public NetworkLoader Loader { get; }
 
@@ -100,9 +104,7 @@ public sealed class StateFixture : IDisposable
 
         SystemManager.main = null;
         SystemManager.localizedTextJSON = null;
-        SystemManager.popupHost = null;
-        SystemManager.signalHost = null;
-        NetRequest.transport = null;
+        NetworkLoader.http = null;
         UserManager.main = null;
         StoryManager.main = null;
         NetworkLoader.main = null;

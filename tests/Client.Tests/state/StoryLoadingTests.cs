@@ -27,7 +27,7 @@ public sealed class StoryLoadingTests : IDisposable
         Assert.Equal(("0", 0), (fixture.Story.CurrentBubbleSetID, fixture.Story.CurrentBubbleSetVersion));
 
         fixture.Enter(StateFixture.Detail());
-        var store = fixture.System.store;
+        var store = fixture.System.localSave!;
         Assert.Equal(3, store.LoadInt("BubbleVer12"));
         Assert.Equal("12", store.LoadString("ProjectBubbleSetID6"));
         var cached = store.LoadString("BubbleDetail12")!;
@@ -53,9 +53,9 @@ public sealed class StoryLoadingTests : IDisposable
     public void A_cached_set_that_is_empty_or_broken_asks_for_version_zero(string cachedText)
     {
         using var fixture = new StateFixture();
-        fixture.System.store!.Save("ProjectBubbleSetID6", "12");
-        fixture.System.store.Save("BubbleVer12", 3);
-        fixture.System.store.Save("BubbleDetail12", cachedText);
+        fixture.System.localSave!.SaveString("ProjectBubbleSetID6", "12");
+        fixture.System.localSave.SaveInt("BubbleVer12", 3);
+        fixture.System.localSave.SaveString("BubbleDetail12", cachedText);
 
         fixture.Story.SetCurrentProject(new StoryData(StateFixture.Json("""{"project_id":"6"}""")));
 
@@ -89,7 +89,7 @@ public sealed class StoryLoadingTests : IDisposable
         var downloads = fixture.Transport.Sent.Where(r => r.Method == "GET" && r.Url.StartsWith("http://cdn/", StringComparison.Ordinal)).ToList();
         Assert.Equal(["http://cdn/1.png", "http://cdn/2.png", "http://cdn/3.png"], downloads.Select(r => r.Url));
         FakeTransport.Answer(downloads[0], 200, "");
-        FakeTransport.Fail(downloads[1], Veltrom.NetRequestState.TimedOut);
+        FakeTransport.Fail(downloads[1], Platform.Net.HttpRequestState.TimedOut);
         Assert.Equal(1, fixture.Story.LoadingBubbleCount);
 
         var noTalk = StateFixture.Detail();

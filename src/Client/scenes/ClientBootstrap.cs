@@ -1,0 +1,85 @@
+using Platform.Flow;
+using Platform.Graphics;
+using Platform.Net;
+using Platform.Runtime;
+using Platform.Storage;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>
+/// The one entry point of the client: given a world and its configuration it registers every scene, popup and the
+/// flow graph, makes the shell's managers (which survive scene loads) and loads the first scene.
+/// </summary>
+public static class ClientBootstrap
+{
+    /// <summary>Starts the client in <paramref name="world"/>; returns the shell's managers' object.</summary>
+    public static SceneObject Start(World world, ClientConfiguration configuration, IHttpSender? http = null)
+    {
+        world.MakeCurrent();
+        var application = world.Application;
+        application.Identifier = configuration.ApplicationIdentifier;
+        application.Version = configuration.ApplicationVersion;
+        application.IsEditor = configuration.IsDevelopment;
+        application.DeviceCulture = configuration.DeviceCulture;
+
+        Directory.CreateDirectory(configuration.DataFolder);
+        NetworkLoader.http = http ?? new HttpService(world.Queue);
+        SystemManager.gameServices = new IdentityServiceClient(configuration.IdentityAddress,
+            new TokenFile(Path.Combine(configuration.DataFolder, "session.token")));
+        SystemManager.localizedTextJSON = null;
+
+        ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
+        var resources = new ResourceRegistry(world);
+        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, TitleScene.Build);
+        world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
+
+        var shell = BuildShell(world, configuration);
+        world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);
+        return shell;
+    }
+
+    private static SceneObject BuildShell(World world, ClientConfiguration configuration)
+    {
+        var shell = new SceneObject(world, "System");
+        shell.MarkSurvivesSceneLoads();
+        var system = shell.AddComponent(new SystemManager
+        {
+            configuration = configuration,
+            packageProjectID = configuration.PackageProjectId,
+            localSave = new LocalSave(Path.Combine(configuration.DataFolder, "save")),
+            preferences = new Preferences(Path.Combine(configuration.DataFolder, "preferences.json")),
+        });
+        shell.AddComponent<NetworkLoader>();
+        shell.AddComponent<CentralControl>().packageID = configuration.PackageId;
+        shell.AddComponent<UserManager>();
+        shell.AddComponent<StoryManager>();
+        shell.AddComponent<AdManager>();
+        shell.AddComponent<SystemListener>();
+        SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
+
+        var flow = shell.AddComponent<FlowController>();
+        flow.Graph = ShellFlowGraph.Create();
+        system.flowGraph = flow;
+        return shell;
+    }
+
+    /// <summary>The shell's own overlay, above the scenes and below the popups.</summary>
+    private static NetworkLoadingScreen BuildOverlay(World world)
+    {
+        var canvas = Canvas.Create("NetworkLoading", PopupManager.CanvasSortOrder - 1);
+        canvas.SceneObject.MarkSurvivesSceneLoads();
+        var root = ShellLook.Fill("Overlay", canvas.SceneObject).SceneObject;
+        var screen = root.AddComponent<NetworkLoadingScreen>();
+        screen._overlay = ShellLook.Image(ShellLook.Fill("Dim", root), CommonConst.COLOR_BLACK_TRANSPARENT, raycast: true);
+        var icon = ShellLook.Place("Icon", root, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(72f, 72f),
+            new System.Numerics.Vector2(0f, 40f));
+        screen._icon = ShellLook.Image(icon, CommonConst.COLOR_IMAGE_TRANSPARENT);
+        icon.SceneObject.SetActive(false);
+        var text = ShellLook.Place("Text", root, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(400f, 50f),
+            new System.Numerics.Vector2(0f, -40f));
+        screen._textLoading = ShellLook.Label(text, "", 28, CommonConst.COLOR_IMAGE_TRANSPARENT);
+        root.SetActive(false);
+        return screen;
+    }
+}

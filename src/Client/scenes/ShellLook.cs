@@ -1,0 +1,81 @@
+using System.Numerics;
+using Platform.Graphics;
+using Platform.Runtime;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>The shell's colours and the few element makers its scenes and popups share.</summary>
+internal static class ShellLook
+{
+    public static readonly Color Backdrop = new(0.16f, 0.10f, 0.22f);
+    public static readonly Color Accent = new(0.93f, 0.36f, 0.55f);
+    public static readonly Color Panel = new(0.99f, 0.97f, 0.98f);
+    public static readonly Color Ink = new(0.20f, 0.16f, 0.24f);
+    public static readonly Color Muted = new(0.55f, 0.50f, 0.60f);
+
+    /// <summary>A rectangle anchored at a point of its parent (0..1 each way), sized and placed from there.</summary>
+    public static RectTransform Place(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    public static RectTransform Fill(string name, SceneObject parent)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.Stretch();
+        return rect;
+    }
+
+    public static Image Image(RectTransform rect, Color color, bool raycast = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Label Label(RectTransform rect, string text, float size, Color color,
+        HorizontalAlignment alignment = HorizontalAlignment.Center, bool bold = false)
+    {
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
+        label.HorizontalAlignment = alignment;
+        label.VerticalAlignment = VerticalAlignment.Middle;
+        label.WordWrap = true;
+        label.RaycastTarget = false;
+        label.SceneObject.AddComponent<TextLangFontChanger>();
+        return label;
+    }
+
+    /// <summary>A label that shows a text id's words once the text table is there, and English before.</summary>
+    public static Label LocalizedLabel(RectTransform rect, string textID, string english, float size, Color color)
+    {
+        var label = Label(rect, english, size, color, bold: true);
+        var localized = label.SceneObject.AddComponent<TextLocalizedUI>();
+        localized._textID = textID;
+        localized._text = label;
+        return label;
+    }
+
+    /// <summary>A pill button with a centred label; the label is returned through <paramref name="label"/>.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, out Label label,
+        string text = "", string? textID = null)
+    {
+        var rect = Place(name, parent, anchor, size, offset);
+        var image = Image(rect, color, raycast: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var labelRect = Fill("Label", rect.SceneObject);
+        label = textID is null ? Label(labelRect, text, 30, Color.White, bold: true) : LocalizedLabel(labelRect, textID, text, 30, Color.White);
+        return button;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Platform.Net;
+using Platform.Storage;
+
+namespace Veltrom;
+
+/// <summary>
+/// The game-services sign-in over the identity service's HTTP endpoints. The session token that signs the player
+/// in again at the next start is kept in a user-only token file; the access token stays in memory.
+/// </summary>
+public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionToken) : IGameServices
+{
+    private string _accessToken = "";
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsSignedIn => _accessToken.Length > 0;
+
+    public string PlayerId { get; private set; } = "";
+
+    public Task InitializeAsync()
+    {
+        IsInitialized = true;
+        return Task.CompletedTask;
+    }
+
+    public async Task SignInAnonymouslyAsync()
+    {
+        var body = new JsonObject();
+        if (sessionToken.Read() is { Length: > 0 } stored)
+        {
+            body["session_token"] = stored;
+        }
+
+        var reply = await Call("POST", "sign-in/anonymous", body, authorized: false);
+        _accessToken = SystemManager.GetJsonNodeString(reply, "access_token");
+        PlayerId = SystemManager.GetJsonNodeString(reply, "player_id");
+        if (SystemManager.GetJsonNodeString(reply, "session_token") is { Length: > 0 } session)
+        {
+            sessionToken.Write(session);
+        }
+    }
+
+    public void ClearSessionToken()
+    {
+        sessionToken.Delete();
+        _accessToken = "";
+        PlayerId = "";
+    }
+
+    public async Task<IReadOnlyList<string>> GetLinkedIdentityTypesAsync()
+    {
+        var reply = await Call("GET", "player", null, authorized: true);
+        return SystemManager.GetJsonNode(reply, "identities") is JsonArray identities
+            ? identities.Select(i => SystemManager.GetJsonNodeString(i, "type_id")).ToList()
+            : [];
+    }
+
+    private Task<JsonNode?> Call(string method, string path, JsonNode? body, bool authorized)
+    {
+        var done = new TaskCompletionSource<JsonNode?>();
+        var request = new HttpRequest(method, rootAddress + path, body is null ? null : Encoding.UTF8.GetBytes(body.ToJsonString()),
+            r => Finish(r, done));
+        if (body is not null)
+        {
+            request.SetHeader("Content-Type", "application/json; charset=UTF-8");
+        }
+
+        if (authorized)
+        {
+            request.SetHeader("Authorization", "Bearer " + _accessToken);
+        }
+
+        if (NetworkLoader.SendDirect(request) is null)
+        {
+            done.SetException(new GameServicesException(false, "", "The identity service cannot be reached."));
+        }
+
+        return done.Task;
+    }
+
+    private static void Finish(HttpRequest request, TaskCompletionSource<JsonNode?> done)
+    {
+        if (!request.HasResponse)
+        {
+            done.SetException(new GameServicesException(false, "", request.Error ?? request.StateName));
+            return;
+        }
+
+        var reply = SystemManager.ParseJson(request.ResponseText);
+        if (NetworkLoader.IsFinishedWithSuccess(request))
+        {
+            done.SetResult(reply);
+            return;
+        }
+
+        var message = SystemManager.GetJsonNodeString(reply, "message");
+        done.SetException(new GameServicesException(true, SystemManager.GetJsonNodeString(reply, "code"),
+            message.Length > 0 ? message : "HTTP " + request.StatusCode));
+    }
+}

@@ -1,0 +1,80 @@
+using Platform.Audio;
+using Platform.Runtime;
+using Raylib_cs;
+
+namespace Desktop.Backend.Audio;
+
+/// <summary>
+/// Sound through raylib's audio device. The game's sources keep playing state and position on the world clock, so
+/// without a device (as under Xvfb) voices are simply silent and the game behaves the same.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    public const int OutputRate = 44100;
+
+    private readonly List<RaylibVoice> _voices = [];
+    private bool _opened;
+
+    public RaylibAudioDevice(Clock clock, Action<string>? report = null)
+    {
+        Clock = clock;
+        Raylib.InitAudioDevice();
+        _opened = true;
+        IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady)
+        {
+            (report ?? Console.Error.WriteLine)("No sound device could be opened; the game plays on without sound.");
+        }
+    }
+
+    public Clock Clock { get; }
+
+    /// <summary>Whether sound is heard; false without a sound device.</summary>
+    public bool IsReady { get; }
+
+    public int LiveClips { get; private set; }
+
+    public AudioClip CreateClip(PcmAudio pcm, string name = "")
+    {
+        LiveClips++;
+        return new PcmClip(pcm, () => LiveClips--) { Name = name };
+    }
+
+    public IAudioVoice CreateVoice()
+    {
+        var voice = new RaylibVoice(IsReady, v => _voices.Remove(v));
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Feeds the streams of every voice; called once a frame.</summary>
+    public void Update()
+    {
+        foreach (var voice in _voices)
+        {
+            voice.Feed();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in _voices.ToArray())
+        {
+            voice.Dispose();
+        }
+
+        if (_opened)
+        {
+            _opened = false;
+            if (IsReady)
+            {
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+
+    private sealed class PcmClip(PcmAudio pcm, Action onRelease) : AudioClip(pcm)
+    {
+        protected override void OnRelease() => onRelease();
+    }
+}

@@ -1,0 +1,87 @@
+using Platform.Graphics;
+using Raylib_cs;
+using Texture = Platform.Graphics.Texture;
+
+namespace Desktop.Backend.Graphics;
+
+/// <summary>
+/// Textures and render targets on the GPU. Keeps every live one so that closing the window releases whatever
+/// its owners did not.
+/// </summary>
+public sealed class RaylibGraphicsDevice : IGraphicsDevice
+{
+    private readonly HashSet<Texture> _live = [];
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>Decodes PNG or JPEG bytes.</summary>
+    /// <exception cref="TextureDecodeException">The bytes are not a picture that can be decoded.</exception>
+    public Texture LoadTexture(byte[] encoded, string name = "")
+    {
+        var fileType = PictureType(encoded)
+            ?? throw new TextureDecodeException($"'{name}' is not a PNG or JPEG picture.");
+        var image = Raylib.LoadImageFromMemory(fileType, encoded);
+        if (!Raylib.IsImageValid(image))
+        {
+            throw new TextureDecodeException($"'{name}' could not be decoded as {fileType[1..].ToUpperInvariant()}.");
+        }
+
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return Track(new RaylibTexture(Raylib.LoadTextureFromImage(image), Forget) { Name = name });
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public RenderTexture CreateRenderTexture(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var target = Raylib.LoadRenderTexture(width, height);
+        return (RenderTexture)Track(new RaylibRenderTexture(target, Forget) { Name = name, Wrap = Platform.Graphics.TextureWrap.Clamp });
+    }
+
+    public byte[]? EncodePng(Texture texture)
+    {
+        if (texture is not IGpuTexture gpu || texture.IsReleased)
+        {
+            return null;
+        }
+
+        var pixels = ScreenPixels.Read(gpu);
+        var info = new SkiaSharp.SKImageInfo(pixels.Width, pixels.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var bitmap = new SkiaSharp.SKBitmap(info);
+        var rgba = pixels.TopDownRgba();
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data?.ToArray();
+    }
+
+    /// <summary>Releases every texture still alive; called before the window closes.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var texture in _live.ToArray())
+        {
+            texture.Release();
+        }
+    }
+
+    internal static string? PictureType(ReadOnlySpan<byte> bytes) =>
+        bytes.Length >= 8 && bytes[0] == 0x89 && bytes[1] == 'P' && bytes[2] == 'N' && bytes[3] == 'G' ? ".png"
+        : bytes.Length >= 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF ? ".jpg"
+        : null;
+
+    private Texture Track(Texture texture)
+    {
+        _live.Add(texture);
+        return texture;
+    }
+
+    private void Forget(Texture texture) => _live.Remove(texture);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Desktop.Backend.Text;
+using Platform.Graphics;
+using Platform.Runtime;
+using Platform.Ui;
+
+namespace Desktop.Backend.Graphics;
+
+/// <summary>Draws the screen-space UI of a world in the order of its draw list, clipped where masks say.</summary>
+public sealed class UiRenderer(Painter painter, TextPainter text)
+{
+    private static readonly Rect Whole = new(0, 0, 1, 1);
+
+    private readonly ImageMesh _mesh = new();
+    private readonly List<Vector2> _positions = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<int> _indices = [];
+    private Rect? _clip;
+
+    public void Draw(World world) => Draw(UiDrawList.Build(world));
+
+    public void Draw(IReadOnlyList<UiDrawItem> items)
+    {
+        _clip = null;
+        foreach (var item in items)
+        {
+            if (item.Canvas.RenderMode != CanvasRenderMode.ScreenSpace)
+            {
+                continue;
+            }
+
+            if (item.Clip != _clip)
+            {
+                _clip = item.Clip;
+                painter.Clip(_clip);
+            }
+
+            if (_clip is { Width: <= 0 } or { Height: <= 0 })
+            {
+                continue;
+            }
+
+            DrawItem(item);
+        }
+
+        if (_clip is not null)
+        {
+            painter.Clip(null);
+        }
+    }
+
+    private void DrawItem(UiDrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case UiDrawKind.SimpleImage:
+                Quad(item, item.Sprite?.Texture, item.Sprite is { } sprite ? SpriteUv(sprite) : Whole);
+                break;
+            case UiDrawKind.RawImage:
+                Quad(item, item.Texture, item.UvRect);
+                break;
+            case UiDrawKind.SlicedImage when item.Sprite is { } sliced:
+                _mesh.Clear();
+                _mesh.Sliced(item.Rect, SpriteUv(sliced), sliced.Rect.Size, sliced.Border);
+                painter.Triangles(sliced.Texture, [.. _mesh.Positions], [.. _mesh.Uvs], [.. _mesh.Indices], item.Color, item.Matrix);
+                break;
+            case UiDrawKind.FilledImage:
+                Filled(item);
+                break;
+            case UiDrawKind.Label:
+                text.Draw(painter, item);
+                break;
+            default:
+                Quad(item, null, Whole);
+                break;
+        }
+    }
+
+    private void Quad(UiDrawItem item, Texture? texture, Rect uv)
+    {
+        var c = item.Corners;
+        painter.Quad(texture, c[0], c[3], c[2], c[1], uv, item.Color);
+    }
+
+    private void Filled(UiDrawItem item)
+    {
+        var uv = item.Sprite is { } sprite ? SpriteUv(sprite) : Whole;
+        _positions.Clear();
+        _uvs.Clear();
+        _indices.Clear();
+        foreach (var vertex in item.FillTriangles)
+        {
+            _indices.Add(_positions.Count);
+            _positions.Add(vertex.Position);
+            // Fill UVs run up the picture; texture UVs run down it.
+            _uvs.Add(new Vector2(uv.X + vertex.Uv.X * uv.Width, uv.YMax - vertex.Uv.Y * uv.Height));
+        }
+
+        painter.Triangles(item.Sprite?.Texture, [.. _positions], [.. _uvs], [.. _indices], item.Color, item.Matrix);
+    }
+
+    /// <summary>The sprite's region of its texture in normalized coordinates, (0, 0) at the top-left.</summary>
+    public static Rect SpriteUv(Sprite sprite)
+    {
+        var width = Math.Max(1, sprite.Texture.Width);
+        var height = Math.Max(1, sprite.Texture.Height);
+        return new Rect(sprite.Rect.X / width, sprite.Rect.Y / height, sprite.Rect.Width / width, sprite.Rect.Height / height);
+    }
+}

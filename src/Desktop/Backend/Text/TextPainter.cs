@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Text;
+using Desktop.Backend.Graphics;
+using Platform.Graphics;
+using Platform.Text;
+using Platform.Ui;
+
+namespace Desktop.Backend.Text;
+
+/// <summary>Draws a label's laid-out lines, each run shaped as it was measured, through the glyph atlas.</summary>
+public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
+{
+    public void Draw(Painter painter, UiDrawItem label)
+    {
+        var style = label.Style;
+        var (ascent, _) = shaper.Metrics(style);
+        foreach (var line in label.Lines)
+        {
+            var baseline = MathF.Round(line.Top - ascent);
+            foreach (var (run, x) in style.RightToLeft ? line.Line.Runs.Select(r => (r, r.X)) : InDisplayOrder(line.Line))
+            {
+                DrawRun(painter, shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
+                    MathF.Round(line.X + x), baseline, label.ColorOf(run.Run), label.Matrix);
+            }
+        }
+
+        // Glyphs met for the first time reach the GPU before the batch is drawn.
+        atlas.Upload();
+    }
+
+    /// <summary>
+    /// The runs of a line in reading order put where they show: in a right-to-left line (one that starts with an
+    /// Arabic or Hebrew letter) or between right-to-left runs, runs follow each other from the right.
+    /// </summary>
+    private static IEnumerable<(TextLineRun Run, float X)> InDisplayOrder(TextLine line)
+    {
+        var runs = line.Runs;
+        var directions = runs.Select(r => FirstStrong(r.Run.Text)).ToArray();
+        if (runs.Count < 2 || !directions.Contains(true))
+        {
+            return runs.Select(r => (r, r.X));
+        }
+
+        var baseRtl = directions.FirstOrDefault(d => d.HasValue) ?? false;
+        // Neutral runs (spaces, numbers alone) take the direction of the line.
+        int Level(int i) => (directions[i] ?? baseRtl) ? 1 : baseRtl ? 2 : 0;
+        var order = Enumerable.Range(0, runs.Count).ToList();
+        VisualOrder.Apply(order, Level);
+
+        var placed = new List<(TextLineRun, float)>(runs.Count);
+        var pen = runs[0].X;
+        foreach (var index in order)
+        {
+            placed.Add((runs[index], pen));
+            pen += runs[index].Width;
+        }
+
+        return placed;
+    }
+
+    /// <summary>True for a right-to-left letter first, false for another letter, null for none.</summary>
+    private static bool? FirstStrong(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsLetter(rune))
+            {
+                return Scripts.IsRightToLeft(rune.Value);
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawRun(Painter painter, ShapedText shaped, float size, float left, float baseline, Color color,
+        Matrix4x4 matrix)
+    {
+        foreach (var glyph in shaped.Glyphs)
+        {
+            if (atlas.Get(glyph.Face, glyph.Glyph, size, glyph.Bold) is not { } picture)
+            {
+                continue;
+            }
+
+            var x = MathF.Round(left + glyph.X) + picture.Left;
+            var top = baseline + glyph.Rise - picture.Top;
+            var bottom = top - picture.Height;
+            painter.Quad(picture.Texture,
+                Vector2.Transform(new Vector2(x, bottom), matrix),
+                Vector2.Transform(new Vector2(x + picture.Width, bottom), matrix),
+                Vector2.Transform(new Vector2(x + picture.Width, top), matrix),
+                Vector2.Transform(new Vector2(x, top), matrix),
+                picture.Uv, color);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using Desktop.Backend.Graphics;
+using Desktop.Backend.Input;
+using Desktop.Backend.Text;
+using Platform.Graphics;
+using Platform.Runtime;
+using Raylib_cs;
+using Color = Platform.Graphics.Color;
+
+namespace Desktop.Backend.Window;
+
+/// <summary>
+/// The window and its frame loop: input in, one world frame, the logical screen drawn into its render target and
+/// shown letterboxed. Disposing releases every native resource and closes the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    // A stall (a dragged window, a breakpoint) must not turn into one giant step of game time.
+    private const float LongestFrame = 0.1f;
+
+    private readonly RaylibInputReader _input = new();
+    private readonly List<IScreenDrawable> _drawables = [];
+    private bool _disposed;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var fonts = new FontLibrary(new FontLocator(), options.FontFiles);
+        DesktopBackend? backend = null;
+        World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
+        Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
+        World.MakeCurrent();
+        Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
+        Screen = (RaylibRenderTexture)Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
+    }
+
+    public World World { get; }
+
+    public DesktopBackend Backend { get; }
+
+    /// <summary>The logical screen, 720 x 1280 unless the display says otherwise.</summary>
+    public RaylibRenderTexture Screen { get; }
+
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+        World.Display.Width, World.Display.Height);
+
+    public void Add(IScreenDrawable drawable) => _drawables.Add(drawable);
+
+    public void Remove(IScreenDrawable drawable) => _drawables.Remove(drawable);
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.GetFPS() > 0 && World.Clock.TargetFrameRate != Raylib.GetFPS())
+            {
+                Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
+            }
+
+            Frame(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+        }
+    }
+
+    /// <summary>One frame: input, the world's step of <paramref name="delta"/> seconds, drawing, presenting.</summary>
+    public void Frame(float delta)
+    {
+        _input.Poll(World.Input, Letterbox);
+        World.Tick(delta);
+        Backend.Sound.Update();
+        DrawScreen();
+        Present();
+    }
+
+    /// <summary>Draws the logical screen into <see cref="Screen"/> without presenting it.</summary>
+    public void DrawScreen()
+    {
+        var painter = Backend.Painter;
+        var context = new DrawContext(painter, Backend.Ui, Backend.Shaper, Backend.Devices);
+        painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
+        Backend.Cameras.Draw(World, (RaylibRenderTexture)Screen);
+        Backend.Ui.Draw(World);
+        foreach (var drawable in _drawables)
+        {
+            drawable.Draw(context);
+        }
+
+        foreach (var drawable in World.FindAll<IScreenDrawable>())
+        {
+            drawable.Draw(context);
+        }
+
+        painter.End();
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var box = Letterbox.Destination;
+        Raylib.DrawTexturePro(Screen.Target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        // Objects release what they own as they are destroyed; the backend then frees whatever is left.
+        foreach (var root in World.AllObjects().Where(o => o.Parent is null).ToArray())
+        {
+            root.Destroy();
+        }
+
+        Backend.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Server.Content.Characters;
+
+internal enum HairStyle
+{
+    Short,
+    Spiky,
+    Long,
+    Wavy,
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Desktop.Scenes;
+using Platform.Graphics;
+using Platform.Ui;
+
+namespace Desktop.Tests.Drawing;
+
+[Collection(WindowCollection.Name)]
+public sealed class ImageDrawingTests(WindowFixture window)
+{
+    [DisplayTheory]
+    [InlineData(100, 100, 300, 180)]
+    [InlineData(400, 600, 60, 40)]
+    public void Sliced_image_keeps_its_rim_and_corners_at_any_size(int x, int y, int width, int height)
+    {
+        var frame = FrameSprite();
+
+        var pixels = window.RenderScene(root => Sliced(root, frame, x, y, width, height));
+        frame.Texture.Release();
+
+        var midY = y + height / 2;
+        Assert.InRange(pixels.At(x + 1, midY).R, 150, 210);
+        Assert.Equal(255, pixels.At(x + 6, midY).R);
+        Assert.InRange(pixels.At(x + width / 2, y + 1).R, 150, 210);
+        Assert.Equal(255, pixels.At(x + width / 2, y + height / 2).R);
+        // Rounded corners stay as cut as the picture's; nothing is drawn outside the rectangle.
+        Assert.Equal(0, pixels.At(x, y).R);
+        Assert.Equal(0, pixels.At(x + width - 1, y + height - 1).R);
+        Assert.Equal(0, pixels.Count(0, 0, 720, 1280, p => p.R > 0) - pixels.Count(x, y, x + width, y + height, p => p.R > 0));
+    }
+
+    [DisplayFact]
+    public void Sliced_image_smaller_than_its_borders_stays_inside_its_rectangle()
+    {
+        var frame = FrameSprite();
+
+        var pixels = window.RenderScene(root => Sliced(root, frame, 300, 300, 20, 16));
+        frame.Texture.Release();
+
+        Assert.True(pixels.Count(300, 300, 320, 316, p => p.R > 0) > 150);
+        Assert.Equal(0, pixels.Count(0, 0, 720, 1280, p => p.R > 0) - pixels.Count(300, 300, 320, 316, p => p.R > 0));
+    }
+
+    [DisplayTheory]
+    [InlineData(FillMethod.Horizontal, 0, 20, 100, 180, 100)]
+    [InlineData(FillMethod.Horizontal, 1, 180, 100, 20, 100)]
+    [InlineData(FillMethod.Vertical, 0, 100, 20, 100, 180)]
+    [InlineData(FillMethod.Vertical, 1, 100, 180, 100, 20)]
+    [InlineData(FillMethod.Radial360, 0, 30, 100, 170, 100)]
+    public void Filled_image_at_half_shows_the_half_next_to_its_origin(FillMethod method, int origin,
+        int filledX, int filledY, int emptyX, int emptyY)
+    {
+        var pixels = window.RenderScene(root =>
+        {
+            var image = UiPlacement.Add<Image>(Canvas.Create("Canvas", parent: root).SceneObject, 200, 200, 200, 200);
+            image.Type = ImageType.Filled;
+            image.FillMethod = method;
+            image.FillOrigin = origin;
+            image.FillAmount = 0.5f;
+            image.Color = new Color(0, 1, 0);
+        });
+
+        Assert.Equal(255, pixels.At(200 + filledX, 200 + filledY).G);
+        Assert.Equal(0, pixels.At(200 + emptyX, 200 + emptyY).G);
+        Assert.InRange(pixels.Count(200, 200, 400, 400, p => p.G > 128), 19_000, 21_000);
+    }
+
+    [DisplayFact]
+    public void Camera_picture_shows_upright_in_a_raw_image_and_only_its_layer()
+    {
+        var graphics = window.Host.World.Backend.Graphics;
+        var white = graphics.LoadTexture(Pictures.White(8), "white");
+        var offscreen = graphics.CreateRenderTexture(64, 64, "offscreen");
+
+        var pixels = window.RenderScene(root =>
+        {
+            var camera = new Platform.Runtime.SceneObject("Camera", root).AddComponent<Camera>();
+            camera.OrthographicSize = 1f;
+            camera.TargetTexture = offscreen;
+            camera.ClearColor = Color.Clear;
+            camera.CullingLayers = new HashSet<string> { "Slot" };
+            SpriteAt(root, white, new Vector3(0f, 0.5f, 0f), new Vector2(2f, 1f), new Color(1, 0, 0), "Slot");
+            SpriteAt(root, white, new Vector3(-0.5f, -0.5f, 0f), Vector2.One, new Color(0, 0, 1, 0.5f), "Slot");
+            SpriteAt(root, white, new Vector3(0.5f, -0.5f, 0f), Vector2.One, new Color(0, 1, 0), "Elsewhere");
+            var canvas = Canvas.Create("Canvas", parent: root).SceneObject;
+            UiPlacement.Add<Image>(canvas, 100, 100, 200, 200);
+            UiPlacement.Add<RawImage>(canvas, 100, 100, 200, 200).Texture = offscreen;
+        });
+        white.Release();
+        offscreen.Release();
+
+        Assert.Equal((255, 0, 0), Rgb(pixels.At(150, 250)));
+        Assert.Equal((255, 0, 0), Rgb(pixels.At(250, 250)));
+        // Half-transparent blue over white; the quarter of the other layer stays empty and lets the white through.
+        var blended = pixels.At(150, 150);
+        Assert.InRange(blended.R, 118, 138);
+        Assert.Equal(255, blended.B);
+        Assert.Equal((255, 255, 255), Rgb(pixels.At(250, 150)));
+    }
+
+    [DisplayFact]
+    public void Released_textures_leave_the_device_and_a_second_release_is_harmless()
+    {
+        var devices = window.Host.Backend.Devices;
+        var before = devices.LiveCount;
+        var texture = devices.CreateRenderTexture(8, 8, "short-lived");
+        var picture = devices.LoadTexture(Pictures.RoundFrame(8, 2), "picture");
+
+        texture.Release();
+        picture.Release();
+        picture.Release();
+
+        Assert.Equal(before, devices.LiveCount);
+    }
+
+    [DisplayTheory]
+    [InlineData(new byte[] { 1, 2, 3, 4 })]
+    [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0 })]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 0 })]
+    public void Bytes_that_are_no_picture_are_reported(byte[] bytes)
+    {
+        var graphics = window.Host.World.Backend.Graphics;
+
+        Assert.Throws<TextureDecodeException>(() => graphics.LoadTexture(bytes, "broken"));
+        Assert.False(graphics.TryLoadTexture(bytes, "broken", out _));
+    }
+
+    [DisplayFact]
+    public void Trilinear_filtering_builds_mipmaps_and_a_picture_reads_back_as_png()
+    {
+        var graphics = window.Host.World.Backend.Graphics;
+        var png = Pictures.RoundFrame(32, 8);
+        var texture = graphics.LoadTexture(png, "frame");
+
+        texture.Filter = TextureFilter.Trilinear;
+        var handle = ((Desktop.Backend.Graphics.IGpuTexture)texture).Handle;
+        var encoded = graphics.EncodePng(texture);
+        texture.Release();
+
+        Assert.True(handle.Mipmaps > 1);
+        var again = graphics.LoadTexture(encoded!, "again");
+        Assert.Equal((32, 32), (again.Width, again.Height));
+        again.Release();
+    }
+
+    private Sprite FrameSprite() =>
+        Sprite.FromTexture(window.Host.World.Backend.Graphics.LoadTexture(Pictures.RoundFrame(48, 14), "frame"))
+            with { Border = new Vector4(14) };
+
+    private static void Sliced(Platform.Runtime.SceneObject root, Sprite frame, int x, int y, int width, int height)
+    {
+        var image = UiPlacement.Add<Image>(Canvas.Create("Canvas", parent: root).SceneObject, x, y, width, height);
+        image.Sprite = frame;
+        image.Type = ImageType.Sliced;
+    }
+
+    private static void SpriteAt(Platform.Runtime.SceneObject root, Texture texture, Vector3 position, Vector2 size,
+        Color color, string layer)
+    {
+        var sprite = new Platform.Runtime.SceneObject("Sprite", root) { Layer = layer };
+        sprite.Transform.LocalPosition = position;
+        sprite.Transform.LocalScale = new Vector3(size.X * 100f / texture.Width, size.Y * 100f / texture.Height, 1f);
+        var renderer = sprite.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.FromTexture(texture);
+        renderer.Color = color;
+    }
+
+    private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+}

@@ -1,0 +1,40 @@
+namespace Desktop.Tests.Window;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Options_name_the_scene_fonts_and_window()
+    {
+        var (options, error) = DesktopOptions.Parse(["--scene", "Lobby", "--font", "ja=/fonts/a.otf", "--window", "360x640"]);
+
+        Assert.Null(error);
+        Assert.Equal("Lobby", options!.Scene);
+        Assert.Equal("/fonts/a.otf", options.Fonts["ja"]);
+        Assert.Equal((360, 640), (options.WindowWidth, options.WindowHeight));
+        Assert.Equal("Game", DesktopOptions.Parse([]).Options!.Scene);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:6000", "http://127.0.0.1:6000/")]
+    [InlineData("https://play.example/stand-in", "https://play.example/stand-in/")]
+    public void Server_address_is_a_base_that_routes_resolve_under(string given, string expected) =>
+        Assert.Equal(new Uri(expected), DesktopOptions.Parse(["--server", given]).Options!.Server);
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--font", "ja")]
+    [InlineData("--font", "=file")]
+    [InlineData("--window", "wide")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--unknown")]
+    [InlineData("--server", "file:///etc/passwd")]
+    [InlineData("--server", "127.0.0.1:6000")]
+    [InlineData("--data")]
+    public void Wrong_options_are_explained(params string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
