@@ -52,6 +52,7 @@ internal sealed class GameLaunch : IAsyncDisposable
         {
             CentralAddress = new Uri(ServerBase, ServerRoutes.Central).ToString(),
             IdentityAddress = new Uri(ServerBase, ServerRoutes.Identity).ToString(),
+            ContentAddress = new Uri(ServerBase, ServerRoutes.Content).ToString(),
             PackageId = PackageId,
             PackageProjectId = PackageProjectId,
             DataFolder = Path.Combine(dataFolder, "client"),
