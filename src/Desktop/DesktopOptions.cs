@@ -4,14 +4,23 @@ namespace Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Desktop [--scene NAME] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--verbose]
-          --scene NAME        start the registered scene NAME (default: Showcase)
+        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--verbose]
+          --scene NAME        start the registered scene NAME instead of the game (Showcase, ModelViewer, ...)
+          --server URL        play against the stand-in server at URL instead of the embedded one (also VELTROM_SERVER)
+          --data FOLDER       keep the game's data in FOLDER (default: the user's data folder)
           --font NAME=FILE    draw the font NAME (ko, ja, ar, ar-bubble, sans, ...) from FILE
           --window WxH        initial window size in pixels (default 540x960)
           --verbose           print raylib's log
         """;
 
-    public string Scene { get; init; } = "Showcase";
+    /// <summary>The scene to start; the game itself unless another is named.</summary>
+    public string Scene { get; init; } = "Game";
+
+    /// <summary>Base address of a stand-in server to play against; null starts the embedded one.</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>Where the game keeps its data; null for the user's data folder.</summary>
+    public string? DataFolder { get; init; }
 
     public Dictionary<string, string> Fonts { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -27,6 +36,16 @@ public sealed record DesktopOptions
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        if (Environment.GetEnvironmentVariable("VELTROM_SERVER") is { Length: > 0 } fromEnvironment)
+        {
+            if (ParseServer(fromEnvironment) is not { } server)
+            {
+                return (null, "VELTROM_SERVER needs an absolute http(s) address.");
+            }
+
+            options = options with { Server = server };
+        }
+
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -40,6 +59,22 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--server":
+                    if (ParseServer(Value()) is not { } serverAddress)
+                    {
+                        return (null, "--server needs an absolute http(s) address.");
+                    }
+
+                    options = options with { Server = serverAddress };
+                    break;
+                case "--data":
+                    if (Value() is not { Length: > 0 } folder)
+                    {
+                        return (null, "--data needs a folder.");
+                    }
+
+                    options = options with { DataFolder = Path.GetFullPath(folder) };
                     break;
                 case "--font":
                     var pair = Value();
@@ -74,5 +109,16 @@ public sealed record DesktopOptions
         }
 
         return (options, null);
+    }
+
+    /// <summary>An absolute http(s) base address, given a trailing "/" so that routes resolve under it.</summary>
+    private static Uri? ParseServer(string? text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            return null;
+        }
+
+        return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri + "/");
     }
 }

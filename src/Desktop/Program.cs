@@ -14,6 +14,7 @@ if (options is null || options.Help)
     return error is null ? 0 : 2;
 }
 
+await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowWidth = options.WindowWidth,
@@ -22,12 +23,19 @@ using var host = new DesktopHost(new DesktopHostOptions
     FontFiles = options.Fonts,
 });
 DesktopScenes.Register(host.World);
-if (!host.World.SceneManager.IsRegistered(options.Scene))
+if (game is not null)
+{
+    game.StartClient(host.World, options);
+}
+else if (!host.World.SceneManager.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene \"{options.Scene}\"; known: {string.Join(", ", host.World.SceneManager.SceneNames)}.");
     return 2;
 }
+else
+{
+    host.World.SceneManager.Load(options.Scene);
+}
 
-host.World.SceneManager.Load(options.Scene);
 host.Run();
 return 0;

@@ -11,27 +11,30 @@ public sealed class StoreTests : IDisposable
 
     private string Database => Path.Combine(_folder, "server.db");
 
-    private static IMigration Notes(int number) =>
-        new SqlMigration(number, "notes", "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT NOT NULL)");
+    /// <summary>The built-in steps' numbers; a test step comes after them.</summary>
+    private static readonly int[] Shipped = [.. MigrationCatalogue.All().Select(m => m.Number)];
+
+    private static IMigration Notes() =>
+        new SqlMigration(Shipped.Max() + 1, "notes", "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT NOT NULL)");
 
     [Fact]
     public void Migrations_run_once_in_order_and_a_reopen_adds_only_new_ones()
     {
         using (var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All()]))
         {
-            Assert.Equal([1], store.AppliedMigrations());
+            Assert.Equal(Shipped, store.AppliedMigrations());
         }
 
-        using var reopened = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes(2)]);
+        using var reopened = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
 
-        Assert.Equal([1, 2], reopened.AppliedMigrations());
+        Assert.Equal([.. Shipped, Shipped.Max() + 1], reopened.AppliedMigrations());
         Assert.Equal("wal", reopened.Read(s => s.Scalar("PRAGMA journal_mode")) as string);
     }
 
     [Fact]
     public void Database_from_a_newer_server_is_refused()
     {
-        using (new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes(2)]))
+        using (new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]))
         {
         }
 
@@ -41,7 +44,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Failed_change_leaves_nothing_behind()
     {
-        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes(2)]);
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
 
         Assert.Throws<InvalidOperationException>(() => store.Change(s =>
         {
@@ -55,7 +58,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Values_never_become_part_of_a_statement()
     {
-        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes(2)]);
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
         const string hostile = "x'); DROP TABLE notes; --";
 
         store.Change(s => s.Execute("INSERT INTO notes (text) VALUES ($t)", ("$t", hostile)));

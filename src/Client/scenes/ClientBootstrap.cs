@@ -28,10 +28,11 @@ public static class ClientBootstrap
         SystemManager.gameServices = new IdentityServiceClient(configuration.IdentityAddress,
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")));
         SystemManager.localizedTextJSON = null;
+        StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
         var resources = new ResourceRegistry(world);
-        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, TitleScene.Build);
+        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Build);
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
 
         var shell = BuildShell(world, configuration);
@@ -59,7 +60,7 @@ public static class ClientBootstrap
         SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
 
         var flow = shell.AddComponent<FlowController>();
-        flow.Graph = ShellFlowGraph.Create();
+        flow.Graph = LobbyScenes.AddFlow(ShellFlowGraph.Create());
         system.flowGraph = flow;
         return shell;
     }

@@ -20,6 +20,9 @@ public sealed record ClientConfiguration
     /// <summary>The game-services identity service's root address, ending in "/".</summary>
     public required string IdentityAddress { get; init; }
 
+    /// <summary>The content delivery's root address (its "catalogue.json" is under it), ending in "/"; empty: none.</summary>
+    public string ContentAddress { get; init; } = "";
+
     public string ApplicationIdentifier { get; init; } = "com.veltrom.story";
 
     public string ApplicationVersion { get; init; } = "1.0.0";

@@ -9,6 +9,9 @@ public interface IGameServices
 
     string PlayerId { get; }
 
+    /// <summary>The signed-in player's current access token; the game-server login proves the player with it.</summary>
+    string AccessToken { get; }
+
     Task InitializeAsync();
 
     /// <summary>Signs in anonymously, or as the player of the stored session token.</summary>

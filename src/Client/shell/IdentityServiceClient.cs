@@ -19,6 +19,8 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
 
     public string PlayerId { get; private set; } = "";
 
+    public string AccessToken => _accessToken;
+
     public Task InitializeAsync()
     {
         IsInitialized = true;

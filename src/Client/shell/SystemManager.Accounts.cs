@@ -10,6 +10,9 @@ public sealed partial class SystemManager
 
     public string kestraPlayerID => IsSignedIn ? gameServices!.PlayerId : "";
 
+    /// <summary>Proof of the signed-in player for the game-server login; kept in memory only, never logged.</summary>
+    public string kestraAccessToken => IsSignedIn ? gameServices!.AccessToken : "";
+
     private void InitializeGameServices()
     {
         // Started from the main-thread queue so that every continuation comes back to the main thread.

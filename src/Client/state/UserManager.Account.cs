@@ -22,6 +22,8 @@ public sealed partial class UserManager
         body["deviceid"] = SystemManager.main?.deviceUniqueIdentifier ?? "";
         body["packageid"] = SystemManager.main?.applicationIdentifier ?? "";
         body["kgsid"] = SystemManager.main?.kestraPlayerID ?? "";
+        // The game server ties the login to the sign-in: the token proves that the player id is ours.
+        body["access_token"] = SystemManager.main?.kestraAccessToken ?? "";
         loader.SendPost(CallbackConnectServer, body, true, true);
     }
 

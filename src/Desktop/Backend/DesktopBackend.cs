@@ -55,6 +55,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     {
         Sound.Dispose();
         Glyphs.Dispose();
+        Painter.Dispose();
         Devices.ReleaseAll();
         Fonts.Dispose();
     }

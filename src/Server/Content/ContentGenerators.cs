@@ -10,5 +10,6 @@ public static class ContentGenerators
         new DemoPictureGenerator(),
         new DemoSoundGenerator(),
         new Characters.CharacterModelGenerator(),
+        new ProjectPictureGenerator(),
     ];
 }

@@ -1,15 +1,24 @@
 using Server.Api;
 using Server.Hosting;
+using Server.Story;
 
 namespace Server.Functions;
 
 /// <summary>Every function group of the game server. Add a new group (one file in this folder) with one line.</summary>
 public static class FunctionCatalogue
 {
-    public static IEnumerable<IFunctionGroup> Groups(ServerContext server) =>
-    [
-        new TextTableFunctions(server),
-        new MasterSettingsFunctions(server),
-        new ErrorReportFunctions(server),
-    ];
+    public static IEnumerable<IFunctionGroup> Groups(ServerContext server)
+    {
+        var player = new PlayerScope(server, StoryDetail.Load(server.Story.Folder));
+        return
+        [
+            new TextTableFunctions(server),
+            new MasterSettingsFunctions(server),
+            new ErrorReportFunctions(server),
+            new LoginFunctions(server, player.Story),
+            new StoryProjectFunctions(server, player),
+            new PlayRecordFunctions(player),
+            new GalleryFunctions(player),
+        ];
+    }
 }

@@ -39,8 +39,28 @@ public sealed class StoryProject
         var project = Read(folder, "project.json");
         var projectId = (string?)project["project_id"]
                         ?? throw new InvalidDataException("project.json has no \"project_id\".");
-        return new StoryProject(folder, projectId, project, Read(folder, "texts.json"), Read(folder, "master.json"),
+        return new StoryProject(folder, projectId, project, ReadTexts(folder), Read(folder, "master.json"),
             Read(folder, "central.json"));
+    }
+
+    /// <summary>The text table, with the texts of the project detail ("project/texts.json") when there are any.</summary>
+    private static JsonObject ReadTexts(string folder)
+    {
+        var texts = Read(folder, "texts.json");
+        if (!File.Exists(Path.Combine(folder, "project", "texts.json")))
+        {
+            return texts;
+        }
+
+        foreach (var (id, member) in Read(Path.Combine(folder, "project"), "texts.json").ToList())
+        {
+            if (!texts.TryAdd(id, member?.DeepClone()))
+            {
+                throw new InvalidDataException($"The text id \"{id}\" is in both texts.json and project/texts.json.");
+            }
+        }
+
+        return texts;
     }
 
     private static JsonObject Read(string folder, string file)

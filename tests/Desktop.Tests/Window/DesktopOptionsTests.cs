@@ -11,8 +11,14 @@ public sealed class DesktopOptionsTests
         Assert.Equal("Lobby", options!.Scene);
         Assert.Equal("/fonts/a.otf", options.Fonts["ja"]);
         Assert.Equal((360, 640), (options.WindowWidth, options.WindowHeight));
-        Assert.Equal("Showcase", DesktopOptions.Parse([]).Options!.Scene);
+        Assert.Equal("Game", DesktopOptions.Parse([]).Options!.Scene);
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:6000", "http://127.0.0.1:6000/")]
+    [InlineData("https://play.example/stand-in", "https://play.example/stand-in/")]
+    public void Server_address_is_a_base_that_routes_resolve_under(string given, string expected) =>
+        Assert.Equal(new Uri(expected), DesktopOptions.Parse(["--server", given]).Options!.Server);
 
     [Theory]
     [InlineData("--scene")]
@@ -21,6 +27,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--window", "wide")]
     [InlineData("--window", "10x10")]
     [InlineData("--unknown")]
+    [InlineData("--server", "file:///etc/passwd")]
+    [InlineData("--server", "127.0.0.1:6000")]
+    [InlineData("--data")]
     public void Wrong_options_are_explained(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);

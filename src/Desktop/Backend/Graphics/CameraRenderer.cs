@@ -11,41 +11,64 @@ public sealed class CameraRenderer(Painter painter)
 {
     private readonly List<MeshBatch> _batches = [];
 
-    public void Draw(World world, RaylibRenderTexture screen)
+    /// <summary>
+    /// The cameras that draw into render textures. Run before the screen is drawn: the screen then shows what
+    /// they drew this frame, and its own drawing is not split around theirs (software GL pays for every split).
+    /// </summary>
+    public void DrawOffscreen(World world)
     {
         foreach (var camera in Camera.AllCameras(world))
         {
-            var target = camera.TargetTexture as RaylibRenderTexture ?? screen;
-            if (target.IsReleased)
+            if (camera.TargetTexture is RaylibRenderTexture target)
             {
-                continue;
+                Draw(camera, target);
             }
-
-            var pixels = camera.PixelRect;
-            var full = pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= target.Width && pixels.YMax >= target.Height;
-            painter.Begin(target, camera.WorldRect, null);
-            if (!full)
-            {
-                painter.Viewport(pixels);
-            }
-
-            if (camera.ClearsTarget)
-            {
-                painter.Clear(camera.ClearColor, full ? null : pixels);
-            }
-
-            foreach (var renderable in camera.CollectRenderables())
-            {
-                _batches.Clear();
-                renderable.CollectMeshes(_batches);
-                foreach (var batch in _batches)
-                {
-                    painter.Triangles(batch.Texture, batch.Positions, batch.Uvs, batch.Indices, batch.Tint,
-                        System.Numerics.Matrix4x4.Identity);
-                }
-            }
-
-            painter.End();
         }
+    }
+
+    /// <summary>The cameras that draw onto the logical screen.</summary>
+    public void DrawOnScreen(World world, RaylibRenderTexture screen)
+    {
+        foreach (var camera in Camera.AllCameras(world))
+        {
+            if (camera.TargetTexture is not RaylibRenderTexture)
+            {
+                Draw(camera, screen);
+            }
+        }
+    }
+
+    private void Draw(Camera camera, RaylibRenderTexture target)
+    {
+        if (target.IsReleased)
+        {
+            return;
+        }
+
+        var pixels = camera.PixelRect;
+        var full = pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= target.Width && pixels.YMax >= target.Height;
+        painter.Begin(target, camera.WorldRect, null);
+        if (!full)
+        {
+            painter.Viewport(pixels);
+        }
+
+        if (camera.ClearsTarget)
+        {
+            painter.Clear(camera.ClearColor, full ? null : pixels);
+        }
+
+        foreach (var renderable in camera.CollectRenderables())
+        {
+            _batches.Clear();
+            renderable.CollectMeshes(_batches);
+            foreach (var batch in _batches)
+            {
+                painter.Triangles(batch.Texture, batch.Positions, batch.Uvs, batch.Indices, batch.Tint,
+                    System.Numerics.Matrix4x4.Identity);
+            }
+        }
+
+        painter.End();
     }
 }

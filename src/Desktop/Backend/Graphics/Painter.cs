@@ -10,7 +10,7 @@ namespace Desktop.Backend.Graphics;
 /// for the screen, world units for cameras). Everything goes through here so that blending and orientation are
 /// handled in one place.
 /// </summary>
-public sealed class Painter
+public sealed class Painter : IDisposable
 {
     // Everything goes through raylib's quad batch (a triangle is a quad with its last corner repeated): changing
     // the batch mode would drop the bound texture.
@@ -22,7 +22,38 @@ public sealed class Painter
     private const int One = 1;
     private const int FuncAdd = 0x8006;
 
+    // Every primitive drawn here has one colour at all its corners, so the colour is passed flat: software GL
+    // then does not interpolate it per pixel. Otherwise the same as raylib's own shader.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     private readonly Stack<(RaylibRenderTexture? Target, Rect View)> _targets = new();
+    private Shader? _shader;
     private bool _premultiplied;
 
     /// <summary>
@@ -81,6 +112,8 @@ public sealed class Painter
         }
 
         Rlgl.DisableBackfaceCulling();
+        _shader ??= Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        Raylib.BeginShaderMode(_shader.Value);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _premultiplied = false;
@@ -185,6 +218,17 @@ public sealed class Painter
         }
 
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Releases the shader; must run while the window is still open.</summary>
+    public void Dispose()
+    {
+        if (_shader is { } shader && Raylib.IsWindowReady())
+        {
+            Raylib.UnloadShader(shader);
+        }
+
+        _shader = null;
     }
 
     /// <summary>Sends what is batched to the GPU.</summary>

@@ -43,7 +43,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = LoadColorTarget(width, height);
         return (RenderTexture)Track(new RaylibRenderTexture(target, Forget) { Name = name, Wrap = Platform.Graphics.TextureWrap.Clamp });
     }
 
@@ -69,6 +69,35 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var texture in _live.ToArray())
         {
             texture.Release();
+        }
+    }
+
+    // Only colour: 2D drawing never tests depth, and a target without a depth buffer lets software GL take its
+    // fast path for plain textured, blended quads.
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        unsafe
+        {
+            var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0,
+                FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(framebuffer))
+            {
+                Rlgl.UnloadFramebuffer(framebuffer);
+                Rlgl.UnloadTexture(color);
+                throw new InvalidOperationException($"A {width} x {height} render target could not be made.");
+            }
+
+            Rlgl.DisableFramebuffer();
+            return new RenderTexture2D
+            {
+                Id = framebuffer,
+                Texture = new Texture2D
+                {
+                    Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                },
+            };
         }
     }
 

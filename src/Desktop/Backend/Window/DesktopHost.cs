@@ -85,8 +85,9 @@ public sealed class DesktopHost : IDisposable
     {
         var painter = Backend.Painter;
         var context = new DrawContext(painter, Backend.Ui, Backend.Shaper, Backend.Devices);
+        Backend.Cameras.DrawOffscreen(World);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
-        Backend.Cameras.Draw(World, (RaylibRenderTexture)Screen);
+        Backend.Cameras.DrawOnScreen(World, Screen);
         Backend.Ui.Draw(World);
         foreach (var drawable in _drawables)
         {
@@ -104,10 +105,20 @@ public sealed class DesktopHost : IDisposable
     private void Present()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox.Destination;
+        // The blit is opaque, so only bars around it need clearing.
+        if (box.X > 0 || box.Y > 0 || box.XMax < Raylib.GetScreenWidth() || box.YMax < Raylib.GetScreenHeight())
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        // The logical screen is opaque: copying without blending shows the same and costs less.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(Screen.Target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

@@ -6,5 +6,6 @@ public static class MigrationCatalogue
     public static IReadOnlyList<IMigration> All() =>
     [
         CoreSchema.Create(),
+        ProgressSchema.Create(),
     ];
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Platform.Flow;
+using Platform.Runtime;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>
+/// The lobby scene's story-loading view and the lobby's main view, with their flow: the title's "moveMain" shows
+/// the story loading, and its finish shows the lobby. The lobby's own screens join the main view later.
+/// </summary>
+public static class LobbyScenes
+{
+    public const string NODE_LOBBY_MAIN = "LobbyMain";
+    public const string VIEW_MAIN = "ViewMain";
+    public const string SIGNAL_STORY_LOADED = "storyLoadingDone";
+
+    /// <summary>The whole lobby scene: the title's views, then the story loading and the lobby.</summary>
+    public static void Build(Scene scene)
+    {
+        TitleScene.Build(scene);
+        var canvas = Canvas.Create("LobbyCanvas", 0);
+        BuildStoryLoading(canvas.SceneObject);
+        var main = ShellLook.Fill(VIEW_MAIN, canvas.SceneObject).SceneObject;
+        main.AddComponent<View>();
+        ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
+        main.SetActive(false);
+    }
+
+    public static FlowGraph AddFlow(FlowGraph graph) => graph
+        .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN], HideOtherViews = true })
+        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN);
+
+    private static void BuildStoryLoading(SceneObject root)
+    {
+        var view = ShellLook.Fill(ShellFlowGraph.VIEW_STORY_LOADING, root).SceneObject;
+        view.AddComponent<View>();
+        view.AddComponent<StoryLoadingWatcher>();
+        var loading = view.AddComponent<ViewStoryLoading>();
+        ShellLook.Image(ShellLook.Fill("Background", view), ShellLook.Backdrop, raycast: true);
+        var picture = ShellLook.Fill("LoadingImage", view);
+        loading.loadingImage = picture.SceneObject.AddComponent<RawImage>();
+        loading.loadingImage.RaycastTarget = false;
+
+        loading.textTitle = ShellLook.Label(ShellLook.Place("Title", view, new Vector2(0.5f, 0.85f), new Vector2(640f, 80f)),
+            "", 40, CommonConst.COLOR_IMAGE_ORIGINAL, bold: true);
+        var tipPanel = ShellLook.Place("Tip", view, new Vector2(0.5f, 0f), new Vector2(640f, 120f), new Vector2(0f, 330f));
+        ShellLook.Image(tipPanel, ShellLook.Ink.WithAlpha(0.6f));
+        loading.textInfo = ShellLook.Label(ShellLook.Fill("Text", tipPanel.SceneObject), "", 26, CommonConst.COLOR_IMAGE_ORIGINAL);
+        loading.textAddressable = ShellLook.Label(ShellLook.Place("Caption", view, new Vector2(0.5f, 0f), new Vector2(600f, 40f),
+            new Vector2(-40f, 230f)), "", 24, CommonConst.COLOR_IMAGE_ORIGINAL, HorizontalAlignment.Left);
+        loading.textPercentage = ShellLook.Label(ShellLook.Place("Percentage", view, new Vector2(0.5f, 0f), new Vector2(120f, 40f),
+            new Vector2(280f, 230f)), "0%", 24, CommonConst.COLOR_IMAGE_ORIGINAL, HorizontalAlignment.Right);
+
+        var bar = ShellLook.Place("LoadingBar", view, new Vector2(0.5f, 0f), new Vector2(640f, 16f), new Vector2(0f, 190f));
+        ShellLook.Image(bar, CommonConst.COLOR_IMAGE_ORIGINAL.WithAlpha(0.2f));
+        var fill = ShellLook.Image(ShellLook.Fill("Fill", bar.SceneObject), ShellLook.Accent);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        loading.loadingBar = fill;
+        view.SetActive(false);
+    }
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Platform.Assets;
+using Platform.Runtime;
+using Platform.Tweens;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>
+/// The screen of a story entry: it brings the project's five asset groups onto the device with a caption and a
+/// progress bar, shows the loading picture and tips (a tap shows the next), and finishes once the lobby's bubble
+/// sprites are loaded. The flow graph decides what follows.
+/// </summary>
+public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
+{
+    private const int GroupRuns = 3;
+    private const float FillSeconds = 1f;
+
+    /// <summary>The asset groups in download order, each with its caption's text id.</summary>
+    private static readonly (string Suffix, string CaptionID)[] Groups =
+    [
+        (CommonConst.POSTFIX_MODEL_BUNDLE, "6478"),
+        (CommonConst.POSTFIX_LIVE_BUNDLE, "6479"),
+        (CommonConst.POSTFIX_IMAGE_BUNDLE, "6480"),
+        (CommonConst.POSTFIX_SOUND_BUNDLE, "6481"),
+        (CommonConst.POSTFIX_VOICE_BUNDLE, "6482"),
+    ];
+
+    /// <summary>True once the whole routine has finished; false while it runs.</summary>
+    public static bool assetLoadComplete;
+
+    public AssetHandle<long>? downloadSizeHandle;
+    public AssetHandle<bool>? downloadHandle;
+    public bool hasDownloadBundle;
+    public bool isCompleteCurrentDownload;
+    public RawImage? loadingImage;
+    public Image? loadingBar;
+    public Label? textTitle;
+    public Label? textInfo;
+    public Label? textAddressable;
+    public Label? textPercentage;
+    public int loadingTextIndex;
+
+    /// <summary>How long the view waits for the lobby's bubble sprites before it offers Retry.</summary>
+    public double bubbleWaitSeconds = 30;
+
+    private Routine? _routine;
+
+    public override void OnStartView()
+    {
+        base.OnStartView();
+        SystemManager.HideNetworkLoading();
+        hasDownloadBundle = false;
+        assetLoadComplete = false;
+        SystemManager.SetText(textTitle, "");
+        SystemManager.SetText(textInfo, "");
+        SystemManager.SetText(textPercentage, "0%");
+        if (loadingBar is not null)
+        {
+            loadingBar.KillTweens();
+            loadingBar.FillAmount = 0f;
+        }
+
+        SystemManager.SetLocalizedText(textAddressable, "6215");
+        ShowLoadingPicture();
+        loadingTextIndex = 0;
+        ShowTip();
+    }
+
+    public override void OnView()
+    {
+        base.OnView();
+        StopRoutine(_routine);
+        _routine = StartRoutine(DownloadingAddressable(StoryManager.main?.CurrentProjectID ?? ""));
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Tips() is not { Count: > 0 } tips)
+        {
+            return;
+        }
+
+        loadingTextIndex = (loadingTextIndex + 1) % tips.Count;
+        ShowTip();
+    }
+
+    /// <summary>Tweens the bar to full over a second.</summary>
+    public void FillProgressorOnly() => loadingBar?.TweenFillAmount(1f, FillSeconds);
+
+    /// <summary>The bar's fill as a whole percentage (a half goes to the even number).</summary>
+    public string GetFillAmountPercentage() =>
+        Math.Round((loadingBar?.FillAmount ?? 0f) * 100.0, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+
+    protected override void Update()
+    {
+        if (textPercentage is not null)
+        {
+            textPercentage.Text = GetFillAmountPercentage();
+        }
+    }
+
+    private IEnumerator DownloadingAddressable(string __projectID)
+    {
+        if (StoryManager.main?.CurrentProject is { } project)
+        {
+            project.isPlaying = true;
+        }
+
+        yield return Wait.Frames(1);
+        foreach (var (suffix, _) in Groups)
+        {
+            for (var run = 0; run < GroupRuns; run++)
+            {
+                yield return DownloadingAddressableGroup(__projectID + suffix);
+                if (isCompleteCurrentDownload)
+                {
+                    break;
+                }
+            }
+        }
+
+        yield return Wait.Frames(1);
+        if (!hasDownloadBundle)
+        {
+            FillProgressorOnly();
+        }
+
+        // The lobby needs its bubble sprites; a wait that runs out offers Retry instead of hanging.
+        while (true)
+        {
+            var waited = 0.0;
+            while ((StoryManager.main?.LoadingBubbleCount ?? 0) > 0 && waited < bubbleWaitSeconds)
+            {
+                waited += World.Clock.DeltaTime;
+                yield return null;
+            }
+
+            if ((StoryManager.main?.LoadingBubbleCount ?? 0) <= 0)
+            {
+                break;
+            }
+
+            var retry = false;
+            SystemManager.ShowRetryPopup(SystemManager.GetLocalizedText("80084"), () => retry = true);
+            yield return Wait.Until(() => retry);
+        }
+
+        assetLoadComplete = true;
+    }
+
+    private IEnumerator DownloadingAddressableGroup(string __groupName)
+    {
+        isCompleteCurrentDownload = false;
+        var assets = StoryAssets.main;
+        if (assets?.EnsureCatalogue() is { } catalogue)
+        {
+            yield return Wait.For(catalogue);
+        }
+
+        if (assets is null)
+        {
+            yield break;
+        }
+
+        var lookup = assets.Service.LoadResourceLocations(__groupName);
+        yield return Wait.For(lookup);
+        lookup.Release();
+        if (lookup.Status != AssetStatus.Succeeded)
+        {
+            yield break;
+        }
+
+        if (lookup.Result is not { Count: > 0 })
+        {
+            isCompleteCurrentDownload = true;
+            yield break;
+        }
+
+        downloadSizeHandle = assets.Service.GetDownloadSize(__groupName);
+        isCompleteCurrentDownload = true;
+        yield return Wait.For(downloadSizeHandle);
+        var size = downloadSizeHandle.Result;
+        var sized = downloadSizeHandle.Status == AssetStatus.Succeeded;
+        downloadSizeHandle.Release();
+        if (!sized)
+        {
+            isCompleteCurrentDownload = false;
+            yield break;
+        }
+
+        if (size <= 0)
+        {
+            yield break;
+        }
+
+        assets.Service.ClearGroupCache(__groupName);
+        if (loadingBar is not null)
+        {
+            loadingBar.KillTweens();
+            loadingBar.FillAmount = 0f;
+        }
+
+        hasDownloadBundle = true;
+        SetCaption(__groupName);
+        downloadHandle = assets.Service.DownloadDependencies(__groupName);
+        while (!downloadHandle.IsDone)
+        {
+            SetBar(downloadHandle.PercentComplete);
+            yield return null;
+        }
+
+        if (downloadHandle.Status == AssetStatus.Succeeded)
+        {
+            SetBar(1f);
+            isCompleteCurrentDownload = true;
+        }
+        else
+        {
+            NetworkLoader.main?.ReportRequestError(downloadHandle.Error ?? "", "DownloadingAddressableGroup");
+        }
+
+        downloadHandle.Release();
+    }
+
+    private void SetBar(float __fill)
+    {
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = __fill;
+        }
+    }
+
+    private void SetCaption(string __groupName)
+    {
+        foreach (var (suffix, captionID) in Groups)
+        {
+            if (__groupName.Contains(suffix, StringComparison.Ordinal))
+            {
+                SystemManager.SetLocalizedText(textAddressable, captionID);
+                return;
+            }
+        }
+    }
+
+    private static JsonArray? Tips() => StoryManager.main?.loadingDetailJson as JsonArray;
+
+    private void ShowTip()
+    {
+        if (Tips() is { Count: > 0 } tips && loadingTextIndex < tips.Count)
+        {
+            SystemManager.SetText(textInfo, SystemManager.GetJsonNodeString(tips[loadingTextIndex], "loading_text"));
+        }
+    }
+
+    /// <summary>The first loading picture: from the device when cached, else downloaded once and then shown.</summary>
+    private void ShowLoadingPicture()
+    {
+        var row = (StoryManager.main?.loadingJson as JsonArray) is { Count: > 0 } rows ? rows[0] : null;
+        var url = SystemManager.GetJsonNodeString(row, "image_url");
+        var key = SystemManager.GetJsonNodeString(row, "image_key");
+        if (loadingImage is null || key.Length == 0)
+        {
+            return;
+        }
+
+        if (!TryShowCachedPicture(key))
+        {
+            SystemManager.RequestDownloadImage(url, key, _ => TryShowCachedPicture(key));
+        }
+    }
+
+    private bool TryShowCachedPicture(string __key)
+    {
+        if (!IsAlive(this) || loadingImage is null
+            || SystemManager.main?.localSave?.ReadBytes(SystemManager.CacheFileName(__key)) is not { } bytes
+            || !World.Backend.Graphics.TryLoadTexture(bytes, __key, out var texture))
+        {
+            return false;
+        }
+
+        loadingImage.Texture = texture;
+        return true;
+    }
+}

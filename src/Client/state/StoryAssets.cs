@@ -1,0 +1,28 @@
+using Platform.Assets;
+using Platform.Net;
+using Platform.Runtime;
+
+namespace Veltrom;
+
+/// <summary>
+/// The project's asset catalogue on this device: the asset service, and the content root its catalogue comes from
+/// (fetched at the first lookup; a failed fetch is tried again at the next one).
+/// </summary>
+public sealed class StoryAssets(AssetService service, Uri? contentRoot)
+{
+    /// <summary>The client's one catalogue; set by the entry point.</summary>
+    public static StoryAssets? main;
+
+    public AssetService Service { get; } = service;
+
+    public static StoryAssets Create(World world, string contentAddress, string cacheFolder) =>
+        new(new AssetService(world, new HttpService(world.Queue), cacheFolder),
+            Uri.TryCreate(contentAddress, UriKind.Absolute, out var root) ? root : null);
+
+    /// <summary>
+    /// A fetch of the catalogue when this device has none yet, to wait on; null when it has one or no content address
+    /// is known (the lookups then fail and their callers try again).
+    /// </summary>
+    public IWaitable? EnsureCatalogue() =>
+        Service.Catalogue is null && contentRoot is not null ? Service.LoadCatalogue(contentRoot) : null;
+}

@@ -1,0 +1,272 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Server.Api;
+using Server.Progress;
+using Server.Story;
+
+namespace Server.Functions;
+
+/// <summary>
+/// The play records: passed scenes, the scene clear before a new play, paid choices, completions, positions, choice
+/// records and the flow reset. Prices, free resets and the next episode are decided here from the story's rules and
+/// the player's stored state; what the client says about them is not taken.
+/// </summary>
+public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
+{
+    /// <summary>Text id of "not enough energy".</summary>
+    public const string NotEnoughEnergyText = "6507";
+
+    private StoryDetail Story => scope.Story;
+
+    public void Register(FunctionRegistry functions)
+    {
+        functions.Add(new GameFunction("updateUserProjectSceneHist", FunctionAccess.User, SceneRecord));
+        functions.Add(new GameFunction("clearUserEpisodeSceneHistory", FunctionAccess.User, ClearScenes));
+        functions.Add(new GameFunction("purchaseOtomeChoice", FunctionAccess.User, PurchaseChoice));
+        functions.Add(new GameFunction("requestCompleteEpisodeOptimized", FunctionAccess.User, CompleteEpisode));
+        functions.Add(new GameFunction("updateUserProjectCurrent", FunctionAccess.User, UpdatePosition));
+        functions.Add(new GameFunction("updateOtomeSelectionRecord", FunctionAccess.User, SelectionRecord, Method: "PATCH"));
+        functions.Add(new GameFunction("resetOtomeGameProgress", FunctionAccess.User, ResetProgress));
+    }
+
+    private JsonNode SceneRecord(FunctionRequest request)
+    {
+        var episode = scope.Episode(request, "episode_id");
+        var scene = PlayerScope.Id(request, "scene_id");
+        return scope.Change(request, (progress, _) =>
+        {
+            progress.PassScene(episode.Id, scene);
+            return Envelope.Ok(new JsonObject());
+        });
+    }
+
+    /// <summary>A new play of an episode: its scenes and choices leave the current run. The reply is the run's scenes.</summary>
+    private JsonNode ClearScenes(FunctionRequest request)
+    {
+        var episode = scope.Episode(request, "episode_id");
+        return scope.Change(request, (progress, nodes) =>
+        {
+            progress.LeaveScenes([episode.Id]);
+            progress.ClearSelections([episode.Id]);
+            return nodes.SceneProgress();
+        });
+    }
+
+    /// <summary>Buys a paid choice at the story's price; a choice already bought (a resent body) is not charged again.</summary>
+    private JsonNode PurchaseChoice(FunctionRequest request)
+    {
+        var episode = scope.Episode(request, "episode_id");
+        var group = request.Int("selection_group");
+        var number = request.Int("selection_no");
+        var price = Story.Rules.PriceOf(episode.Id, group, number)
+                    ?? throw ApiErrors.BadValue("selection_no", "a paid choice of this episode");
+        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        {
+            var alreadyBought = nodes.PurchaseList(episode.Id).Any(row =>
+                (int)row!["selection_group"]! == group && (int)row["selection_no"]! == number);
+            if (!alreadyBought)
+            {
+                if (!progress.Spend(price))
+                {
+                    return Envelope.Fail(NotEnoughEnergyText, "not enough energy");
+                }
+
+                progress.AddPurchase(episode.Id, group, number, price);
+            }
+
+            return Envelope.Ok(new JsonObject { ["energy"] = progress.Energy(), ["list"] = nodes.PurchaseList(episode.Id) });
+        });
+    }
+
+    private JsonNode CompleteEpisode(FunctionRequest request)
+    {
+        var episode = scope.OwnEpisode(request, "episode_id");
+        var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
+        var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
+        var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
+        return scope.Change(request, (progress, nodes) =>
+        {
+            if (scene is not null)
+            {
+                progress.PassScene(episode.Id, scene);
+            }
+
+            if (!record)
+            {
+                return Envelope.Ok(new JsonObject { ["episode_id"] = 0, ["projectCurrent"] = nodes.ProjectCurrent() });
+            }
+
+            progress.CompleteEpisode(episode.Id);
+            if (episode.IsSide)
+            {
+                // A side episode leaves the regular story where it was.
+            }
+            else if (episode.IsEnding)
+            {
+                progress.SetPosition(new Position(false, episode.Id, "", 0, IsEnding: true, IsFinal: true));
+            }
+            else if (NextEpisode(episode, asked) is { } next)
+            {
+                if (next.IsEnding)
+                {
+                    progress.OpenEnding(next.Id);
+                }
+
+                progress.SetPosition(new Position(false, next.Id, "", 0, next.IsEnding, IsFinal: false));
+            }
+            else
+            {
+                progress.SetPosition(new Position(false, episode.Id, "", 0, IsEnding: false, IsFinal: true));
+            }
+
+            return Envelope.Ok(new JsonObject
+            {
+                ["episode_id"] = int.Parse(episode.Id, CultureInfo.InvariantCulture),
+                ["projectCurrent"] = nodes.ProjectCurrent(),
+            });
+        });
+    }
+
+    /// <summary>
+    /// What follows a chapter: the episode the client names when it really follows (the next chapter, or an ending
+    /// that hangs on this chapter); otherwise the next chapter; none at the story's end.
+    /// </summary>
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked)
+    {
+        var nextChapter = Story.NextChapter(completed);
+        if (asked is not null && (asked == nextChapter || (asked.IsEnding && asked.DependEpisode == completed.Id)))
+        {
+            return asked;
+        }
+
+        return nextChapter;
+    }
+
+    /// <summary>The place the player plays at; only an episode the player has reached. The reply is the positions.</summary>
+    private JsonNode UpdatePosition(FunctionRequest request)
+    {
+        var episode = scope.OwnEpisode(request, "episodeID");
+        var scene = request.TextOr("scene_id", "");
+        var scriptNo = request.Body.ContainsKey("script_no") ? request.Long("script_no") : 0;
+        if (scene.Length > 100)
+        {
+            throw ApiErrors.BadValue("scene_id", "an id of at most 100 characters");
+        }
+
+        return scope.Change(request, (progress, nodes) =>
+        {
+            if (!Reached(progress, episode))
+            {
+                throw ApiErrors.BadValue("episodeID", "an episode the player has reached");
+            }
+
+            var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
+            progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
+            return nodes.ProjectCurrent();
+        });
+    }
+
+    private bool Reached(PlayerProgress progress, EpisodeInfo episode)
+    {
+        var history = progress.Episodes(runOnly: false).ToHashSet();
+        if (episode.IsSide)
+        {
+            return ProgressNodes.IsOpen(episode, history, progress.Scenes(runOnly: false).ToHashSet());
+        }
+
+        if (episode.IsEnding)
+        {
+            return history.Contains(episode.Id) || progress.OpenEndings().Contains(episode.Id);
+        }
+
+        return episode == Story.FirstChapter() || history.Contains(episode.Id)
+               || (progress.Regular() ?? new Position(false, Story.FirstChapter()?.Id ?? "", "", 0, false, false)).EpisodeId == episode.Id;
+    }
+
+    /// <summary>A choice taken; a paid one only once bought. The same record sent again is kept once.</summary>
+    private JsonNode SelectionRecord(FunctionRequest request)
+    {
+        var episode = scope.Episode(request, "episode_id");
+        var choice = new Selection(episode.Id, PlayerScope.Id(request, "target_scene_id"), request.Int("selection_group"),
+            request.Int("selection_no"), request.TextOr("selection_data", ""));
+        if (choice.Data.Length > 2000)
+        {
+            throw ApiErrors.BadValue("selection_data", "a text of at most 2000 characters");
+        }
+
+        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        {
+            if (Story.Rules.PriceOf(episode.Id, choice.Group, choice.Number) is not null
+                && !progress.Purchases().Contains((episode.Id, choice.Group, choice.Number)))
+            {
+                return Envelope.Fail(NotEnoughEnergyText, "this choice has not been bought");
+            }
+
+            if (progress.Selections().LastOrDefault(c => c.EpisodeId == episode.Id) != choice)
+            {
+                progress.AddSelection(choice);
+            }
+
+            return Envelope.Ok(new JsonObject { ["progress"] = nodes.SelectionProgress() });
+        });
+    }
+
+    /// <summary>
+    /// Takes the story back to a chapter the player has reached: that chapter and everything after it leave the
+    /// current run. Free up to the story's free chapter, else at the story's price; a reset that changes nothing
+    /// (the same request resent) is not charged again.
+    /// </summary>
+    private JsonNode ResetProgress(FunctionRequest request)
+    {
+        var target = Story.FindOwn(request.Long("episodeID").ToString(CultureInfo.InvariantCulture));
+        if (target is not { IsChapter: true })
+        {
+            throw ApiErrors.BadValue("episodeID", "a chapter of this story");
+        }
+
+        var affected = Story.Episodes.Where(e => e.DlcId < 0 && !e.IsSide && e.Chapter >= target.Chapter).Select(e => e.Id).ToHashSet();
+        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        {
+            var regular = progress.Regular();
+            var reached = target.Chapter <= Story.Rules.FreeResetChapter
+                          || progress.Episodes(runOnly: false).Contains(target.Id)
+                          || (Story.FindOwn(regular?.EpisodeId) is { } at && !at.IsSide && at.Chapter >= target.Chapter);
+            if (!reached)
+            {
+                throw ApiErrors.BadValue("episodeID", "a chapter the player has reached");
+            }
+
+            var start = new Position(false, target.Id, "", 0, false, false);
+            var changes = regular != start
+                          || progress.Episodes(runOnly: true).Any(affected.Contains)
+                          || progress.Selections().Any(c => affected.Contains(c.EpisodeId))
+                          || progress.AbilityHistory().Any(c => affected.Contains(c.EpisodeId))
+                          || progress.HasRunScenes(affected);
+            if (changes)
+            {
+                var price = target.Chapter <= Story.Rules.FreeResetChapter ? 0 : Story.Rules.ResetPrice;
+                if (!progress.Spend(price))
+                {
+                    return Envelope.Fail(NotEnoughEnergyText, "not enough energy");
+                }
+
+                progress.LeaveEpisodes(affected);
+                progress.LeaveScenes(affected);
+                progress.ClearSelections(affected);
+                progress.ForgetAbilityChanges(affected);
+                progress.SetPosition(start);
+            }
+
+            return Envelope.Ok(new JsonObject
+            {
+                ["episodeProgress"] = nodes.EpisodeProgress(),
+                ["sceneProgress"] = nodes.SceneProgress(),
+                ["projectCurrent"] = nodes.ProjectCurrent(),
+                ["selectionProgress"] = nodes.SelectionProgress(),
+                ["ability"] = nodes.Ability(),
+                ["rawStoryAbility"] = nodes.RawStoryAbility(),
+                ["energy"] = progress.Energy(),
+            });
+        });
+    }
+}

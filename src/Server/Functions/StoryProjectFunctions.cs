@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using Server.Api;
+using Server.Hosting;
+using Server.Story;
+
+namespace Server.Functions;
+
+/// <summary>The story project, its detail with the player's progress, and its extra stories.</summary>
+public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scope) : IFunctionGroup
+{
+    /// <summary>Story nodes sent as authored (with their addresses made absolute).</summary>
+    private static readonly string[] StoryNodes =
+    [
+        "nametag", "models", "liveIllusts", "liveObjects", "items", "illusts", "minicuts", "dressCode", "profileLine",
+        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
+    ];
+
+    private StoryDetail Story => scope.Story;
+
+    public void Register(FunctionRegistry functions)
+    {
+        functions.Add(new GameFunction("getPackageProject", FunctionAccess.User, Project));
+        functions.Add(new GameFunction("requestPackageStoryInfo", FunctionAccess.User, StoryInfo));
+        functions.Add(new GameFunction("getPackageDLC", FunctionAccess.User, DlcList));
+    }
+
+    /// <summary>The project row, with the title, summary and writer in the player's language.</summary>
+    private JsonNode Project(FunctionRequest request)
+    {
+        var row = StoryDetail.WithAddresses(Story.ProjectRow, request.PublicBase)!.AsObject();
+        row["project_id"] = server.Story.ProjectId;
+        foreach (var key in new[] { "title", "summary", "writer" })
+        {
+            var texts = server.Story.Project[key];
+            row[key] = JsonText.Text(texts?[request.Base.Lang]) ?? JsonText.Text(texts?["EN"]) ?? "";
+        }
+
+        return Envelope.Ok(new JsonObject { ["project"] = row });
+    }
+
+    /// <summary>
+    /// The whole detail: the story's nodes, the bubble set's id and version (with the set itself only when the
+    /// client holds another one), and the player's progress, gallery and abilities.
+    /// </summary>
+    private JsonNode StoryInfo(FunctionRequest request)
+    {
+        var clientSet = request.TextOr("clientBubbleSetID", "0");
+        var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
+        return scope.Read(request, (_, nodes) =>
+        {
+            var detail = new JsonObject();
+            foreach (var key in StoryNodes)
+            {
+                detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
+            }
+
+            detail["bubbleMaster"] = new JsonObject { ["bubbleID"] = Story.BubbleSetId, ["bubble_ver"] = Story.BubbleVersion };
+            if (clientSet != Story.BubbleSetId || clientVersion != Story.BubbleVersion)
+            {
+                detail["bubbleSet"] = StoryDetail.WithAddresses(Story.BubbleSet, request.PublicBase);
+            }
+
+            detail["episodes"] = nodes.EpisodeRows("episodes");
+            detail["sides"] = nodes.EpisodeRows("sides");
+            detail["ability"] = nodes.Ability();
+            detail["rawStoryAbility"] = nodes.RawStoryAbility();
+            detail["galleryImages"] = nodes.GalleryImages();
+            detail["sceneProgress"] = nodes.SceneProgress();
+            detail["sceneHistory"] = nodes.SceneHistory();
+            detail["episodeProgress"] = nodes.EpisodeProgress();
+            detail["episodeHistory"] = nodes.EpisodeHistory();
+            detail["projectCurrent"] = nodes.ProjectCurrent();
+            detail["selectionProgress"] = nodes.SelectionProgress();
+            detail["selectionPurchase"] = nodes.SelectionPurchase();
+            detail["dressCustom"] = new JsonArray();
+            detail["reward"] = new JsonObject { ["ad_reward_count"] = 0, ["timer_reward_count"] = 0 };
+            return Envelope.Ok(detail);
+        });
+    }
+
+    /// <summary>The extra stories, without their episodes (those come with each story's own detail).</summary>
+    private JsonNode DlcList(FunctionRequest request)
+    {
+        var rows = new JsonArray();
+        foreach (var dlc in Story.Dlc)
+        {
+            var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
+            row.Remove("episodes");
+            row["has_dlc"] = 0;
+            rows.Add(row);
+        }
+
+        return Envelope.Ok(new JsonObject { ["dlc"] = rows });
+    }
+}

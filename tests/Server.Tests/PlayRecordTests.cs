@@ -1,0 +1,275 @@
+using System.Text.Json.Nodes;
+using Server.Hosting;
+using Server.Storage;
+
+namespace Server.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class PlayRecordTests(ServerFixture fixture)
+{
+    private Task<StoryPlayer> NewPlayer() => StoryPlayer.SignUp(fixture.Client);
+
+    private void SetEnergy(StoryPlayer player, int energy) =>
+        fixture.Host.Context.Store.Change(s => s.Execute(
+            "UPDATE user_wallets SET energy = $e WHERE user_id = (SELECT user_id FROM users WHERE player_id = $p)",
+            ("$e", energy), ("$p", player.PlayerId)));
+
+    [Fact]
+    public async Task Scene_records_reach_history_and_run_and_a_new_play_clears_only_that_episodes_run()
+    {
+        var player = await NewPlayer();
+        await player.Scene("1001", "1001_1");
+        await player.Scene("1001", "1001_1");
+        await player.Scene("1002", "1002_1");
+
+        var cleared = await player.Call("clearUserEpisodeSceneHistory", new JsonObject { ["episode_id"] = "1001" });
+        var detail = await player.Detail();
+
+        Assert.Equal(["1002_1"], StoryPlayer.Texts(cleared));
+        Assert.Equal(["1002_1"], StoryPlayer.Texts(detail["sceneProgress"]));
+        Assert.Equal(["1001_1", "1002_1"], StoryPlayer.Texts(detail["sceneHistory"]));
+        Assert.Equal(1, (int)detail["episodes"]![0]!["played_scene_count"]!);
+    }
+
+    [Fact]
+    public async Task Purchase_sent_twice_charges_once_at_the_storys_price_whatever_the_client_says()
+    {
+        var player = await NewPlayer();
+
+        var first = await player.Purchase("1002", 2, 2, price: 1);
+        var resent = await player.Purchase("1002", 2, 2, price: 1);
+
+        Assert.Equal(85, (int)first["energy"]!);
+        Assert.Equal(85, (int)resent["energy"]!);
+        Assert.Equal("""[{"selection_group":2,"selection_no":2}]""", resent["list"]!.ToJsonString());
+        Assert.Equal("""{"1002":[{"selection_group":2,"selection_no":2}]}""", (await player.Detail())["selectionPurchase"]!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task Purchase_without_enough_energy_is_refused_in_the_envelope_and_takes_nothing()
+    {
+        var player = await NewPlayer();
+        SetEnergy(player, 10);
+
+        var reply = await player.Purchase("1003", 1, 3);
+
+        Assert.Equal(0, (int)reply["result"]!);
+        Assert.Equal("6507", (string?)reply["messageID"]);
+        Assert.Equal("{}", (await player.Detail())["selectionPurchase"]!.ToJsonString());
+        Assert.Equal(400, (await player.Try("purchaseOtomeChoice", new JsonObject
+        {
+            ["episode_id"] = "1001", ["selection_group"] = 1, ["selection_no"] = 1, ["script_text"] = "", ["price"] = 0,
+        })).Status);
+    }
+
+    [Fact]
+    public async Task Choice_records_keep_one_row_per_resend_and_a_paid_choice_only_once_bought()
+    {
+        var player = await NewPlayer();
+        JsonObject Choice(int group, int number) => new()
+        {
+            ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "Go", ["selection_group"] = group, ["selection_no"] = number,
+        };
+
+        var free = await player.Call("updateOtomeSelectionRecord", Choice(1, 1), "PATCH");
+        await player.Call("updateOtomeSelectionRecord", Choice(1, 1), "PATCH");
+        var unpaid = await player.Call("updateOtomeSelectionRecord", Choice(2, 2), "PATCH");
+        await player.Purchase("1002", 2, 2);
+        var paid = await player.Call("updateOtomeSelectionRecord", Choice(2, 2), "PATCH");
+
+        Assert.Equal(1, (int)free["result"]!);
+        Assert.Equal(0, (int)unpaid["result"]!);
+        var rows = paid["progress"]!["1002"]!.AsArray();
+        Assert.Equal([1, 2], rows.Select(r => (int)r!["selection_group"]!));
+        Assert.Equal("1002_3", (string?)rows[0]!["target_scene_id"]);
+        Assert.Equal(405, (await player.Try("updateOtomeSelectionRecord", Choice(1, 1))).Status);
+    }
+
+    [Theory]
+    [InlineData("1001", null, "1002", 0)]
+    [InlineData("1001", "1004", "1002", 0)]
+    [InlineData("1004", "1101", "1101", 1)]
+    [InlineData("1004", "1003", "1004", 0)]
+    public async Task Completion_moves_to_the_episode_that_really_follows(string completed, string? asked, string expected, int isEnding)
+    {
+        var player = await NewPlayer();
+        if (completed == "1004")
+        {
+            await player.Complete("1001");
+            await player.Complete("1002");
+            await player.Complete("1003");
+        }
+
+        var reply = await player.Complete(completed, asked);
+        var position = reply["projectCurrent"]!.AsArray().Single()!;
+
+        Assert.Equal(int.Parse(completed), (int)reply["episode_id"]!);
+        Assert.Equal(expected, (string?)position["episode_id"]);
+        Assert.Equal(isEnding, (int)position["is_ending"]!);
+    }
+
+    [Fact]
+    public async Task Completing_an_ending_reaches_the_final_and_opens_it_in_the_detail()
+    {
+        var player = await NewPlayer();
+        foreach (var chapter in new[] { "1001", "1002", "1003" })
+        {
+            await player.Complete(chapter);
+        }
+
+        await player.Complete("1004", "1102");
+        var final = await player.Complete("1102");
+        var detail = await player.Detail();
+
+        var position = final["projectCurrent"]![0]!;
+        Assert.Equal(1, (int)position["is_final"]!);
+        Assert.Equal(1, (int)position["is_ending"]!);
+        Assert.Equal(["1001", "1002", "1003", "1004", "1102"], StoryPlayer.Texts(detail["episodeHistory"]));
+        var endings = detail["episodes"]!.AsArray().Where(e => (string?)e!["episode_type"] == "ending").ToList();
+        Assert.Equal([0, 1], endings.Select(e => (int)e!["ending_open"]!));
+        Assert.Equal(1, (int)detail["sides"]![0]!["is_open"]!);
+    }
+
+    [Fact]
+    public async Task Completion_without_record_keeps_progress_unchanged()
+    {
+        var player = await NewPlayer();
+
+        var reply = await player.Complete("1001", useRecord: false);
+
+        Assert.Equal(0, (int)reply["episode_id"]!);
+        Assert.Equal("1001", (string?)reply["projectCurrent"]![0]!["episode_id"]);
+        Assert.Empty(StoryPlayer.Texts((await player.Detail())["episodeHistory"]));
+    }
+
+    [Fact]
+    public async Task Position_is_saved_for_a_reached_episode_only_and_side_episodes_go_to_the_special_row()
+    {
+        var player = await NewPlayer();
+        var keys = (string episode) => new JsonObject
+        {
+            ["episodeID"] = episode, ["scene_id"] = episode + "_2", ["script_no"] = 42L, ["callby"] = "StartGame",
+        };
+
+        var saved = await player.Call("updateUserProjectCurrent", keys("1001"));
+        var ahead = await player.Try("updateUserProjectCurrent", keys("1003"));
+        var lockedSide = await player.Try("updateUserProjectCurrent", keys("1201"));
+        await player.Complete("1001");
+        await player.Complete("1002");
+        var side = await player.Call("updateUserProjectCurrent", keys("1201"));
+
+        var row = saved.AsArray().Single()!;
+        Assert.Equal("1001_2", (string?)row["scene_id"]);
+        Assert.Equal(42, (long)row["script_no"]!);
+        Assert.Equal(400, ahead.Status);
+        Assert.Equal(400, lockedSide.Status);
+        Assert.Equal(["1003", "1201"], side.AsArray().Select(r => (string)r!["episode_id"]!));
+        Assert.Equal([0, 1], side.AsArray().Select(r => (int)r!["is_special"]!));
+    }
+
+    [Fact]
+    public async Task Reset_the_client_calls_free_is_charged_when_the_chapter_is_paid_and_once_when_resent()
+    {
+        var player = await NewPlayer();
+        await player.Scene("1001", "1001_1");
+        await player.Complete("1001");
+        await player.Scene("1002", "1002_1");
+        await player.Purchase("1002", 2, 2);
+        await player.Call("updateOtomeSelectionRecord", new JsonObject
+        {
+            ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "", ["selection_group"] = 2, ["selection_no"] = 2,
+        }, "PATCH");
+        await player.Complete("1002");
+
+        var paid = await player.Reset("1002", isFree: true);
+        var resent = await player.Reset("1002", isFree: true);
+        var free = await player.Reset("1001", isFree: false);
+
+        Assert.Equal(1, (int)paid["result"]!);
+        Assert.Equal(75, (int)paid["energy"]!);
+        Assert.Equal(75, (int)resent["energy"]!);
+        Assert.Equal(["1001"], StoryPlayer.Texts(paid["episodeProgress"]));
+        Assert.Equal(["1001_1"], StoryPlayer.Texts(paid["sceneProgress"]));
+        Assert.Equal("{}", paid["selectionProgress"]!.ToJsonString());
+        Assert.Equal("1002", (string?)paid["projectCurrent"]![0]!["episode_id"]);
+        Assert.True(paid.AsObject().ContainsKey("ability") && paid.AsObject().ContainsKey("rawStoryAbility"));
+        Assert.Equal(75, (int)free["energy"]!);
+        Assert.Empty(StoryPlayer.Texts(free["episodeProgress"]));
+        Assert.Equal(["1001", "1002"], StoryPlayer.Texts((await player.Detail())["episodeHistory"]));
+    }
+
+    [Fact]
+    public async Task Paid_reset_without_energy_or_to_an_unreached_chapter_changes_nothing()
+    {
+        var player = await NewPlayer();
+        await player.Complete("1001");
+        await player.Complete("1002");
+        SetEnergy(player, 3);
+
+        var poor = await player.Reset("1002", isFree: true);
+        var unreached = await player.Try("resetOtomeGameProgress", new JsonObject { ["episodeID"] = "1004", ["is_free"] = true });
+
+        Assert.Equal("6507", (string?)poor["messageID"]);
+        Assert.Equal(400, unreached.Status);
+        Assert.Equal(["1001", "1002"], StoryPlayer.Texts((await player.Detail())["episodeProgress"]));
+    }
+
+    [Theory]
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "11", "illust")]
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "21", "live2d")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "31", "minicut")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "41", "live2d")]
+    public async Task Gallery_unlock_opens_that_picture_in_the_returned_gallery(string func, string idKey, string typeKey, string id, string type)
+    {
+        var player = await NewPlayer();
+
+        var reply = await player.Call(func, new JsonObject { [idKey] = id, [typeKey] = type });
+        var unknown = await player.Try(func, new JsonObject { [idKey] = "999", [typeKey] = type });
+
+        var open = reply["galleryImages"]!.AsArray().Where(r => (int)r!["illust_open"]! == 1).Select(r => (string)r!["illust_id"]!);
+        Assert.Equal([id], open);
+        Assert.Equal(400, unknown.Status);
+    }
+
+    [Fact]
+    public async Task Abilities_come_alone_in_the_envelope()
+    {
+        var player = await NewPlayer();
+
+        var reply = await player.Call("requestUserProfileAbilityOnly");
+
+        Assert.Equal(1, (int)reply["result"]!);
+        Assert.Equal("affection", (string?)reply["ability"]!["Torvin"]![0]!["ability_name"]);
+    }
+
+    [Fact]
+    public async Task Progress_survives_a_server_restart()
+    {
+        var data = "progress-restart-" + Guid.NewGuid().ToString("N");
+        string access, playerId;
+        await using (var host = await GameServerHost.StartAsync(fixture.Options(data)))
+        {
+            using var client = new ServerClient(host);
+            var player = await StoryPlayer.SignUp(client);
+            (access, playerId) = (player.AccessToken, player.PlayerId);
+            await player.Scene("1001", "1001_1");
+            await player.Complete("1001");
+            await player.Purchase("1002", 2, 2);
+            await player.Call("updateUserIllustHistory", new JsonObject { ["illust_id"] = "11", ["illust_type"] = "illust" });
+        }
+
+        await using (var host = await GameServerHost.StartAsync(fixture.Options(data)))
+        {
+            using var client = new ServerClient(host);
+            var player = await StoryPlayer.LogIn(client, access, playerId);
+            var detail = await player.Detail();
+
+            Assert.Equal(85, (int)player.Login["energy"]!);
+            Assert.Equal(["1001_1"], StoryPlayer.Texts(detail["sceneHistory"]));
+            Assert.Equal(["1001"], StoryPlayer.Texts(detail["episodeHistory"]));
+            Assert.Equal("1002", (string?)detail["projectCurrent"]![0]!["episode_id"]);
+            Assert.Equal("""{"1002":[{"selection_group":2,"selection_no":2}]}""", detail["selectionPurchase"]!.ToJsonString());
+            Assert.Equal(1, (int)detail["galleryImages"]![0]!["illust_open"]!);
+        }
+    }
+}
