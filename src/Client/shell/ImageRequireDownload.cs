@@ -92,18 +92,7 @@ public sealed class ImageRequireDownload : Component
     {
         isLoadComplete = false;
         Target?.KillTweens();
-        if (targetRawImage is not null && isRawImage)
-        {
-            targetRawImage.Color = LoadingColor;
-            targetRawImage.Texture = null;
-        }
-        else if (targetImage is not null)
-        {
-            targetImage.Color = LoadingColor;
-            targetImage.Sprite = null;
-            downloadedSprite = null;
-        }
-
+        ClearTarget(LoadingColor);
         ReleaseTexture();
     }
 
@@ -131,19 +120,23 @@ public sealed class ImageRequireDownload : Component
 
     private void SetNoImage()
     {
+        ClearTarget(NoImageColor);
+        OnDownloadImage?.Invoke();
+    }
+
+    private void ClearTarget(Color color)
+    {
         if (targetRawImage is not null && isRawImage)
         {
             targetRawImage.Texture = null;
-            targetRawImage.Color = NoImageColor;
+            targetRawImage.Color = color;
         }
         else if (targetImage is not null)
         {
             targetImage.Sprite = null;
-            targetImage.Color = NoImageColor;
+            targetImage.Color = color;
             downloadedSprite = null;
         }
-
-        OnDownloadImage?.Invoke();
     }
 
     private void Show(Texture texture, bool owned)
