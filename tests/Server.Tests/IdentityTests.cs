@@ -1,3 +1,4 @@
+using Platform.Hosting;
 using System.Text.Json.Nodes;
 
 namespace Server.Tests;
@@ -129,7 +130,7 @@ public sealed class IdentityTests(ServerFixture fixture)
     [Fact]
     public void Access_token_expires_and_the_session_renews_it()
     {
-        var clock = new ManualClock(new DateTimeOffset(2026, 4, 1, 9, 0, 0, TimeSpan.Zero));
+        var clock = new ManualWallClock(new DateTimeOffset(2026, 4, 1, 9, 0, 0, TimeSpan.Zero));
         var folder = Path.Combine(fixture.Root, "expiry-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         using var store = new Storage.SqliteGameStore(Path.Combine(folder, "server.db"), Storage.Migrations.MigrationCatalogue.All());
