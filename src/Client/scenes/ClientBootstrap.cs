@@ -66,7 +66,7 @@ public static class ClientBootstrap
     }
 
     /// <summary>The shell's own overlay, above the scenes and below the popups.</summary>
-    private static NetworkLoadingScreen BuildOverlay(World world)
+    internal static NetworkLoadingScreen BuildOverlay(World world)
     {
         var canvas = Canvas.Create("NetworkLoading", PopupManager.CanvasSortOrder - 1);
         canvas.SceneObject.MarkSurvivesSceneLoads();

@@ -38,6 +38,7 @@ public static class ShellPopups
             ["TesselPopupResourceGet"] = Resource,
             ["TesselPopupGameMessage"] = GameMessage,
             ["TesselPopupToBeContinue"] = ToBeContinue,
+            [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
         };
         foreach (var name in new[]
                  {
@@ -169,6 +170,23 @@ public static class ShellPopups
         ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
         var content = popup.SceneObject.AddComponent<PopupToBeContinue>();
         popup.HideStarted += content.OnHideStarted;
+        return popup;
+    }
+
+    /// <summary>The desktop's stand-in for a provider's sign-in: the player types the account's name.</summary>
+    private static Popup ProviderAccount(SceneObject parent)
+    {
+        var (popup, card) = Card(parent, SystemManager.POPUP_PROVIDER_ACCOUNT, new Vector2(600f, 480f));
+        MessageSlot(popup, card, 70f).Bold = true;
+        var box = ShellLook.Place("Account", card, new Vector2(0.5f, 1f), new Vector2(500f, 80f), new Vector2(0f, -200f));
+        ShellLook.Image(box, CommonConst.COLOR_IMAGE_ORIGINAL, raycast: true);
+        var field = box.SceneObject.AddComponent<InputField>();
+        field.CharacterLimit = 64;
+        field.TextLabel = ShellLook.Label(ShellLook.Fill("Text", box.SceneObject), "", 30, ShellLook.Ink, HorizontalAlignment.Left);
+        field.Placeholder = ShellLook.LocalizedLabel(ShellLook.Fill("Placeholder", box.SceneObject), ShellTexts.ACCOUNT_NAME,
+            "Account name", 30, ShellLook.Muted);
+        ButtonSlot(popup, card, 130f, 230f, ShellTexts.OK, "OK");
+        ButtonSlot(popup, card, -130f, 230f, ShellTexts.CLOSE, "Close", primary: false);
         return popup;
     }
 

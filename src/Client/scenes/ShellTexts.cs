@@ -7,4 +7,5 @@ internal static class ShellTexts
     public const string YES = "90004";
     public const string NO = "90005";
     public const string CLOSE = "90006";
+    public const string ACCOUNT_NAME = "90007";
 }

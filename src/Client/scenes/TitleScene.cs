@@ -11,6 +11,12 @@ public static class TitleScene
     public const string VIEW_TITLE = "ViewTitle";
     public const string VIEW_SYSTEM_LOADING = "ViewSystemLoading";
 
+    /// <summary>
+    /// Builders of the lobby scene's other views (the story loading and what follows), run in order on the same
+    /// canvas after the title's own views; the flow graph shows each by its view name.
+    /// </summary>
+    public static readonly List<Action<SceneObject>> ViewBuilders = [];
+
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create("TitleCanvas", 0);
@@ -47,5 +53,10 @@ public static class TitleScene
         systemLoading.AddComponent<ViewSystemLoading>();
         ShellLook.Image(ShellLook.Fill("Background", systemLoading), ShellLook.Backdrop, raycast: true);
         systemLoading.SetActive(false);
+
+        foreach (var build in ViewBuilders)
+        {
+            build(root);
+        }
     }
 }

@@ -21,4 +21,16 @@ public interface IGameServices
 
     /// <summary>The type ids of the external accounts linked to the player, in the service's order.</summary>
     Task<IReadOnlyList<string>> GetLinkedIdentityTypesAsync();
+
+    /// <summary>Links an external account to the signed-in player; on the desktop the credential is the account name.</summary>
+    Task LinkAsync(string provider, string credential);
+
+    /// <summary>
+    /// Signs in as the player who owns an external account. The player signed in before stays signed in until
+    /// this succeeds, and only then is signed out.
+    /// </summary>
+    Task SignInWithProviderAsync(string provider, string credential);
+
+    /// <summary>Deletes the signed-in player; afterwards nobody is signed in and no session is stored.</summary>
+    Task DeleteAccountAsync();
 }

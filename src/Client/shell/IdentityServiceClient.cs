@@ -35,13 +35,7 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
             body["session_token"] = stored;
         }
 
-        var reply = await Call("POST", "sign-in/anonymous", body, authorized: false);
-        _accessToken = SystemManager.GetJsonNodeString(reply, "access_token");
-        PlayerId = SystemManager.GetJsonNodeString(reply, "player_id");
-        if (SystemManager.GetJsonNodeString(reply, "session_token") is { Length: > 0 } session)
-        {
-            sessionToken.Write(session);
-        }
+        TakeSignIn(await Call("POST", "sign-in/anonymous", body, authorized: false));
     }
 
     public void ClearSessionToken()
@@ -59,7 +53,48 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
             : [];
     }
 
-    private Task<JsonNode?> Call(string method, string path, JsonNode? body, bool authorized)
+    public Task LinkAsync(string provider, string credential) =>
+        Call("POST", "link", new JsonObject { ["provider"] = provider, ["account"] = credential }, authorized: true);
+
+    public async Task SignInWithProviderAsync(string provider, string credential)
+    {
+        var reply = await Call("POST", "sign-in/provider", new JsonObject { ["provider"] = provider, ["account"] = credential },
+            authorized: false);
+
+        // The old player's session ends only now, so a switch that fails leaves the player as they were.
+        var previous = _accessToken;
+        var previousSession = sessionToken.Read();
+        TakeSignIn(reply);
+        if (previous.Length > 0)
+        {
+            var body = new JsonObject();
+            if (previousSession is { Length: > 0 })
+            {
+                body["session_token"] = previousSession;
+            }
+
+            _ = Call("POST", "sign-out", body, authorized: true, accessToken: previous)
+                .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+        }
+    }
+
+    public async Task DeleteAccountAsync()
+    {
+        await Call("DELETE", "player", null, authorized: true);
+        ClearSessionToken();
+    }
+
+    private void TakeSignIn(JsonNode? reply)
+    {
+        _accessToken = SystemManager.GetJsonNodeString(reply, "access_token");
+        PlayerId = SystemManager.GetJsonNodeString(reply, "player_id");
+        if (SystemManager.GetJsonNodeString(reply, "session_token") is { Length: > 0 } session)
+        {
+            sessionToken.Write(session);
+        }
+    }
+
+    private Task<JsonNode?> Call(string method, string path, JsonNode? body, bool authorized, string? accessToken = null)
     {
         var done = new TaskCompletionSource<JsonNode?>();
         var request = new HttpRequest(method, rootAddress + path, body is null ? null : Encoding.UTF8.GetBytes(body.ToJsonString()),
@@ -71,7 +106,7 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
 
         if (authorized)
         {
-            request.SetHeader("Authorization", "Bearer " + _accessToken);
+            request.SetHeader("Authorization", "Bearer " + (accessToken ?? _accessToken));
         }
 
         if (NetworkLoader.SendDirect(request) is null)

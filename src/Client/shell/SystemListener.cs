@@ -8,9 +8,9 @@ public sealed class SystemListener : Component
 {
     public static SystemListener? main;
 
-    public object? introduceStory;
+    public StoryData? introduceStory;
     public bool isIntroduceRecommended;
-    public object? resetTargetEpisode;
+    public EpisodeData? resetTargetEpisode;
 
     private SignalReceiver? _introduceReceiver;
     private SignalReceiver? _resetReceiver;
@@ -51,7 +51,7 @@ public sealed class SystemListener : Component
             return;
         }
 
-        introduceStory = signal.Value;
+        introduceStory = signal.Value as StoryData;
         isIntroduceRecommended = signal.Message.Length > 0;
     }
 
@@ -59,7 +59,7 @@ public sealed class SystemListener : Component
     {
         if (signal.HasValue)
         {
-            resetTargetEpisode = signal.Value;
+            resetTargetEpisode = signal.Value as EpisodeData;
         }
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class SystemManager
         }
         catch (GameServicesException ex)
         {
-            var kind = ex.IsAuthentication ? "AuthenticationException" : "RequestFailedException";
+            var kind = Kind(ex);
             ShowSimpleAlert(kind + " : " + ex.Message, false);
             NetworkLoader.main?.ReportRequestError(ex.Message, kind);
             return;

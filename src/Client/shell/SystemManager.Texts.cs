@@ -181,6 +181,8 @@ public sealed partial class SystemManager
         }
         else
         {
+            // The text is in reading order now; a flag left from Arabic would have it drawn reversed.
+            label.RightToLeft = false;
             label.GetComponent<TextLangFontChanger>()?.SetNonArabic();
         }
     }

@@ -106,8 +106,9 @@ public sealed class ViewTitle : CommonView
         {
             if (SystemManager.main is { isStartupHalted: true })
             {
+                // Nothing after this step may run: the routine stays here behind the halting popup.
                 Stage = TitleStage.Halted;
-                yield break;
+                yield return Wait.Until(() => false);
             }
 
             var failed = failure?.Invoke();
