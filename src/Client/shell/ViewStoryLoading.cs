@@ -196,7 +196,8 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
             yield break;
         }
 
-        assets.Service.ClearGroupCache(__groupName);
+        // Nothing cached is cleared first: the cache keeps what still matches the catalogue and replaces the rest as
+        // it arrives, so a failed download leaves the group's working assets in place.
         if (loadingBar is not null)
         {
             loadingBar.KillTweens();
@@ -219,6 +220,8 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         }
         else
         {
+            // A failed download is not done: the group is run again, up to its last run.
+            isCompleteCurrentDownload = false;
             NetworkLoader.main?.ReportRequestError(downloadHandle.Error ?? "", "DownloadingAddressableGroup");
         }
 

@@ -16,11 +16,11 @@ namespace Platform.Assets;
 public sealed class AssetService
 {
     private readonly World _world;
-    private readonly HttpService _http;
+    private readonly IHttpSender _http;
     private readonly AssetCache _cache;
     private readonly ResourceRegistry? _resources;
 
-    public AssetService(World world, HttpService http, string cacheFolder, ResourceRegistry? resources = null)
+    public AssetService(World world, IHttpSender http, string cacheFolder, ResourceRegistry? resources = null)
     {
         _world = world;
         _http = http;

@@ -92,12 +92,17 @@ public sealed class StateFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in World.SceneManager.PersistentScene.Roots.ToArray())
+        EndWorld(World);
+        if (Directory.Exists(_folder))
         {
-            root.Destroy();
+            Directory.Delete(_folder, recursive: true);
         }
+    }
 
-        foreach (var root in World.SceneManager.ActiveScene.Roots.ToArray())
+    /// <summary>Destroys what the world holds and lets go of the client's singletons, as quitting would.</summary>
+    public static void EndWorld(World world)
+    {
+        foreach (var root in world.SceneManager.PersistentScene.Roots.Concat(world.SceneManager.ActiveScene.Roots).ToArray())
         {
             root.Destroy();
         }
@@ -108,10 +113,6 @@ public sealed class StateFixture : IDisposable
         UserManager.main = null;
         StoryManager.main = null;
         NetworkLoader.main = null;
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
     }
 
     public static JsonObject Json(string text) => JsonNode.Parse(text)!.AsObject();

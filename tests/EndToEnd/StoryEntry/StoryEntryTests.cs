@@ -1,8 +1,8 @@
 using EndToEnd.Startup;
+using EndToEnd.Support;
 using Platform.Flow;
 using Platform.Hosting;
 using Platform.Storage;
-using Server.Hosting;
 using Veltrom;
 
 namespace EndToEnd.StoryEntry;
@@ -10,59 +10,11 @@ namespace EndToEnd.StoryEntry;
 [Collection(ClientStatics.Name)]
 public sealed class StoryEntryTests : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "story-entry-e2e-" + Guid.NewGuid().ToString("N"));
-    private GameServerHost? _server;
+    private readonly LocalGame _game = new("story-entry");
 
-    public async Task InitializeAsync() =>
-        _server = await GameServerHost.StartAsync(new GameServerOptions
-        {
-            DataFolder = Path.Combine(_folder, "server"),
-            Urls = "http://127.0.0.1:0",
-            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-        });
+    public Task InitializeAsync() => _game.InitializeAsync();
 
-    public async Task DisposeAsync()
-    {
-        if (_server is not null)
-        {
-            await _server.DisposeAsync();
-        }
-
-        SystemManager.localizedTextJSON = null;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private HeadlessHost StartClient()
-    {
-        var host = new HeadlessHost();
-        ClientBootstrap.Start(host.World, new ClientConfiguration
-        {
-            CentralAddress = _server!.CentralRoot.ToString(),
-            IdentityAddress = _server.IdentityRoot.ToString(),
-            ContentAddress = _server.ContentRoot.ToString(),
-            PackageId = "com.veltrom.story",
-            PackageProjectId = "7",
-            DataFolder = Path.Combine(_folder, "client"),
-        });
-        return host;
-    }
-
-    private static void StopClient(HeadlessHost host)
-    {
-        host.World.MakeCurrent();
-        foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
-        {
-            root.Destroy();
-        }
-
-        SystemManager.localizedTextJSON = null;
-    }
+    public Task DisposeAsync() => _game.DisposeAsync();
 
     private static string? ActiveNode(HeadlessHost host) =>
         host.World.FindAll<FlowController>(includeInactive: true).Single().ActiveNodeName;
@@ -86,7 +38,7 @@ public sealed class StoryEntryTests : IAsyncLifetime
     [Fact]
     public void New_player_reaches_the_lobby_with_the_story_loaded_and_the_next_start_uses_the_cached_bubble_set()
     {
-        var first = StartClient();
+        var first = _game.StartClient();
         var highest = RunToLobby(first);
 
         var story = StoryManager.main!;
@@ -99,35 +51,35 @@ public sealed class StoryEntryTests : IAsyncLifetime
         Assert.True(UserManager.main!.completeReadUserData);
         Assert.Equal(100, UserManager.main.energy);
         Assert.True(story.bubbleID_Dictionary.Count > 0);
-        var save = new LocalSave(Path.Combine(_folder, "client", "save"));
+        var save = new LocalSave(Path.Combine(_game.ClientFolder, "save"));
         Assert.Equal("1", save.LoadString("ProjectBubbleSetID7"));
         Assert.Equal(1, save.LoadInt("BubbleVer1"));
         Assert.Contains("\"talk\"", save.LoadString("BubbleDetail1"), StringComparison.Ordinal);
-        Assert.True(Directory.EnumerateFiles(Path.Combine(_folder, "client", "assets"), "*", SearchOption.AllDirectories).Any());
-        StopClient(first);
+        Assert.True(Directory.EnumerateFiles(Path.Combine(_game.ClientFolder, "assets"), "*", SearchOption.AllDirectories).Any());
+        LocalGame.StopClient(first);
 
-        var second = StartClient();
+        var second = _game.StartClient();
         RunToLobby(second);
 
         // The server sends no set to a client that holds the current one; the cached set stands in.
         Assert.True(StoryManager.main!.bubbleID_Dictionary.Count > 0);
         Assert.NotNull(UserManager.main!.GetNodeBubbleSet());
-        StopClient(second);
+        LocalGame.StopClient(second);
     }
 
     [Fact]
     public void Scene_and_choice_records_sent_through_the_user_store_are_in_the_servers_database()
     {
-        var host = StartClient();
+        var host = _game.StartClient();
         RunToLobby(host);
         var user = UserManager.main!;
         StoryManager.main!.SetCurrentEpisodeJson(StoryManager.GetFirstRegularEpisodeData()!);
 
         user.UpdateSceneIDRecord("1001_1");
         NetworkLoader.main!.UpdateUserSelectionRecord("1001_3", 1, 2, "Take the umbrella");
-        List<string> Scenes() => _server!.Context.Store.Read(s => s.Query(
+        List<string> Scenes() => _game.Server.Context.Store.Read(s => s.Query(
             "SELECT scene_id FROM user_scenes WHERE project_id = '7'", r => r.GetString(0)));
-        List<(string, int, int)> Choices() => _server!.Context.Store.Read(s => s.Query(
+        List<(string, int, int)> Choices() => _game.Server.Context.Store.Read(s => s.Query(
             "SELECT target_scene_id, selection_group, selection_no FROM user_selections WHERE episode_id = '1001'",
             r => (r.GetString(0), r.GetInt32(1), r.GetInt32(2))));
         host.RunUntil(() => Scenes().Count > 0 && user.GetUserProjectSelectionProgress("1001") is not null, 20);
@@ -137,6 +89,6 @@ public sealed class StoryEntryTests : IAsyncLifetime
         Assert.Equal(["1001_1"], scenes);
         Assert.Equal([("1001_3", 1, 2)], choices);
         Assert.True(user.CheckSceneHistory("1001_1"));
-        StopClient(host);
+        LocalGame.StopClient(host);
     }
 }

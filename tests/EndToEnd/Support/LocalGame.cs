@@ -1,0 +1,75 @@
+using Platform.Hosting;
+using Server.Hosting;
+using Veltrom;
+
+namespace EndToEnd.Support;
+
+/// <summary>
+/// The game server on a free loopback port with its data in a fresh temporary folder, and whole clients started
+/// against it the way the desktop starts one. A test class keeps one per test and passes its lifetime on.
+/// </summary>
+public sealed class LocalGame(string name) : IAsyncLifetime
+{
+    private GameServerHost? _server;
+
+    /// <summary>The temporary folder holding the server's data ("server") and the client's ("client").</summary>
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), name + "-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public string ClientFolder => Path.Combine(Folder, "client");
+
+    public GameServerHost Server => _server ?? throw new InvalidOperationException("The server has not started.");
+
+    public async Task InitializeAsync() =>
+        _server = await GameServerHost.StartAsync(new GameServerOptions
+        {
+            DataFolder = Path.Combine(Folder, "server"),
+            Urls = "http://127.0.0.1:0",
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        });
+
+    /// <summary>A client on the headless host, pointed at this server; <paramref name="adjust"/> changes its set-up.</summary>
+    public HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust = null)
+    {
+        var configuration = new ClientConfiguration
+        {
+            CentralAddress = Server.CentralRoot.ToString(),
+            IdentityAddress = Server.IdentityRoot.ToString(),
+            ContentAddress = Server.ContentRoot.ToString(),
+            PackageId = "com.veltrom.story",
+            PackageProjectId = "7",
+            DataFolder = ClientFolder,
+        };
+        var host = new HeadlessHost();
+        ClientBootstrap.Start(host.World, adjust?.Invoke(configuration) ?? configuration);
+        return host;
+    }
+
+    /// <summary>Ends a client as quitting the application would: its surviving managers go with their statics.</summary>
+    public static void StopClient(HeadlessHost host)
+    {
+        host.World.MakeCurrent();
+        foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
+        {
+            root.Destroy();
+        }
+
+        SystemManager.localizedTextJSON = null;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null)
+        {
+            await _server.DisposeAsync();
+        }
+
+        SystemManager.localizedTextJSON = null;
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
