@@ -26,7 +26,7 @@ public static class ClientBootstrap
         Directory.CreateDirectory(configuration.DataFolder);
         NetworkLoader.http = http ?? new HttpService(world.Queue);
         SystemManager.gameServices = new IdentityServiceClient(configuration.IdentityAddress,
-            new TokenFile(Path.Combine(configuration.DataFolder, "session.token")));
+            new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
         SystemManager.localizedTextJSON = null;
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
 

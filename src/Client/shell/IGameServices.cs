@@ -17,6 +17,12 @@ public interface IGameServices
     /// <summary>Signs in anonymously, or as the player of the stored session token.</summary>
     Task SignInAnonymouslyAsync();
 
+    /// <summary>
+    /// Renews the access token when it has run out or is about to, so that a login long after the sign-in (a
+    /// language or account change) still proves the player. Does nothing while the token is fresh.
+    /// </summary>
+    Task RefreshAccessTokenAsync();
+
     void ClearSessionToken();
 
     /// <summary>The type ids of the external accounts linked to the player, in the service's order.</summary>

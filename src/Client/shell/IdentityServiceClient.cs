@@ -9,9 +9,15 @@ namespace Veltrom;
 /// The game-services sign-in over the identity service's HTTP endpoints. The session token that signs the player
 /// in again at the next start is kept in a user-only token file; the access token stays in memory.
 /// </summary>
-public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionToken) : IGameServices
+public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionToken, TimeProvider? wallClock = null)
+    : IGameServices
 {
+    // Renewed this long before it runs out, so that it cannot expire between the check and the server's.
+    private static readonly TimeSpan RenewalMargin = TimeSpan.FromMinutes(1);
+
+    private readonly TimeProvider _wallClock = wallClock ?? TimeProvider.System;
     private string _accessToken = "";
+    private DateTimeOffset _accessTokenExpires;
 
     public bool IsInitialized { get; private set; }
 
@@ -36,6 +42,17 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
         }
 
         TakeSignIn(await Call("POST", "sign-in/anonymous", body, authorized: false));
+    }
+
+    public async Task RefreshAccessTokenAsync()
+    {
+        if (_accessToken.Length == 0 || _wallClock.GetUtcNow() < _accessTokenExpires - RenewalMargin
+            || sessionToken.Read() is not { Length: > 0 } stored)
+        {
+            return;
+        }
+
+        TakeSignIn(await Call("POST", "token", new JsonObject { ["session_token"] = stored }, authorized: false));
     }
 
     public void ClearSessionToken()
@@ -87,6 +104,7 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
     private void TakeSignIn(JsonNode? reply)
     {
         _accessToken = SystemManager.GetJsonNodeString(reply, "access_token");
+        _accessTokenExpires = _wallClock.GetUtcNow().AddSeconds(SystemManager.GetJsonNodeInt(reply, "expires_in"));
         PlayerId = SystemManager.GetJsonNodeString(reply, "player_id");
         if (SystemManager.GetJsonNodeString(reply, "session_token") is { Length: > 0 } session)
         {

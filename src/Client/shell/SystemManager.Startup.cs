@@ -169,6 +169,14 @@ public sealed partial class SystemManager
     {
         RequestGameServerInfo();
         yield return Wait.Until(() => isServerInfoReceived);
+        if (gameServices is { IsSignedIn: true } services)
+        {
+            // A failed renewal leaves the old token: the login then fails with the server's own error popup.
+            var renewal = services.RefreshAccessTokenAsync();
+            yield return renewal;
+            _ = renewal.Exception;
+        }
+
         UserManager.main?.ConnectGameServer();
     }
 

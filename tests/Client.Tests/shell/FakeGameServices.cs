@@ -47,6 +47,14 @@ public sealed class FakeGameServices : IGameServices
         return Task.CompletedTask;
     }
 
+    public int Refreshes { get; private set; }
+
+    public Task RefreshAccessTokenAsync()
+    {
+        Refreshes++;
+        return Task.CompletedTask;
+    }
+
     public void ClearSessionToken() => IsSignedIn = false;
 
     public Task<IReadOnlyList<string>> GetLinkedIdentityTypesAsync() =>

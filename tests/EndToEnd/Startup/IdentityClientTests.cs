@@ -13,6 +13,7 @@ public sealed class IdentityClientTests : IAsyncLifetime
     private const string Google = SystemManager.PROVIDER_GOOGLE_PLAY_GAMES;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "identity-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualWallClock _clock = new(new DateTimeOffset(2026, 12, 27, 9, 0, 0, TimeSpan.Zero));
     private readonly HeadlessHost _host = new();
     private HttpService? _http;
     private GameServerHost? _server;
@@ -23,6 +24,7 @@ public sealed class IdentityClientTests : IAsyncLifetime
         {
             DataFolder = Path.Combine(_folder, "server"),
             Urls = "http://127.0.0.1:0",
+            Clock = _clock,
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
         });
         _http = new HttpService(_host.World.Queue);
@@ -49,7 +51,7 @@ public sealed class IdentityClientTests : IAsyncLifetime
 
     private TokenFile Token(string device) => new(Path.Combine(_folder, device, "session.token"));
 
-    private IdentityServiceClient Device(string device) => new(_server!.IdentityRoot.ToString(), Token(device));
+    private IdentityServiceClient Device(string device) => new(_server!.IdentityRoot.ToString(), Token(device), _clock);
 
     /// <summary>Runs frames until the call ends, then gives its failure (or null).</summary>
     private GameServicesException? Run(Func<Task> call)
@@ -76,6 +78,23 @@ public sealed class IdentityClientTests : IAsyncLifetime
         IReadOnlyList<string> types = [];
         Assert.Null(Run(async () => types = await client.GetLinkedIdentityTypesAsync()));
         return types;
+    }
+
+    [Fact]
+    public void An_access_token_that_ran_out_is_renewed_before_it_is_used_again_and_a_fresh_one_is_kept()
+    {
+        var client = Device("a");
+        Assert.Null(Run(client.SignInAnonymouslyAsync));
+        var first = client.AccessToken;
+        Assert.Null(Run(client.RefreshAccessTokenAsync));
+        Assert.Equal(first, client.AccessToken);
+
+        _clock.Advance(TimeSpan.FromHours(2));
+        Assert.NotNull(Run(async () => await client.GetLinkedIdentityTypesAsync()));
+
+        Assert.Null(Run(client.RefreshAccessTokenAsync));
+        Assert.NotEqual(first, client.AccessToken);
+        Assert.Empty(Linked(client));
     }
 
     [Fact]
