@@ -19,6 +19,9 @@ public static class FunctionCatalogue
             new StoryProjectFunctions(server, player),
             new PlayRecordFunctions(player),
             new GalleryFunctions(player),
+            new MailFunctions(server),
+            new DlcDetailFunctions(player),
+            new EpisodeAdRewardFunctions(server, player),
         ];
     }
 }

@@ -1,7 +1,7 @@
 using Platform.Hosting;
 using Platform.Net;
 using Platform.Storage;
-using Server.Hosting;
+using EndToEnd.Support;
 using Veltrom;
 
 namespace EndToEnd.Startup;
@@ -12,21 +12,20 @@ public sealed class IdentityClientTests : IAsyncLifetime
 {
     private const string Google = SystemManager.PROVIDER_GOOGLE_PLAY_GAMES;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "identity-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualWallClock _clock = new(new DateTimeOffset(2026, 12, 27, 9, 0, 0, TimeSpan.Zero));
+    private readonly ManualWallClock _clock;
+    private readonly LocalGame _game;
     private readonly HeadlessHost _host = new();
     private HttpService? _http;
-    private GameServerHost? _server;
+
+    public IdentityClientTests()
+    {
+        _clock = new ManualWallClock(new DateTimeOffset(2026, 12, 27, 9, 0, 0, TimeSpan.Zero));
+        _game = new LocalGame("identity", _clock);
+    }
 
     public async Task InitializeAsync()
     {
-        _server = await GameServerHost.StartAsync(new GameServerOptions
-        {
-            DataFolder = Path.Combine(_folder, "server"),
-            Urls = "http://127.0.0.1:0",
-            Clock = _clock,
-            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-        });
+        await _game.InitializeAsync();
         _http = new HttpService(_host.World.Queue);
         NetworkLoader.http = _http;
     }
@@ -35,23 +34,12 @@ public sealed class IdentityClientTests : IAsyncLifetime
     {
         NetworkLoader.http = null;
         _http?.Dispose();
-        if (_server is not null)
-        {
-            await _server.DisposeAsync();
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        await _game.DisposeAsync();
     }
 
-    private TokenFile Token(string device) => new(Path.Combine(_folder, device, "session.token"));
+    private TokenFile Token(string device) => new(Path.Combine(_game.Folder, device, "session.token"));
 
-    private IdentityServiceClient Device(string device) => new(_server!.IdentityRoot.ToString(), Token(device), _clock);
+    private IdentityServiceClient Device(string device) => new(_game.Server.IdentityRoot.ToString(), Token(device), _clock);
 
     /// <summary>Runs frames until the call ends, then gives its failure (or null).</summary>
     private GameServicesException? Run(Func<Task> call)

@@ -1,97 +1,23 @@
 using Platform.Hosting;
 using Platform.Storage;
-using Server.Hosting;
+using EndToEnd.Support;
 using Veltrom;
 
 namespace EndToEnd.Startup;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ClientStatics
-{
-    // The client's singletons are static, as in the game; whole-client runs go one at a time.
-    public const string Name = "whole client";
-}
-
 [Collection(ClientStatics.Name)]
 public sealed class StartupTests : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "startup-e2e-" + Guid.NewGuid().ToString("N"));
-    private GameServerHost? _server;
+    private readonly LocalGame _game = new("startup");
 
-    // A fixed port, so that a server started again on the same data folder answers at the address the client has.
-    private readonly int _port = FreePort();
+    public Task InitializeAsync() => _game.InitializeAsync();
 
-    public async Task InitializeAsync() => _server = await StartServer();
+    public Task DisposeAsync() => _game.DisposeAsync();
 
-    private Task<GameServerHost> StartServer() =>
-        GameServerHost.StartAsync(new GameServerOptions
-        {
-            DataFolder = Path.Combine(_folder, "server"),
-            Urls = "http://127.0.0.1:" + _port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-        });
+    private HeadlessHost StartClient(string version = "1.0.0") =>
+        _game.StartClient(configuration => configuration with { ApplicationVersion = version });
 
-    private static int FreePort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    public async Task DisposeAsync()
-    {
-        // A failed test leaves its client running; its statics must not leak into the next one.
-        foreach (var host in _clients)
-        {
-            StopClient(host);
-        }
-
-        if (_server is not null)
-        {
-            await _server.DisposeAsync();
-        }
-
-        SystemManager.localizedTextJSON = null;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private readonly List<HeadlessHost> _clients = [];
-
-    private HeadlessHost StartClient(string version = "1.0.0")
-    {
-        var host = new HeadlessHost();
-        _clients.Add(host);
-        ClientBootstrap.Start(host.World, new ClientConfiguration
-        {
-            CentralAddress = _server!.CentralRoot.ToString(),
-            IdentityAddress = _server.IdentityRoot.ToString(),
-            PackageId = "com.veltrom.story",
-            PackageProjectId = "7",
-            DataFolder = Path.Combine(_folder, "client"),
-            ApplicationVersion = version,
-        });
-        return host;
-    }
-
-    /// <summary>Ends a client as quitting the application would: its surviving managers go with their statics.</summary>
-    private static void StopClient(HeadlessHost host)
-    {
-        host.World.MakeCurrent();
-        foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
-        {
-            root.Destroy();
-        }
-
-        SystemManager.localizedTextJSON = null;
-    }
+    private static void StopClient(HeadlessHost host) => LocalGame.StopClient(host);
 
     private static ViewTitle Title(HeadlessHost host) => host.World.FindAll<ViewTitle>(includeInactive: true).Single();
 
@@ -119,10 +45,10 @@ public sealed class StartupTests : IAsyncLifetime
         var first = StartClient();
         first.RunUntil(() => Title(first).Stage >= TitleStage.UserData && SystemManager.main!.isServerInfoReceived, 20);
 
-        var save = new LocalSave(Path.Combine(_folder, "client", "save"));
+        var save = new LocalSave(Path.Combine(_game.ClientFolder, "save"));
         Assert.True(save.LoadInt(SystemConst.KEY_LOCAL_VER) > 0);
         Assert.Contains("\"6173\"", save.LoadString(SystemConst.KEY_LOCAL_DATA), StringComparison.Ordinal);
-        Assert.Equal(_server!.GameRoot.ToString(), NetworkLoader.main!._url);
+        Assert.Equal(_game.Server.GameRoot.ToString(), NetworkLoader.main!._url);
 
         StopClient(first);
         var second = StartClient();
@@ -138,9 +64,7 @@ public sealed class StartupTests : IAsyncLifetime
     {
         var client = StartClient();
         client.RunUntil(() => CentralControl.main is { isInService: true }, 20);
-        await _server!.StopAsync();
-        await _server.DisposeAsync();
-        _server = null;
+        await _game.StopServerAsync();
 
         // The master settings request fails by transport until the pipeline gives up and asks.
         client.RunUntil(() => VisiblePopup(client, "TesselPopupRetry") is not null, 20);
@@ -149,7 +73,7 @@ public sealed class StartupTests : IAsyncLifetime
         Assert.Contains("getServerMasterInfo", NetworkLoader.main!.ListNetwork);
         Assert.False(SystemManager.main!.isServerInfoReceived);
 
-        _server = await StartServer();
+        await _game.StartServerAsync();
         popup.ButtonSlots[0].Click();
         client.RunUntil(() => SystemManager.main!.isServerInfoReceived && Title(client).Stage >= TitleStage.UserData, 20);
         Assert.DoesNotContain("getServerMasterInfo", NetworkLoader.main!.ListNetwork);
@@ -167,7 +91,7 @@ public sealed class StartupTests : IAsyncLifetime
         client.RunFor(40);
         Assert.Equal(TitleStage.Halted, Title(client).Stage);
         Assert.Same(popup, Assert.Single(Visible(client)));
-        Assert.Equal(_server!.CentralRoot.ToString(), NetworkLoader.main!._url);
+        Assert.Equal(_game.Server.CentralRoot.ToString(), NetworkLoader.main!._url);
         Assert.Empty(NetworkLoader.main.ListNetwork);
         Assert.False(client.World.Application.IsQuitRequested);
     }

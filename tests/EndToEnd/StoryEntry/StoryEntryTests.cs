@@ -1,4 +1,3 @@
-using EndToEnd.Startup;
 using EndToEnd.Support;
 using Platform.Flow;
 using Platform.Hosting;

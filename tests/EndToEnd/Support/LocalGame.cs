@@ -6,10 +6,14 @@ namespace EndToEnd.Support;
 
 /// <summary>
 /// The game server on a free loopback port with its data in a fresh temporary folder, and whole clients started
-/// against it the way the desktop starts one. A test class keeps one per test and passes its lifetime on.
+/// against it the way the desktop starts one. A test class keeps one per test and passes its lifetime on; clients
+/// still running at the end (a failed test's) are stopped so their statics do not leak into the next test.
 /// </summary>
-public sealed class LocalGame(string name) : IAsyncLifetime
+public sealed class LocalGame(string name, TimeProvider? serverClock = null) : IAsyncLifetime
 {
+    // A fixed port, so that a server started again on the same data folder answers at the address clients have.
+    private readonly int _port = FreePort();
+    private readonly List<HeadlessHost> _clients = [];
     private GameServerHost? _server;
 
     /// <summary>The temporary folder holding the server's data ("server") and the client's ("client").</summary>
@@ -19,13 +23,26 @@ public sealed class LocalGame(string name) : IAsyncLifetime
 
     public GameServerHost Server => _server ?? throw new InvalidOperationException("The server has not started.");
 
-    public async Task InitializeAsync() =>
+    public async Task InitializeAsync() => await StartServerAsync();
+
+    /// <summary>Starts the server (again) on its data folder and port.</summary>
+    public async Task StartServerAsync() =>
         _server = await GameServerHost.StartAsync(new GameServerOptions
         {
             DataFolder = Path.Combine(Folder, "server"),
-            Urls = "http://127.0.0.1:0",
+            Urls = "http://127.0.0.1:" + _port.ToString(System.Globalization.CultureInfo.InvariantCulture),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            Clock = serverClock ?? TimeProvider.System,
         });
+
+    public async Task StopServerAsync()
+    {
+        if (_server is not null)
+        {
+            await _server.DisposeAsync();
+            _server = null;
+        }
+    }
 
     /// <summary>A client on the headless host, pointed at this server; <paramref name="adjust"/> changes its set-up.</summary>
     public HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust = null)
@@ -40,6 +57,7 @@ public sealed class LocalGame(string name) : IAsyncLifetime
             DataFolder = ClientFolder,
         };
         var host = new HeadlessHost();
+        _clients.Add(host);
         ClientBootstrap.Start(host.World, adjust?.Invoke(configuration) ?? configuration);
         return host;
     }
@@ -58,10 +76,12 @@ public sealed class LocalGame(string name) : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        if (_server is not null)
+        foreach (var host in _clients)
         {
-            await _server.DisposeAsync();
+            StopClient(host);
         }
+
+        await StopServerAsync();
 
         SystemManager.localizedTextJSON = null;
         try
@@ -71,5 +91,14 @@ public sealed class LocalGame(string name) : IAsyncLifetime
         catch (IOException)
         {
         }
+    }
+
+    private static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 }

@@ -40,6 +40,19 @@ public sealed class Painter : IDisposable
         }
         """;
 
+    // For an untinted draw (opaque white) multiplying by the colour changes nothing, and software GL pays for it
+    // on every pixel.
+    private const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     private const string FlatFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -53,7 +66,9 @@ public sealed class Painter : IDisposable
         """;
 
     private readonly Stack<(RaylibRenderTexture? Target, Rect View)> _targets = new();
-    private Shader? _shader;
+    private Shader? _tinted;
+    private Shader? _plain;
+    private bool _plainBound;
     private bool _premultiplied;
 
     /// <summary>
@@ -112,8 +127,10 @@ public sealed class Painter : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        _shader ??= Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
-        Raylib.BeginShaderMode(_shader.Value);
+        _tinted ??= Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        _plain ??= Raylib.LoadShaderFromMemory(FlatVertex, PlainFragment);
+        Raylib.BeginShaderMode(_tinted.Value);
+        _plainBound = false;
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _premultiplied = false;
@@ -157,12 +174,12 @@ public sealed class Painter : IDisposable
     /// </summary>
     public void Quad(Platform.Graphics.Texture? texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Rect uv, Color tint)
     {
-        if (!Prepare(texture, 4))
+        var (r, g, b, a) = Bytes(tint, texture);
+        if (!Prepare(texture, 4, (r & g & b & a) == 255))
         {
             return;
         }
 
-        var (r, g, b, a) = Bytes(tint, texture);
         var (u0, v0, u1, v1) = Uv(texture, uv);
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(r, g, b, a);
@@ -192,26 +209,31 @@ public sealed class Painter : IDisposable
         for (var start = 0; start + 2 < indices.Length; start += chunk)
         {
             var count = Math.Min(chunk, indices.Length - start) / 3 * 3;
-            if (!Prepare(texture, count / 3 * 4))
+            if (!Prepare(texture, count / 3 * 4, (r & g & b & a) == 255))
             {
                 return;
             }
 
             Rlgl.Begin(QuadsMode);
             Rlgl.Color4ub(r, g, b, a);
-            for (var i = start; i < start + count; i++)
+            for (var i = start; i < start + count; i += 3)
             {
-                var index = indices[i];
-                var p = Vector2.Transform(positions[index], transform);
-                var uv = uvs[index];
-                var v = flip ? 1f - uv.Y : uv.Y;
-                Rlgl.TexCoord2f(uv.X, v);
-                Rlgl.Vertex2f(p.X, p.Y);
-                if ((i - start) % 3 == 2)
+                // Two triangles that make one quad (a b c, a c d) are sent as that quad: software GL fills a
+                // rectangle faster than two triangles, one of them degenerate.
+                if (i + 5 < start + count && indices[i + 3] == indices[i] && indices[i + 4] == indices[i + 2])
                 {
-                    Rlgl.TexCoord2f(uv.X, v);
-                    Rlgl.Vertex2f(p.X, p.Y);
+                    Corner(positions, uvs, indices[i], transform, flip);
+                    Corner(positions, uvs, indices[i + 1], transform, flip);
+                    Corner(positions, uvs, indices[i + 2], transform, flip);
+                    Corner(positions, uvs, indices[i + 5], transform, flip);
+                    i += 3;
+                    continue;
                 }
+
+                Corner(positions, uvs, indices[i], transform, flip);
+                Corner(positions, uvs, indices[i + 1], transform, flip);
+                Corner(positions, uvs, indices[i + 2], transform, flip);
+                Corner(positions, uvs, indices[i + 2], transform, flip);
             }
 
             Rlgl.End();
@@ -220,15 +242,30 @@ public sealed class Painter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Releases the shader; must run while the window is still open.</summary>
+    private static void Corner(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int index, Matrix4x4 transform, bool flip)
+    {
+        var p = Vector2.Transform(positions[index], transform);
+        var uv = uvs[index];
+        Rlgl.TexCoord2f(uv.X, flip ? 1f - uv.Y : uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Releases the shaders; must run while the window is still open.</summary>
     public void Dispose()
     {
-        if (_shader is { } shader && Raylib.IsWindowReady())
+        if (Raylib.IsWindowReady())
         {
-            Raylib.UnloadShader(shader);
+            foreach (var shader in new[] { _tinted, _plain })
+            {
+                if (shader is { } loaded)
+                {
+                    Raylib.UnloadShader(loaded);
+                }
+            }
         }
 
-        _shader = null;
+        _tinted = null;
+        _plain = null;
     }
 
     /// <summary>Sends what is batched to the GPU.</summary>
@@ -237,7 +274,7 @@ public sealed class Painter : IDisposable
     public static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     /// <summary>Binds the texture (white for none); false for a texture that cannot be drawn.</summary>
-    private bool Prepare(Platform.Graphics.Texture? texture, int vertices)
+    private bool Prepare(Platform.Graphics.Texture? texture, int vertices, bool untinted)
     {
         var gpu = texture as IGpuTexture;
         if (texture is not null && (gpu is null || texture.IsReleased))
@@ -261,6 +298,14 @@ public sealed class Painter : IDisposable
 
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
             _premultiplied = premultiplied;
+        }
+
+        var plain = untinted;
+        if (plain != _plainBound)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode((plain ? _plain : _tinted)!.Value);
+            _plainBound = plain;
         }
 
         Rlgl.CheckRenderBatchLimit(vertices);
