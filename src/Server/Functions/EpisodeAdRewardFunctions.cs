@@ -10,11 +10,11 @@ namespace Server.Functions;
 /// it. The amount is the server's; it is granted once per episode, and asking again (a resent body) answers as the
 /// first time without granting more.
 /// </summary>
-public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope scope) : IFunctionGroup
+public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope scope, GiftRules gifts) : IFunctionGroup
 {
     private const string Owner = "user_id = $user AND project_id = $project AND episode_id = $episode";
 
-    private readonly GiftRules _gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
+    private readonly GiftRules _gifts = gifts;
 
     public void Register(FunctionRegistry functions)
     {

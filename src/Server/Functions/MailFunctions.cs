@@ -11,12 +11,12 @@ namespace Server.Functions;
 /// what it gives is what the server stored when it sent it. Every reply carries the whole mailbox state the client
 /// replaces its copy with, and a mail taken twice (a resent body) gives its reward once.
 /// </summary>
-public sealed class MailFunctions(ServerContext server) : IFunctionGroup
+public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunctionGroup
 {
     /// <summary>Text id of "this mail has expired".</summary>
     public const string ExpiredText = "7008";
 
-    private readonly GiftRules _gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
+    private readonly GiftRules _gifts = gifts;
 
     public void Register(FunctionRegistry functions)
     {
