@@ -100,8 +100,9 @@ public sealed class ImageRequireDownload : Component
 
     private void OnDownloaded(HttpRequest request)
     {
-        // A reply for a pair this widget no longer shows (a pooled element given a new picture) is dropped.
-        if (request.UserData as string != imageKey || isLoadComplete)
+        // A reply for a pair this widget no longer shows (a pooled element given a new picture), or one that comes
+        // after the widget was destroyed, is dropped: a texture made now would never be released.
+        if (IsDestroyed || request.UserData as string != imageKey || isLoadComplete)
         {
             return;
         }

@@ -114,6 +114,20 @@ public sealed class ImageRequireDownloadTests : IDisposable
         Assert.True(shown.IsReleased);
     }
 
+    [Fact]
+    public void A_reply_after_the_widget_was_destroyed_shows_nothing_and_keeps_no_texture()
+    {
+        _widget.SetDownloadURL("http://cdn.test/a.jpg", "a", false);
+        _widget.SceneObject.Destroy();
+
+        _shell.Transport.Answer(Assert.Single(Gets), 200, Jpeg(10, 10));
+
+        Assert.Null(_widget.downloadedTexture);
+        Assert.Null(_image.Sprite);
+        Assert.Equal(0, _reports);
+        Assert.True(_shell.Save.FileExists("a"));
+    }
+
     [Theory]
     [InlineData(404)]
     [InlineData(200)]
