@@ -138,7 +138,13 @@ public sealed partial class UserManager
             return;
         }
 
-        var reply = JsonNode.Parse(__request.ResponseText);
+        // A success status does not make the body JSON (a proxy's page, an empty answer): the count stays as it was.
+        if (SystemManager.ParseJson(__request.ResponseText) is not { } reply)
+        {
+            NetworkLoader.main?.ReportRequestError(__request.ResponseText, "CallbackNotRecievedMail");
+            return;
+        }
+
         notReceivedMailJson = reply;
         unreadMailCount = SystemManager.GetJsonNodeInt(reply, "unreadMailCount");
         SetRefreshInfo(reply);

@@ -257,4 +257,21 @@ public sealed class NetworkLoaderTests : IDisposable
         FakeTransport.Answer(_shell.Transport.Last, 200, "{}");
         Assert.Equal(0, _shell.Loader.downloadFailCount);
     }
+
+    [Theory]
+    [InlineData("{\"unreadMailCount\": 5}", 5, false)]
+    [InlineData("<html>gateway</html>", 3, true)]
+    [InlineData("", 3, true)]
+    public void The_unread_mail_reply_takes_its_count_and_an_unreadable_one_keeps_the_old_count(string reply, int count, bool reported)
+    {
+        _shell.User.unreadMailCount = 3;
+        var callerHeard = false;
+        _shell.Loader.RequestUnreadMailList(_ => callerHeard = true, sync: false);
+
+        FakeTransport.Answer(_shell.Transport.Last, 200, reply);
+
+        Assert.Equal(count, _shell.User.unreadMailCount);
+        Assert.True(callerHeard);
+        Assert.Equal(reported, _shell.Reports.Any(r => r.Message == "CallbackNotRecievedMail"));
+    }
 }
