@@ -32,10 +32,19 @@ public sealed partial class SystemManager
             return;
         }
 
-        // Only a picture is kept: an empty or undecodable body would be served from the cache for ever.
-        if (request.UserData is string key && main?.localSave is { } cache && ImageBytes.LooksLikePicture(request.ResponseBytes))
+        if (request.UserData is string key)
         {
-            cache.WriteBytes(CacheFileName(key), request.ResponseBytes);
+            KeepDownloadedPicture(key, request.ResponseBytes);
+        }
+    }
+
+    /// <summary>Caches a downloaded picture under its server key; anything that is no picture is not kept.</summary>
+    internal static void KeepDownloadedPicture(string key, byte[] bytes)
+    {
+        // An empty or undecodable body would be served from the cache for ever.
+        if (main?.localSave is { } cache && ImageBytes.LooksLikePicture(bytes))
+        {
+            cache.WriteBytes(CacheFileName(key), bytes);
         }
     }
 

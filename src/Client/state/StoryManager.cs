@@ -354,7 +354,7 @@ public sealed partial class StoryManager : Component
                 countDownloadingLoading--;
                 if (NetworkLoader.IsFinishedWithSuccess(req))
                 {
-                    store.WriteBytes(SystemManager.CacheFileName(key), req.ResponseBytes);
+                    SystemManager.KeepDownloadedPicture(key, req.ResponseBytes);
                 }
             });
             request.Timeout = TimeSpan.FromSeconds(LoadingPictureWaitSeconds);

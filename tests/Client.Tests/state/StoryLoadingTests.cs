@@ -99,6 +99,28 @@ public sealed class StoryLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Loading_pictures_are_cached_only_when_the_download_is_a_picture()
+    {
+        using var fixture = new StateFixture();
+        var detail = StateFixture.Detail();
+        detail["episodeLoadingList"] = StateFixture.Json("""
+            {"rows": [{"image_url": "http://cdn/l1.png", "image_key": "l1.png"},
+                      {"image_url": "http://cdn/l2.png", "image_key": "l2.png"}]}
+            """)["rows"]!.DeepClone();
+        fixture.Enter(detail);
+        var downloads = fixture.Transport.Sent.Where(r => r.Url.StartsWith("http://cdn/l", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, fixture.Story.countDownloadingLoading);
+
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 4, 0, 0, 0, 4, 8, 6, 0, 0, 0];
+        fixture.Transport.Answer(downloads[0], 200, png);
+        FakeTransport.Answer(downloads[1], 200, "<html>maintenance</html>");
+
+        Assert.Equal(0, fixture.Story.countDownloadingLoading);
+        Assert.True(fixture.System.localSave!.FileExists("l1.png"));
+        Assert.False(fixture.System.localSave.FileExists("l2.png"));
+    }
+
+    [Fact]
     public void Episode_lists_put_sides_first_and_count_chapters_endings_and_unlocks()
     {
         using var fixture = new StateFixture();
