@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Platform.Graphics;
 using Platform.Net;
 using Platform.Storage;
 
@@ -42,7 +43,7 @@ public sealed partial class SystemManager
     internal static void KeepDownloadedPicture(string key, byte[] bytes)
     {
         // An empty or undecodable body would be served from the cache for ever.
-        if (main?.localSave is { } cache && ImageBytes.LooksLikePicture(bytes))
+        if (main?.localSave is { } cache && ImageInfo.TryRead(bytes, out _))
         {
             cache.WriteBytes(CacheFileName(key), bytes);
         }
