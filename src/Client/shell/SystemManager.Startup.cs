@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Net;
 using Platform.Runtime;
+using Platform.Services;
 using Platform.Storage;
 
 namespace Veltrom;
@@ -299,8 +300,8 @@ public sealed partial class SystemManager
         preferences?.Save();
     }
 
-    internal static bool IsWebAddress(string? address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>An absolute http or https address with a host, as the link opener accepts.</summary>
+    internal static bool IsWebAddress(string? address) => UrlOpener.IsOpenable(address, out _);
 
     private string DeviceIdentifier()
     {

@@ -338,7 +338,7 @@ public sealed partial class StoryManager : Component
         {
             var key = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_KEY);
             var url = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_URL);
-            if (store is null || key.Length == 0 || store.FileExists(SystemManager.CacheFileName(key)) || !IsWebAddress(url))
+            if (store is null || key.Length == 0 || store.FileExists(SystemManager.CacheFileName(key)) || !SystemManager.IsWebAddress(url))
             {
                 continue;
             }
@@ -637,10 +637,6 @@ public sealed partial class StoryManager : Component
         var rows = SystemManager.GetJsonNode(__reply, "dlc") ?? __reply;
         listDLC = (rows as JsonArray ?? []).Select(row => new DlcMasterData(row)).ToList();
     }
-
-    /// <summary>Only absolute http and https addresses are fetched.</summary>
-    internal static bool IsWebAddress(string __url) =>
-        Uri.TryCreate(__url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The JSON text of a node with characters beyond ASCII written as themselves.</summary>
     public static string ToStringUnicode(JsonNode? __node) => __node?.ToJsonString(UnicodeWriter) ?? "";
