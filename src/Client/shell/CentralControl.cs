@@ -107,18 +107,7 @@ public sealed class CentralControl : Component
     /// </summary>
     internal static (CentralResponse.CentralApplication? App, CentralError? Error) ReadReply(bool validTransport, string? body)
     {
-        JsonNode? reply = null;
-        if (validTransport && body is not null)
-        {
-            try
-            {
-                reply = JsonNode.Parse(body);
-            }
-            catch (JsonException)
-            {
-                reply = null;
-            }
-        }
+        var reply = validTransport ? SystemManager.ParseJson(body) : null;
 
         if (reply is null)
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using Platform.Net;
@@ -98,20 +97,7 @@ public sealed partial class SystemManager
 
     public JsonNode? GetDeviceLocalData()
     {
-        var text = localSave?.LoadString(SystemConst.KEY_LOCAL_DATA);
-        if (string.IsNullOrEmpty(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return JsonNode.Parse(text) is JsonObject table ? table : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return ParseJson(localSave?.LoadString(SystemConst.KEY_LOCAL_DATA)) as JsonObject;
     }
 
     public void SaveServerInfoToDevice()

@@ -641,20 +641,5 @@ public sealed partial class StoryManager : Component
     /// <summary>The JSON text of a node with characters beyond ASCII written as themselves.</summary>
     public static string ToStringUnicode(JsonNode? __node) => __node?.ToJsonString(UnicodeWriter) ?? "";
 
-    private static JsonNode? TryParse(string __text)
-    {
-        if (string.IsNullOrWhiteSpace(__text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return JsonNode.Parse(__text);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    private static JsonNode? TryParse(string __text) => SystemManager.ParseJson(__text);
 }

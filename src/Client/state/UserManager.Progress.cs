@@ -506,15 +506,5 @@ public sealed partial class UserManager
         }
     }
 
-    private static JsonNode? ParseReply(HttpRequest __request)
-    {
-        try
-        {
-            return JsonNode.Parse(__request.ResponseText);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return null;
-        }
-    }
+    private static JsonNode? ParseReply(HttpRequest __request) => SystemManager.ParseJson(__request.ResponseText);
 }
