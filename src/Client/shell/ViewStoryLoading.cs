@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Assets;
+using Platform.Graphics;
 using Platform.Runtime;
 using Platform.Tweens;
 using Platform.Ui;
@@ -47,6 +48,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     public double bubbleWaitSeconds = 30;
 
     private Routine? _routine;
+    private Texture? _loadingTexture;
 
     public override void OnStartView()
     {
@@ -93,6 +95,12 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     /// <summary>The bar's fill as a whole percentage (a half goes to the even number).</summary>
     public string GetFillAmountPercentage() =>
         Math.Round((loadingBar?.FillAmount ?? 0f) * 100.0, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReleaseLoadingPicture();
+    }
 
     protected override void Update()
     {
@@ -284,7 +292,20 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
             return false;
         }
 
+        // The view decoded this texture itself, so it is the view's to release when the next entry replaces it.
+        ReleaseLoadingPicture();
+        _loadingTexture = texture;
         loadingImage.Texture = texture;
         return true;
+    }
+
+    private void ReleaseLoadingPicture()
+    {
+        if (_loadingTexture is { IsReleased: false } texture)
+        {
+            texture.Release();
+        }
+
+        _loadingTexture = null;
     }
 }

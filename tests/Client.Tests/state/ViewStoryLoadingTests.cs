@@ -368,4 +368,23 @@ public sealed class ViewStoryLoadingTests : IDisposable
         RunToEnd();
         Assert.Empty(_popups);
     }
+
+    [Fact]
+    public void The_loading_picture_is_released_when_another_replaces_it_and_when_the_view_goes()
+    {
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 4, 0, 0, 0, 4, 8, 6, 0, 0, 0];
+        SystemManager.main!.localSave!.WriteBytes("cover.png", png);
+        _story.loadingJson = new JsonArray(new JsonObject { ["image_url"] = "http://cdn.test/cover.png", ["image_key"] = "cover.png" });
+        _loading.loadingImage = _loading.SceneObject.AddComponent<RawImage>();
+
+        ShowView();
+        var first = _loading.loadingImage.Texture!;
+        ShowView();
+        var second = _loading.loadingImage.Texture!;
+
+        Assert.NotSame(first, second);
+        Assert.True(first.IsReleased);
+        _loading.SceneObject.Destroy();
+        Assert.True(second.IsReleased);
+    }
 }
