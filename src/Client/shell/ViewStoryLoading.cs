@@ -49,6 +49,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
 
     private Routine? _routine;
     private Texture? _loadingTexture;
+    private float _shownFill = float.NaN;
 
     public override void OnStartView()
     {
@@ -104,8 +105,11 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
 
     protected override void Update()
     {
-        if (textPercentage is not null)
+        // The text is made again only when the bar moved, not every frame of a long wait.
+        var fill = loadingBar?.FillAmount ?? 0f;
+        if (textPercentage is not null && fill != _shownFill)
         {
+            _shownFill = fill;
             textPercentage.Text = GetFillAmountPercentage();
         }
     }
