@@ -19,6 +19,7 @@ internal sealed class Presence(Component owner, bool startsHidden)
     }
 
     private State? _state = startsHidden ? State.Hidden : null;
+    private Routine? _animation;
     private Routine? _running;
 
     public event Action? ShowStarted;
@@ -50,7 +51,7 @@ internal sealed class Presence(Component owner, bool startsHidden)
             return;
         }
 
-        _running?.Stop();
+        Stop();
         _state = State.Showing;
         owner.SceneObject.SetActive(true);
         ShowStarted?.Invoke();
@@ -69,7 +70,7 @@ internal sealed class Presence(Component owner, bool startsHidden)
             return;
         }
 
-        _running?.Stop();
+        Stop();
         _state = State.Hiding;
         HideStarted?.Invoke();
         if (_state != State.Hiding)
@@ -88,18 +89,37 @@ internal sealed class Presence(Component owner, bool startsHidden)
             return;
         }
 
-        _running = owner.StartRoutine(Run(animation(), finish));
+        // The animation runs as a routine of its own, so that one that throws is reported by the routines and
+        // the change still ends: a popup stuck half hidden would hold its queue for good.
+        var running = owner.StartRoutine(animation());
+        if (!running.IsRunning)
+        {
+            finish();
+            return;
+        }
+
+        _animation = running;
+        _running = owner.StartRoutine(Run(running, finish));
     }
 
-    private static IEnumerator Run(IEnumerator animation, Action finish)
+    private static IEnumerator Run(Routine animation, Action finish)
     {
         yield return animation;
         finish();
     }
 
+    private void Stop()
+    {
+        _running?.Stop();
+        _animation?.Stop();
+        _running = null;
+        _animation = null;
+    }
+
     private void FinishShow()
     {
         _running = null;
+        _animation = null;
         _state = State.Shown;
         Shown?.Invoke();
     }
@@ -107,6 +127,7 @@ internal sealed class Presence(Component owner, bool startsHidden)
     private void FinishHide()
     {
         _running = null;
+        _animation = null;
         _state = State.Hidden;
         owner.SceneObject.SetActive(false);
         Hidden?.Invoke();

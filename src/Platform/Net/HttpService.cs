@@ -67,8 +67,10 @@ public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposabl
         {
             return new Outcome(HttpRequestState.ConnectionTimedOut, status, [], ex.Message);
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException or UriFormatException)
+        catch (Exception ex)
         {
+            // Whatever else fails (a malformed method or header included) still ends the request, so its
+            // callback runs and nobody waits for it forever.
             return new Outcome(HttpRequestState.Error, status, [], ex.Message);
         }
     }

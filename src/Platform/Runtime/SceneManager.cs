@@ -89,8 +89,10 @@ public sealed class SceneManager
         _pendingLoads.RemoveAll(p => p.RequestFrame < frame);
         foreach (var operation in ready)
         {
-            var scene = Load(operation.SceneName);
-            _world.Guard(() => operation.Complete(scene));
+            // A builder that throws is game code failing like any other: reported, and the operation still
+            // completes (with the scene as far as it was built) so that nothing waits on it forever.
+            _world.Guard(() => Load(operation.SceneName));
+            _world.Guard(() => operation.Complete(ActiveScene));
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class EventSystem : IFrameSystem
             {
                 foreach (var target in selected.GetComponents<ITextInputTarget>().ToArray())
                 {
-                    Guard(world, () => target.OnTextInput(typed, backspace, submit));
+                    world.Guard(() => target.OnTextInput(typed, backspace, submit));
                 }
             }
         }
@@ -215,25 +215,7 @@ public sealed class EventSystem : IFrameSystem
                 continue;
             }
 
-            Guard(world, () => call(handler));
-        }
-    }
-
-    private static void Guard(World world, Action action)
-    {
-        if (world.ExceptionHandler is not { } report)
-        {
-            action();
-            return;
-        }
-
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            report(ex);
+            world.Guard(() => call(handler));
         }
     }
 

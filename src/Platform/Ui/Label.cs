@@ -16,6 +16,8 @@ public sealed class Label : Graphic, ILayoutSource
     private TextLayout _layout = TextLayout.Empty;
     private IReadOnlyList<LabelLine> _lines = [];
     private bool _truncated;
+    private (string, TextStyle, bool, bool)? _widthKey;
+    private float _preferredWidth;
 
     public string Text { get; set; } = "";
 
@@ -90,7 +92,21 @@ public sealed class Label : Graphic, ILayoutSource
     }
 
     /// <summary>Width of the text on lines broken only at "\n".</summary>
-    public float PreferredWidth => TextLayouter.Layout(Measurer, Runs, Style, float.PositiveInfinity).Width;
+    public float PreferredWidth
+    {
+        get
+        {
+            // The layout pass asks every frame; the text is laid out again only when it or its look changed.
+            var key = (Text, Style, Bold, RichText);
+            if (key != _widthKey)
+            {
+                _widthKey = key;
+                _preferredWidth = TextLayouter.Layout(Measurer, Runs, Style, float.PositiveInfinity).Width;
+            }
+
+            return _preferredWidth;
+        }
+    }
 
     /// <summary>Height of the text wrapped at the current width.</summary>
     public float PreferredHeight => TextLayout.Height;
@@ -98,6 +114,7 @@ public sealed class Label : Graphic, ILayoutSource
     /// <summary>Runs the layout of the label's canvas and breaks the text again now.</summary>
     public void ForceLayout()
     {
+        _widthKey = null;
         LayoutRebuilder.ForceRebuild(RectTransform);
         _key = null;
         Refresh();

@@ -43,12 +43,12 @@ public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts u
         }
         catch (ApiException refused)
         {
-            logger.LogInformation("Refused \"{Func}\": {Status} {Reason}", func, refused.Status, refused.Message);
+            logger.LogInformation("Refused \"{Func}\": {Status} {Reason}", LogText.Clean(func), refused.Status, LogText.Clean(refused.Message));
             return (refused.Status, Error(refused.Code, refused.Message));
         }
         catch (Exception fault)
         {
-            logger.LogError(fault, "Function \"{Func}\" failed", func);
+            logger.LogError(fault, "Function \"{Func}\" failed", LogText.Clean(func));
             return (500, Error(ApiErrors.ServerFaultText, "the server could not answer this request"));
         }
     }

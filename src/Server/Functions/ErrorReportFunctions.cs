@@ -23,7 +23,7 @@ public sealed class ErrorReportFunctions(ServerContext server) : IFunctionGroup
         // A report from a signed-in client is kept with its user; an unknown key is no reason to lose the report.
         var user = server.Users.FindByKey(request.Base.UserKey);
         var id = _log.Add(user?.UserId, request.Base.ProjectId, request.Base.Ver, request.Base.Lang, rawData, message);
-        _logger.LogInformation("Client report {Id}: {Message}", id, message.Length > 200 ? message[..200] : message);
+        _logger.LogInformation("Client report {Id}: {Message}", id, LogText.Clean(message));
         return new JsonObject { ["result"] = 1 };
     }
 }

@@ -10,6 +10,7 @@ public static class FunctionCatalogue
     public static IEnumerable<IFunctionGroup> Groups(ServerContext server)
     {
         var player = new PlayerScope(server, StoryDetail.Load(server.Story.Folder));
+        var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
         return
         [
             new TextTableFunctions(server),
@@ -19,6 +20,9 @@ public static class FunctionCatalogue
             new StoryProjectFunctions(server, player),
             new PlayRecordFunctions(player),
             new GalleryFunctions(player),
+            new MailFunctions(server, gifts),
+            new DlcDetailFunctions(player),
+            new EpisodeAdRewardFunctions(server, player, gifts),
         ];
     }
 }

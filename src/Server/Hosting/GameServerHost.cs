@@ -58,6 +58,7 @@ public sealed class GameServerHost : IAsyncDisposable
 
         var store = new SqliteGameStore(Path.Combine(options.DataFolder, "server.db"),
             [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
+        WebApplication? app = null;
         try
         {
             var story = StoryProject.Load(options.StoryFolder);
@@ -81,7 +82,7 @@ public sealed class GameServerHost : IAsyncDisposable
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
             // One line per request is noise for a local server; faults still show.
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-            var app = builder.Build();
+            app = builder.Build();
 
             var context = new ServerContext(store, options.Clock, story, texts, catalogue, app.Services.GetRequiredService<ILoggerFactory>());
             var registry = new FunctionRegistry();
@@ -104,6 +105,12 @@ public sealed class GameServerHost : IAsyncDisposable
         }
         catch
         {
+            // A start that fails (a port in use, say) leaves nothing open behind it.
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+
             store.Dispose();
             throw;
         }

@@ -107,10 +107,6 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock)
         });
     }
 
-    /// <summary>True when the player exists (the game-server login ties its user to a player id).</summary>
-    public bool PlayerExists(string playerId) =>
-        store.Read(s => s.Scalar("SELECT 1 FROM players WHERE player_id = $player", ("$player", playerId)) is not null);
-
     private string Authenticate(StoreSession s, string? accessToken)
     {
         if (string.IsNullOrEmpty(accessToken))

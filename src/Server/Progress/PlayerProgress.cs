@@ -23,6 +23,10 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
         amount <= 0 || s.Execute("UPDATE user_wallets SET energy = energy - $amount WHERE user_id = $user AND energy >= $amount",
             ("$user", userId), ("$amount", amount)) == 1;
 
+    /// <summary>Adds energy the server has decided to grant.</summary>
+    public void Earn(int amount) =>
+        s.Execute("UPDATE user_wallets SET energy = energy + $amount WHERE user_id = $user", ("$user", userId), ("$amount", amount));
+
     // Scenes and episodes: "history" is every row, "progress" the rows of the current run.
 
     public List<string> Scenes(bool runOnly) =>

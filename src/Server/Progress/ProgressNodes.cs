@@ -121,13 +121,15 @@ public sealed class ProgressNodes(StoryDetail story, PlayerProgress progress, Ur
             ["ability_name"] = c.AbilityName,
         }).ToArray());
 
-    /// <summary>The authored episode rows with the player's counts and marks.</summary>
-    public JsonArray EpisodeRows(string listKey)
+    /// <summary>The authored episode rows of one list of the story with the player's counts and marks.</summary>
+    public JsonArray EpisodeRows(string listKey) => EpisodeRows(story.Story[listKey] as JsonArray ?? []);
+
+    /// <summary>Authored episode rows (of the story or of an extra story) with the player's counts and marks.</summary>
+    public JsonArray EpisodeRows(JsonArray rows)
     {
         var history = progress.Episodes(runOnly: false).ToHashSet();
         var scenes = progress.Scenes(runOnly: false).ToHashSet();
         var endings = progress.OpenEndings();
-        var rows = story.Story[listKey] as JsonArray ?? [];
         return new JsonArray(rows.Select(row =>
         {
             var copy = StoryDetail.WithAddresses(row, publicBase)!.AsObject();

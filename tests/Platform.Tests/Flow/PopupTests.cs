@@ -95,6 +95,33 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void Hide_animation_that_throws_is_reported_and_the_popup_still_hides_and_lets_the_queue_move_on()
+    {
+        var popups = Setup(out var world);
+        var reported = new List<Exception>();
+        world.ExceptionHandler = reported.Add;
+        var first = popups.Get("Confirm");
+        var second = popups.Get("Confirm");
+        var log = Track(first, "first");
+        first.HideAnimation = BrokenAnimation;
+        first.AddToQueue();
+        second.AddToQueue();
+
+        first.Hide();
+        world.Tick(0.02f);
+
+        Assert.Equal("broken animation", Assert.Single(reported).Message);
+        Assert.Equal(["first show", "first hide", "first hidden", "first destroyed"], log);
+        Assert.Equal([second], popups.VisiblePopups);
+    }
+
+    private static System.Collections.IEnumerator BrokenAnimation()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken animation");
+    }
+
+    [Fact]
     public void Content_components_wake_when_the_popup_shows_not_when_it_is_built()
     {
         var popups = Setup(out _);

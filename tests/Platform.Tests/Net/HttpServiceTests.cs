@@ -166,4 +166,19 @@ public sealed class HttpServiceTests : IDisposable
 
         Assert.Equal("Error", request.StateName);
     }
+
+    [Theory]
+    [InlineData("GET", "Content-Type", "not a media type")]
+    [InlineData("GE T", "X-Tag", "a")]
+    public void Request_that_cannot_be_built_ends_in_error_and_is_no_longer_in_flight(string method, string header, string value)
+    {
+        var called = 0;
+        var request = new HttpRequest(method, "http://127.0.0.1:9/", null, _ => called++).SetHeader(header, value);
+
+        SendAndWait(request);
+
+        Assert.Equal("Error", request.StateName);
+        Assert.Equal(1, called);
+        Assert.Equal(0, _world.Queue.InFlight);
+    }
 }

@@ -69,6 +69,24 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void Async_load_whose_builder_throws_is_reported_and_still_completes_with_the_loads_after_it()
+    {
+        var reported = new List<Exception>();
+        _world.ExceptionHandler = reported.Add;
+        _world.SceneManager.Register("Broken", _ => throw new InvalidOperationException("broken builder"));
+        var broken = _world.SceneManager.LoadAsync("Broken");
+        var second = _world.SceneManager.LoadAsync("Second");
+
+        _world.Tick(0.02f);
+
+        Assert.Equal("broken builder", Assert.Single(reported).Message);
+        Assert.True(broken.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal("Second", _world.SceneManager.ActiveScene.Name);
+        Assert.Contains("arrival.start", _log);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_names_it()
     {
         var fault = Assert.Throws<InvalidOperationException>(() => _world.SceneManager.LoadAsync("Nowhere"));

@@ -7,5 +7,6 @@ public static class MigrationCatalogue
     [
         CoreSchema.Create(),
         ProgressSchema.Create(),
+        GiftSchema.Create(),
     ];
 }

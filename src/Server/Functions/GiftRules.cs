@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Server.Api;
+
+namespace Server.Functions;
+
+/// <summary>
+/// What the server gives away on its own account, as authored in "project/gifts.json": the welcome mail and the
+/// energy of an episode's ad reward. Checked at start, so a fault in the file stops the server with its reason.
+/// </summary>
+public sealed class GiftRules
+{
+    /// <summary>The one currency the server keeps a balance of.</summary>
+    public const string Energy = "energy";
+
+    private const string File = "gifts.json";
+
+    private GiftRules(int episodeAdReward, IReadOnlyList<WelcomeMail> welcomeMail)
+    {
+        EpisodeAdReward = episodeAdReward;
+        WelcomeMail = welcomeMail;
+    }
+
+    /// <summary>Energy granted once per episode for watching its ad.</summary>
+    public int EpisodeAdReward { get; }
+
+    public IReadOnlyList<WelcomeMail> WelcomeMail { get; }
+
+    /// <summary>Reads the rules of a story folder; every text id must be in <paramref name="texts"/>.</summary>
+    public static GiftRules Load(string storyFolder, JsonObject texts)
+    {
+        var path = Path.Combine(storyFolder, "project", File);
+        var root = JsonNode.Parse(System.IO.File.ReadAllText(path), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })
+                   as JsonObject ?? throw Fault("is not a JSON object");
+        var mail = new List<WelcomeMail>();
+        foreach (var row in root["welcomeMail"] as JsonArray ?? throw Fault("has no \"welcomeMail\" list"))
+        {
+            var item = new WelcomeMail(Text(row, "key"), Text(row, "mail_type"), TextId(row, "mail_type_textid", texts),
+                Text(row, "currency"), TextId(row, "local_code", texts), Int(row, "quantity", 1, 10_000), Int(row, "valid_hours", 1, 24 * 366));
+            if (item.Currency != Energy)
+            {
+                throw Fault($"mail \"{item.Key}\" gives \"{item.Currency}\"; only \"{Energy}\" can be given");
+            }
+
+            if (mail.Any(m => m.Key == item.Key))
+            {
+                throw Fault($"the mail key \"{item.Key}\" is used twice");
+            }
+
+            mail.Add(item);
+        }
+
+        return new GiftRules(Int(root, "episodeAdReward", 0, 10_000), mail);
+    }
+
+    private static string Text(JsonNode? row, string key) =>
+        JsonText.Text(row?[key]) is { Length: > 0 and <= 100 } text ? text : throw Fault($"\"{key}\" must be a text of 1 to 100 characters");
+
+    private static string TextId(JsonNode? row, string key, JsonObject texts)
+    {
+        var id = Text(row, key);
+        return texts.ContainsKey(id) ? id : throw Fault($"\"{key}\" names the text id \"{id}\", which is not in the text table");
+    }
+
+    private static int Int(JsonNode? row, string key, int min, int max) =>
+        JsonText.TryLong(row?[key], out var n) && n >= min && n <= max
+            ? (int)n
+            : throw Fault($"\"{key}\" must be a whole number from {min} to {max}");
+
+    private static InvalidDataException Fault(string problem) => new($"{File}: {problem}.");
+}

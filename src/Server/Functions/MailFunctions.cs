@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Server.Api;
+using Server.Hosting;
+using Server.Progress;
+
+namespace Server.Functions;
+
+/// <summary>
+/// The mailbox: the waiting mail and taking one or all of it. The mail belongs to the player the user key names;
+/// what it gives is what the server stored when it sent it. Every reply carries the whole mailbox state the client
+/// replaces its copy with, and a mail taken twice (a resent body) gives its reward once.
+/// </summary>
+public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunctionGroup
+{
+    /// <summary>Text id of "this mail has expired".</summary>
+    public const string ExpiredText = "7008";
+
+    private readonly GiftRules _gifts = gifts;
+
+    public void Register(FunctionRegistry functions)
+    {
+        functions.Add(new GameFunction("getNovelPackageUserUnreadMailList", FunctionAccess.User, List));
+        functions.Add(new GameFunction("requestNovelPackageReceiveSingleMail", FunctionAccess.User, ReceiveOne));
+        functions.Add(new GameFunction("requestNovelPackageReceiveAllMail", FunctionAccess.User, ReceiveAll));
+    }
+
+    private JsonNode List(FunctionRequest request) => Mailbox(request, (_, _, _) => false);
+
+    private JsonNode ReceiveOne(FunctionRequest request)
+    {
+        if (!long.TryParse(request.Text("mail_no"), NumberStyles.None, CultureInfo.InvariantCulture, out var mailNo))
+        {
+            throw ApiErrors.BadValue("mail_no", "a mail number");
+        }
+
+        return Mailbox(request, (mail, progress, now) =>
+        {
+            var row = mail.Find(mailNo) ?? throw ApiErrors.BadValue("mail_no", "a mail of this player");
+            if (row.ReceivedAt is not null)
+            {
+                return false;
+            }
+
+            if (row.ExpiresAt <= now)
+            {
+                return true;
+            }
+
+            Give(mail, progress, row, now);
+            return false;
+        });
+    }
+
+    private JsonNode ReceiveAll(FunctionRequest request) =>
+        Mailbox(request, (mail, progress, now) =>
+        {
+            foreach (var row in mail.Waiting(now))
+            {
+                Give(mail, progress, row, now);
+            }
+
+            return false;
+        });
+
+    private static void Give(PlayerMail mail, PlayerProgress progress, MailRow row, long now)
+    {
+        if (mail.Receive(row.MailNo, now))
+        {
+            progress.Earn(row.Quantity);
+        }
+    }
+
+    /// <summary>
+    /// Runs a change on the caller's mail (after delivering the welcome mail it has not had yet) and answers with the
+    /// mailbox as it then is; a change that finds its mail expired is refused in the envelope, still with the mailbox.
+    /// </summary>
+    private JsonObject Mailbox(FunctionRequest request, Func<PlayerMail, PlayerProgress, long, bool> change) =>
+        server.Store.Change(s =>
+        {
+            var now = server.Clock.GetUtcNow().ToUnixTimeSeconds();
+            var mail = new PlayerMail(s, request.User.UserId, request.Base.ProjectId);
+            var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
+            mail.Deliver(_gifts.WelcomeMail, now);
+            var expired = change(mail, progress, now);
+            var waiting = mail.Waiting(now);
+            var reply = expired ? Envelope.Fail(ExpiredText, "this mail has expired") : Envelope.Ok(new JsonObject());
+            reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request.Base.Lang)).ToArray());
+            reply["unreadMailCount"] = waiting.Count;
+            reply["energy"] = progress.Energy();
+            // The server keeps no owned items yet, so no currency is owned beyond the energy balance.
+            reply["property"] = new JsonArray();
+            return reply;
+        });
+
+    private JsonObject Row(MailRow row, long now, string lang)
+    {
+        // Whole minutes left, rounded up, so a mail shows "0 minutes" only once it has gone.
+        var minutes = (Math.Max(row.ExpiresAt - now, 0) + 59) / 60;
+        var title = server.Story.Project["title"];
+        return new JsonObject
+        {
+            ["mail_no"] = row.MailNo.ToString(CultureInfo.InvariantCulture),
+            ["mail_type"] = row.MailType,
+            ["currency"] = row.Currency,
+            ["quantity"] = row.Quantity,
+            ["contents"] = row.Contents,
+            ["mail_type_textid"] = row.TitleTextId,
+            ["remain_hours"] = minutes / 60,
+            ["remain_mins"] = minutes % 60,
+            ["icon_image_url"] = "",
+            ["icon_image_key"] = "",
+            ["local_code"] = row.CurrencyTextId,
+            ["connected_project_title"] = JsonText.Text(title?[lang]) ?? JsonText.Text(title?["EN"]) ?? "",
+        };
+    }
+}
