@@ -21,7 +21,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
         Devices = new RaylibGraphicsDevice();
         Sound = new RaylibAudioDevice(clock);
         Cameras = new CameraRenderer(Painter);
-        Ui = new UiRenderer(Painter, TextPainter);
+        Labels = new LabelCache(Painter, TextPainter);
+        Ui = new UiRenderer(Painter, TextPainter, Labels);
     }
 
     public FontLibrary Fonts { get; }
@@ -33,6 +34,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public GlyphAtlas Glyphs { get; }
 
     public TextPainter TextPainter { get; }
+
+    public LabelCache Labels { get; }
 
     public RaylibGraphicsDevice Devices { get; }
 
@@ -54,6 +57,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     public void Dispose()
     {
         Sound.Dispose();
+        Labels.Dispose();
         Glyphs.Dispose();
         Painter.Dispose();
         Devices.ReleaseAll();

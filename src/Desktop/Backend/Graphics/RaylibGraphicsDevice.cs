@@ -47,6 +47,10 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         return (RenderTexture)Track(new RaylibRenderTexture(target, Forget) { Name = name, Wrap = Platform.Graphics.TextureWrap.Clamp });
     }
 
+    /// <summary>A render target of the backend's own, not kept with the others: its owner releases it.</summary>
+    internal static RaylibRenderTexture CreateColorTarget(int width, int height, string name) =>
+        new(LoadColorTarget(width, height), onRelease: null) { Name = name, Wrap = Platform.Graphics.TextureWrap.Clamp };
+
     public byte[]? EncodePng(Texture texture)
     {
         if (texture is not IGpuTexture gpu || texture.IsReleased)

@@ -7,7 +7,7 @@ using Platform.Ui;
 namespace Desktop.Backend.Graphics;
 
 /// <summary>Draws the screen-space UI of a world in the order of its draw list, clipped where masks say.</summary>
-public sealed class UiRenderer(Painter painter, TextPainter text)
+public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache labels)
 {
     private static readonly Rect Whole = new(0, 0, 1, 1);
 
@@ -18,6 +18,9 @@ public sealed class UiRenderer(Painter painter, TextPainter text)
     private Rect? _clip;
 
     public void Draw(World world) => Draw(UiDrawList.Build(world));
+
+    /// <summary>Brings the labels' pictures up to date; call before the target the items are drawn on is begun.</summary>
+    public void Prepare(IReadOnlyList<UiDrawItem> items) => labels.Prepare(items);
 
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
@@ -68,7 +71,11 @@ public sealed class UiRenderer(Painter painter, TextPainter text)
                 Filled(item);
                 break;
             case UiDrawKind.Label:
-                text.Draw(painter, item);
+                if (!labels.TryDraw(item))
+                {
+                    text.Draw(painter, item);
+                }
+
                 break;
             default:
                 Quad(item, null, Whole);

@@ -10,8 +10,52 @@ namespace Desktop.Backend.Text;
 /// <summary>Draws a label's laid-out lines, each run shaped as it was measured, through the glyph atlas.</summary>
 public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
 {
-    public void Draw(Painter painter, UiDrawItem label)
+    private readonly List<(GlyphPicture Picture, Rect Box, Color Color)> _placed = [];
+
+    public void Draw(Painter painter, UiDrawItem label) => Draw(painter, label, label.Matrix);
+
+    /// <summary>Draws the label's glyphs taken from element space by <paramref name="matrix"/>.</summary>
+    public void Draw(Painter painter, UiDrawItem label, Matrix4x4 matrix)
     {
+        Place(label);
+        // Glyphs met for the first time reach the GPU before any of them is drawn: a change of colour between
+        // runs sends what is batched so far.
+        atlas.Upload();
+        foreach (var (picture, box, color) in _placed)
+        {
+            painter.Quad(picture.Texture,
+                Vector2.Transform(box.Min, matrix),
+                Vector2.Transform(new Vector2(box.XMax, box.Y), matrix),
+                Vector2.Transform(box.Max, matrix),
+                Vector2.Transform(new Vector2(box.X, box.YMax), matrix),
+                picture.Uv, color);
+        }
+    }
+
+    /// <summary>The box in element space the label's glyphs cover, in whole pixels; null when nothing shows.</summary>
+    public Rect? Bounds(UiDrawItem label)
+    {
+        Place(label);
+        if (_placed.Count == 0)
+        {
+            return null;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (_, box, _) in _placed)
+        {
+            min = Vector2.Min(min, box.Min);
+            max = Vector2.Max(max, box.Max);
+        }
+
+        min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y));
+        return new Rect(min.X, min.Y, MathF.Ceiling(max.X) - min.X, MathF.Ceiling(max.Y) - min.Y);
+    }
+
+    private void Place(UiDrawItem label)
+    {
+        _placed.Clear();
         var style = label.Style;
         var (ascent, _) = shaper.Metrics(style);
         foreach (var line in label.Lines)
@@ -19,13 +63,10 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
             var baseline = MathF.Round(line.Top - ascent);
             foreach (var (run, x) in style.RightToLeft ? line.Line.Runs.Select(r => (r, r.X)) : InDisplayOrder(line.Line))
             {
-                DrawRun(painter, shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
-                    MathF.Round(line.X + x), baseline, label.ColorOf(run.Run), label.Matrix);
+                PlaceRun(shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
+                    MathF.Round(line.X + x), baseline, label.ColorOf(run.Run));
             }
         }
-
-        // Glyphs met for the first time reach the GPU before the batch is drawn.
-        atlas.Upload();
     }
 
     /// <summary>
@@ -72,8 +113,7 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
         return null;
     }
 
-    private void DrawRun(Painter painter, ShapedText shaped, float size, float left, float baseline, Color color,
-        Matrix4x4 matrix)
+    private void PlaceRun(ShapedText shaped, float size, float left, float baseline, Color color)
     {
         foreach (var glyph in shaped.Glyphs)
         {
@@ -84,13 +124,7 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
 
             var x = MathF.Round(left + glyph.X) + picture.Left;
             var top = baseline + glyph.Rise - picture.Top;
-            var bottom = top - picture.Height;
-            painter.Quad(picture.Texture,
-                Vector2.Transform(new Vector2(x, bottom), matrix),
-                Vector2.Transform(new Vector2(x + picture.Width, bottom), matrix),
-                Vector2.Transform(new Vector2(x + picture.Width, top), matrix),
-                Vector2.Transform(new Vector2(x, top), matrix),
-                picture.Uv, color);
+            _placed.Add((picture, new Rect(x, top - picture.Height, picture.Width, picture.Height), color));
         }
     }
 }

@@ -85,10 +85,12 @@ public sealed class DesktopHost : IDisposable
     {
         var painter = Backend.Painter;
         var context = new DrawContext(painter, Backend.Ui, Backend.Shaper, Backend.Devices);
+        var ui = Platform.Ui.UiDrawList.Build(World);
         Backend.Cameras.DrawOffscreen(World);
+        Backend.Ui.Prepare(ui);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
         Backend.Cameras.DrawOnScreen(World, Screen);
-        Backend.Ui.Draw(World);
+        Backend.Ui.Draw(ui);
         foreach (var drawable in _drawables)
         {
             drawable.Draw(context);
