@@ -250,7 +250,8 @@ public sealed partial class SystemManager
     {
         yield return null;
         yield return Wait.Until(NetworkLoader.CheckServerWork);
-        yield return Wait.Until(() => UserManager.main is { completeReadUserData: true });
+        // A login refused by the server would otherwise leave the reconnect waiting with no way out.
+        yield return StartupGate.Wait(() => UserManager.main is { completeReadUserData: true }, null, ConnectServer);
         ClearPopupQueue();
         SetMainFont();
         NetworkLoader.main?.RequestPackageProject();

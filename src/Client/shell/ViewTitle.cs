@@ -17,7 +17,6 @@ public sealed class ViewTitle : CommonView
     public Image? titleImage;
 
     private Routine? _startup;
-    private bool _retryPressed;
 
     /// <summary>Where start-up stands; tests and the progress bar follow it.</summary>
     public TitleStage Stage { get; private set; } = TitleStage.NotStarted;
@@ -92,46 +91,8 @@ public sealed class ViewTitle : CommonView
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, "moveMain", "open!");
     }
 
-    /// <summary>
-    /// Waits until <paramref name="done"/> holds, checking each frame or every <paramref name="period"/> seconds.
-    /// Time counts only while no popup asks the player something. When the time runs out, or
-    /// <paramref name="failure"/> names a failure, the Retry popup shows and its button runs <paramref name="retry"/>.
-    /// A halted start-up (update required, client refused) waits for ever behind its own popup.
-    /// </summary>
-    private IEnumerator Gate(Func<bool> done, Func<string?>? failure, Action retry, float period = 0f)
-    {
-        var limit = SystemManager.main?.configuration?.StartupStepTimeoutSeconds ?? 30;
-        var waited = 0.0;
-        while (!done())
-        {
-            if (SystemManager.main is { isStartupHalted: true })
-            {
-                // Nothing after this step may run: the routine stays here behind the halting popup.
-                Stage = TitleStage.Halted;
-                yield return Wait.Until(() => false);
-            }
-
-            var failed = failure?.Invoke();
-            if (failed is not null || waited >= limit)
-            {
-                var text = failed is { Length: > 0 } ? failed : SystemManager.GetLocalizedTextOrFallback(SystemManager.TEXT_STARTUP_SLOW);
-                _retryPressed = false;
-                SystemManager.ShowRetryPopup(text, () => _retryPressed = true);
-                yield return Wait.Until(() => _retryPressed);
-                retry();
-                waited = 0;
-                yield return null;
-                continue;
-            }
-
-            var before = World.Clock.UnscaledTime;
-            yield return period > 0f ? Wait.Seconds(period) : null;
-            if (!SystemManager.IsPopupShowing)
-            {
-                waited += World.Clock.UnscaledTime - before;
-            }
-        }
-    }
+    private IEnumerator Gate(Func<bool> done, Func<string?>? failure, Action retry, float period = 0f) =>
+        StartupGate.Wait(done, failure, retry, period, () => Stage = TitleStage.Halted);
 
     private void Progress(float target) => loadingProgressor?.SetProgressAt(target);
 }

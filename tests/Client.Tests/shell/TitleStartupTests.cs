@@ -109,6 +109,42 @@ public sealed class TitleStartupTests : IDisposable
         Assert.Null(RetryPopup);
     }
 
+    private void DismissShowing()
+    {
+        foreach (var shown in _shell.Opened.Where(p => p.Popup.IsShowing).ToList())
+        {
+            shown.Click(0);
+        }
+
+        _shell.Tick();
+    }
+
+    [Fact]
+    public void A_reconnect_whose_login_is_refused_offers_retry_instead_of_waiting_for_ever()
+    {
+        ReachStage(TitleStage.Project);
+        FakeTransport.Answer(Pending("getPackageProject"), 500, """{"code": "7006"}""");
+        _shell.Tick();
+        DismissShowing();
+        // The title has done its part; what follows is the lobby's reconnect alone.
+        _title.SceneObject.SetActive(false);
+        _shell.System.ChangeLang("EN");
+        _shell.Tick();
+        Answer("getServerMasterInfo", """{"master": {"local_ver": 0}}""");
+        FakeTransport.Answer(Pending("loginSinglePackage"), 500, """{"code": "7006"}""");
+        _shell.Tick();
+        _shell.Tick();
+        DismissShowing();
+
+        var sent = Requests("getServerMasterInfo").Count();
+        _shell.World.Tick(31f);
+        _shell.Tick();
+        Assert.IsType<OpenedPopup>(RetryPopup).Click(0);
+        _shell.Tick();
+        _shell.Tick();
+        Assert.Equal(sent + 1, Requests("getServerMasterInfo").Count());
+    }
+
     [Fact]
     public void Time_behind_a_popup_does_not_count_toward_the_wait()
     {
