@@ -116,7 +116,7 @@ public sealed class StoryFunctionTests(ServerFixture fixture)
     }
 
     [Fact]
-    public async Task Every_picture_the_detail_names_is_published_or_made_by_the_model_files()
+    public async Task Every_address_the_detail_names_is_published()
     {
         var player = await StoryPlayer.SignUp(Client);
         var detail = (await player.Detail()).ToJsonString();
@@ -129,13 +129,99 @@ public sealed class StoryFunctionTests(ServerFixture fixture)
             .ToList();
 
         Assert.True(keys.Count > 100);
-        var missing = keys.Where(k => !k.StartsWith("7_model/", StringComparison.Ordinal) && !k.StartsWith("7_live/", StringComparison.Ordinal))
-            .Where(k => fixture.Host.Context.Catalogue.Find(k) is null)
-            .ToList();
+        var missing = keys.Where(k => fixture.Host.Context.Catalogue.Find(k) is null).ToList();
         Assert.Empty(missing);
         var sliced = fixture.Host.Context.Catalogue.Find("Bubble/101.png")!;
         Assert.Equal([40, 40, 40, 40], sliced.Border!);
         Assert.Null(fixture.Host.Context.Catalogue.Find("Bubble/103.png")!.Border);
+    }
+
+    [Fact]
+    public async Task Every_model_and_live_picture_the_detail_names_lists_files_served_as_catalogued()
+    {
+        var player = await StoryPlayer.SignUp(Client);
+        var detail = await player.Detail();
+        var catalogue = fixture.Host.Context.Catalogue;
+        var prefix = fixture.Host.ContentRoot.AbsoluteUri + "assets/";
+
+        var named = new[]
+        {
+            ("models", detail["dressCode"]!.AsArray().Select(r => (string)r!["model_name"]!)),
+            ("models", detail["items"]!.AsArray().Select(r => (string)r!["origin_model_name"]!)),
+            ("models", ["Quon", "Brisco", "Dravel", "Torvin"]),
+            ("liveIllusts", Gallery("live_illust")),
+            ("liveObjects", Gallery("live_object")),
+            ("liveObjects", ["BG00_타이머화면"]),
+        };
+        foreach (var (node, names) in named)
+        {
+            Assert.All(names, name => Assert.True(detail[node]!.AsObject().ContainsKey(name), node + ": " + name));
+        }
+
+        var urls = new Dictionary<string, string>();
+        foreach (var (node, version, group) in new[] { ("models", "model_ver", "7_model/"), ("liveIllusts", "illust_ver", "7_live/"), ("liveObjects", "object_ver", "7_live/") })
+        {
+            foreach (var (name, list) in detail[node]!.AsObject())
+            {
+                var rows = list!.AsArray();
+                Assert.True(rows.Count >= 2, node + ": " + name);
+                Assert.EndsWith(".model3.json", (string)rows[0]!["file_key"]!);
+                Assert.Equal("1", (string?)rows[0]![version]);
+                Assert.Equal(rows.Count, rows.Select(r => (string)r!["file_key"]!).Distinct().Count());
+                // The device keeps each file under its key, so the address must serve that very file.
+                Assert.All(rows, r => Assert.Equal(prefix + group + (string)r!["file_key"]!, Uri.UnescapeDataString((string)r["file_url"]!)));
+                Assert.Contains(rows, r => ((string)r!["file_key"]!).EndsWith(".motion3.json", StringComparison.Ordinal) && (string)r["motion_name"]! != "");
+                foreach (var row in rows)
+                {
+                    urls[group + (string)row!["file_key"]!] = (string)row["file_url"]!;
+                }
+            }
+        }
+
+        foreach (var (key, url) in urls)
+        {
+            var asset = catalogue.Find(key)!;
+            var bytes = await Client.Http.GetByteArrayAsync(url);
+            Assert.Equal(asset.Size, bytes.Length);
+            Assert.Equal(asset.Sha256, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes)));
+        }
+
+        IEnumerable<string> Gallery(string type) => detail["galleryImages"]!.AsArray()
+            .Where(r => (string?)r!["illust_type"] == type).Select(r => (string)r!["illust_name"]!);
+    }
+
+    [Fact]
+    public async Task First_file_row_carries_the_display_values_and_the_live_pictures_gallery_id()
+    {
+        var player = await StoryPlayer.SignUp(Client);
+
+        var detail = await player.Detail();
+
+        var quon = detail["models"]!["quon_base"]![0]!;
+        Assert.Equal(("10", "0", "-1.5", "right", 2),
+            ((string?)quon["game_scale"], (string?)quon["offset_x"], (string?)quon["offset_y"], (string?)quon["direction"], (int)quon["tall_grade"]!));
+        Assert.Equal("7_model/model/Quon/Quon.model3.json",
+            Uri.UnescapeDataString(((string)quon["file_url"]!)[(fixture.Host.ContentRoot.AbsoluteUri + "assets/").Length..]));
+        Assert.Equal("model/Quon/Quon.model3.json", (string?)quon["file_key"]);
+        Assert.Equal("41", (string?)detail["liveObjects"]!["live_obj_petals"]![0]!["live_object_id"]);
+        Assert.Equal("22", (string?)detail["liveIllusts"]!["live_brisco_rooftop"]![0]!["live_illust_id"]);
+        Assert.False(detail["liveIllusts"]!["live_brisco_rooftop"]![1]!.AsObject().ContainsKey("live_illust_id"));
+    }
+
+    [Theory]
+    [InlineData("7", """{"models":{"x":{"model":"Nobody"}},"liveIllusts":{},"liveObjects":{}}""", "not made")]
+    [InlineData("7", """{"models":{"x":"Quon"},"liveIllusts":{},"liveObjects":{}}""", "has no")]
+    [InlineData("7", """{"models":{},"liveIllusts":{"x":{"model":"Quon"}},"liveObjects":{}}""", "not made")]
+    [InlineData("7", """{"models":{},"liveIllusts":{}}""", "missing")]
+    [InlineData("8", """{"models":{"x":{"model":"Quon"}},"liveIllusts":{},"liveObjects":{}}""", "not published")]
+    public void Story_naming_a_model_without_published_files_is_refused(string filesOf, string story, string reason)
+    {
+        var sets = Server.Content.Characters.DemoCast.FileSets(filesOf);
+
+        var error = Assert.Throws<InvalidDataException>(() =>
+            Server.Story.ProjectModels.Build(JsonNode.Parse(story)!.AsObject(), sets, fixture.Host.Context.Catalogue));
+
+        Assert.Contains(reason, error.Message);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Server.Api;
+using Server.Content.Characters;
 using Server.Hosting;
 using Server.Story;
 
@@ -11,9 +12,13 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     /// <summary>Story nodes sent as authored (with their addresses made absolute).</summary>
     private static readonly string[] StoryNodes =
     [
-        "nametag", "models", "liveIllusts", "liveObjects", "items", "illusts", "minicuts", "dressCode", "profileLine",
+        "nametag", "items", "illusts", "minicuts", "dressCode", "profileLine",
         "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
     ];
+
+    /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
+    private readonly JsonObject _models =
+        ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
 
     private StoryDetail Story => scope.Story;
 
@@ -52,6 +57,11 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             foreach (var key in StoryNodes)
             {
                 detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
+            }
+
+            foreach (var key in ProjectModels.NodeNames)
+            {
+                detail[key] = StoryDetail.WithAddresses(_models[key], request.PublicBase);
             }
 
             detail["bubbleMaster"] = new JsonObject { ["bubbleID"] = Story.BubbleSetId, ["bubble_ver"] = Story.BubbleVersion };
