@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly RaylibInputReader _input = new();
     private readonly List<IScreenDrawable> _drawables = [];
+    private readonly HashSet<string> _reportedFaults = [];
     private bool _disposed;
 
     public DesktopHost(DesktopHostOptions options)
@@ -37,6 +38,8 @@ public sealed class DesktopHost : IDisposable
         DesktopBackend? backend = null;
         World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
+        // A fault in one callback of game code must not end the game: it is reported and the frame goes on.
+        World.ExceptionHandler = ReportFault;
         World.MakeCurrent();
         Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
         Screen = (RaylibRenderTexture)Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
@@ -122,6 +125,16 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    // A callback that fails every frame would fill the terminal with one trace; each is shown once.
+    private void ReportFault(Exception fault)
+    {
+        var text = fault.ToString();
+        if (_reportedFaults.Add(text))
+        {
+            Console.Error.WriteLine($"A game callback failed; the game goes on: {text}");
+        }
     }
 
     public void Dispose()
