@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Desktop;
 using Desktop.Backend.Window;
 using Desktop.Scenes;
@@ -13,6 +14,12 @@ if (options is null || options.Help)
     Console.Error.WriteLine(DesktopOptions.Usage);
     return error is null ? 0 : 2;
 }
+
+// Ctrl+C and SIGTERM close the window, so the game and its server shut down in order. The embedded server's host
+// would otherwise take both for itself and leave the game running.
+using var closing = new CancellationTokenSource();
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 
 await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
 using var host = new DesktopHost(new DesktopHostOptions
@@ -37,5 +44,11 @@ else
     host.World.SceneManager.Load(options.Scene);
 }
 
-host.Run();
+host.Run(closing.Token);
 return 0;
+
+void Close(PosixSignalContext context)
+{
+    context.Cancel = true;
+    closing.Cancel();
+}

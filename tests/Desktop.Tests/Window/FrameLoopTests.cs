@@ -2,7 +2,7 @@ using Platform.Runtime;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>The frame loop keeps going when game code fails.</summary>
+/// <summary>The frame loop keeps going when game code fails, and ends when asked to from outside.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class FrameLoopTests(WindowFixture window)
 {
@@ -21,6 +21,26 @@ public sealed class FrameLoopTests(WindowFixture window)
             host.Frame(0.02f);
 
             Assert.Equal(2, counter.Updates);
+        }
+        finally
+        {
+            root.Destroy();
+        }
+    }
+
+    [DisplayFact]
+    public void Run_ends_without_a_frame_once_stopping_is_asked()
+    {
+        var host = window.Host;
+        host.World.MakeCurrent();
+        var root = new SceneObject("Test scene");
+        try
+        {
+            var counter = root.AddComponent<Counting>();
+
+            host.Run(new CancellationToken(canceled: true));
+
+            Assert.Equal(0, counter.Updates);
         }
         finally
         {

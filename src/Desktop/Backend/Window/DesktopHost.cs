@@ -59,10 +59,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Remove(IScreenDrawable drawable) => _drawables.Remove(drawable);
 
-    /// <summary>Runs frames until the window is closed.</summary>
-    public void Run()
+    /// <summary>Runs frames until the window is closed or <paramref name="stop"/> is cancelled (from any thread).</summary>
+    public void Run(CancellationToken stop = default)
     {
-        while (!Raylib.WindowShouldClose())
+        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.GetFPS() > 0 && World.Clock.TargetFrameRate != Raylib.GetFPS())
             {
