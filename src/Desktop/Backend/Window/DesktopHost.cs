@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputReader _input = new();
     private readonly List<IScreenDrawable> _drawables = [];
     private readonly HashSet<string> _reportedFaults = [];
+    private int _appliedFrameRate;
     private bool _disposed;
 
     public DesktopHost(DesktopHostOptions options)
@@ -41,7 +42,7 @@ public sealed class DesktopHost : IDisposable
         // A fault in one callback of game code must not end the game: it is reported and the frame goes on.
         World.ExceptionHandler = ReportFault;
         World.MakeCurrent();
-        Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
+        ApplyFrameRate();
         Screen = (RaylibRenderTexture)Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
     }
 
@@ -64,11 +65,7 @@ public sealed class DesktopHost : IDisposable
     {
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
-            if (Raylib.GetFPS() > 0 && World.Clock.TargetFrameRate != Raylib.GetFPS())
-            {
-                Raylib.SetTargetFPS(World.Clock.TargetFrameRate);
-            }
-
+            ApplyFrameRate();
             Frame(Math.Min(Raylib.GetFrameTime(), LongestFrame));
         }
     }
@@ -125,6 +122,16 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    // Only when the game changed it: raylib logs every setting.
+    private void ApplyFrameRate()
+    {
+        if (World.Clock.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = World.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFrameRate);
+        }
     }
 
     // A callback that fails every frame would fill the terminal with one trace; each is shown once.
