@@ -126,6 +126,26 @@ public sealed class TextShapingTests : IDisposable
     }
 
     [Fact]
+    public void Fontconfig_is_asked_each_question_once_however_many_fonts_fall_back()
+    {
+        var asked = new List<string>();
+        var latinOnly = new FontLocator(args =>
+        {
+            asked.Add(string.Join(' ', args));
+            return args.Contains("-s") ? "" : "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf|0\n";
+        });
+        using var fonts = new FontLibrary(latinOnly, report: _ => { });
+        var shaper = new TextShaper(fonts);
+
+        foreach (var alias in FontAlias.Defaults)
+        {
+            shaper.Shape("日本語 한국어 العربية", false, new TextStyle(alias.Name, 30));
+        }
+
+        Assert.All(asked.GroupBy(a => a), question => Assert.Single(question));
+    }
+
+    [Fact]
     public void Without_fontconfig_text_measures_empty_instead_of_failing()
     {
         var messages = new List<string>();

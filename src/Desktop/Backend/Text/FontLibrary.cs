@@ -15,6 +15,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontChain> _chains = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<FontFileRef, FontFace?> _faces = [];
     private readonly Dictionary<string, IReadOnlyList<FontFileRef>> _fallbackFiles = [];
+    private readonly Dictionary<string, FontFileRef?> _matches = [];
     private readonly HashSet<string> _reported = [];
     private bool _disposed;
 
@@ -51,8 +52,8 @@ public sealed class FontLibrary : IDisposable
         var primary = _files.TryGetValue(name, out var file)
             ? LoadFromSetting(name, file)
             : null;
-        primary ??= _locator.Match(pattern) is { } match ? Load(match) : null;
-        primary ??= _locator.Match("sans-serif") is { } any ? Load(any) : null;
+        primary ??= Match(pattern) is { } match ? Load(match) : null;
+        primary ??= Match("sans-serif") is { } any ? Load(any) : null;
         chain = new FontChain(this, name, pattern, primary);
         _chains[name] = chain;
         if (alias is not null)
@@ -90,7 +91,7 @@ public sealed class FontLibrary : IDisposable
         if (!_fallbackFiles.TryGetValue(pattern, out var files))
         {
             // The other named fonts come first so that a script keeps the look chosen for its language.
-            var named = _aliases.Values.Select(a => _locator.Match(a.Pattern)).OfType<FontFileRef>();
+            var named = _aliases.Values.Select(a => Match(a.Pattern)).OfType<FontFileRef>();
             files = named.Concat(_locator.FallbackList(pattern)).Distinct().ToArray();
             _fallbackFiles[pattern] = files;
         }
@@ -109,6 +110,18 @@ public sealed class FontLibrary : IDisposable
         }
 
         return null;
+    }
+
+    // Each answer costs a run of fc-match; every chain's fallbacks ask again for all the named fonts.
+    private FontFileRef? Match(string pattern)
+    {
+        if (!_matches.TryGetValue(pattern, out var file))
+        {
+            file = _locator.Match(pattern);
+            _matches[pattern] = file;
+        }
+
+        return file;
     }
 
     private FontFace? LoadFromSetting(string name, string path)
