@@ -53,9 +53,13 @@ public sealed class FontLocator
         return result;
     }
 
-    private static string? RunFcMatch(IReadOnlyList<string> arguments)
+    private static string? RunFcMatch(IReadOnlyList<string> arguments) =>
+        RunTool("fc-match", arguments, TimeSpan.FromSeconds(10));
+
+    /// <summary>The tool's output, or null when it is missing, fails or does not finish in time (it is ended then).</summary>
+    internal static string? RunTool(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -75,9 +79,16 @@ public sealed class FontLocator
                 return null;
             }
 
-            var output = process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            return process.WaitForExit(10_000) && process.ExitCode == 0 ? output : null;
+            // Both pipes are drained together: a tool that fills one while only the other is read never ends.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+
+            return process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
