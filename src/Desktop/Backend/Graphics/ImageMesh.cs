@@ -33,11 +33,11 @@ public sealed class ImageMesh
         var (left, bottom, right, top) = (border.X, border.Y, border.Z, border.W);
         var scaleX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
         var scaleY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
-        float[] xs = [rect.X, rect.X + left * scaleX, rect.XMax - right * scaleX, rect.XMax];
-        float[] ys = [rect.Y, rect.Y + bottom * scaleY, rect.YMax - top * scaleY, rect.YMax];
-        float[] us = [uv.X, uv.X + uv.Width * left / pictureSize.X, uv.XMax - uv.Width * right / pictureSize.X, uv.XMax];
+        Span<float> xs = [rect.X, rect.X + left * scaleX, rect.XMax - right * scaleX, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + bottom * scaleY, rect.YMax - top * scaleY, rect.YMax];
+        Span<float> us = [uv.X, uv.X + uv.Width * left / pictureSize.X, uv.XMax - uv.Width * right / pictureSize.X, uv.XMax];
         // V runs down the picture while y runs up the screen.
-        float[] vs = [uv.YMax, uv.YMax - uv.Height * bottom / pictureSize.Y, uv.Y + uv.Height * top / pictureSize.Y, uv.Y];
+        Span<float> vs = [uv.YMax, uv.YMax - uv.Height * bottom / pictureSize.Y, uv.Y + uv.Height * top / pictureSize.Y, uv.Y];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -57,8 +57,9 @@ public sealed class ImageMesh
     private void AddQuad(Rect rect, Rect uv)
     {
         var first = Positions.Count;
-        Positions.AddRange([rect.Min, new Vector2(rect.XMax, rect.Y), rect.Max, new Vector2(rect.X, rect.YMax)]);
-        Uvs.AddRange([new Vector2(uv.X, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.Y), new Vector2(uv.X, uv.Y)]);
-        Indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        // Spans, not collection literals: those would be a new array for every quad of every frame.
+        Positions.AddRange((ReadOnlySpan<Vector2>)[rect.Min, new Vector2(rect.XMax, rect.Y), rect.Max, new Vector2(rect.X, rect.YMax)]);
+        Uvs.AddRange((ReadOnlySpan<Vector2>)[new Vector2(uv.X, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.Y), new Vector2(uv.X, uv.Y)]);
+        Indices.AddRange((ReadOnlySpan<int>)[first, first + 1, first + 2, first, first + 2, first + 3]);
     }
 }

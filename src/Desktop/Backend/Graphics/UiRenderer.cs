@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Desktop.Backend.Text;
 using Platform.Graphics;
 using Platform.Runtime;
@@ -65,7 +66,8 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
             case UiDrawKind.SlicedImage when item.Sprite is { } sliced:
                 _mesh.Clear();
                 _mesh.Sliced(item.Rect, SpriteUv(sliced), sliced.Rect.Size, sliced.Border);
-                painter.Triangles(sliced.Texture, [.. _mesh.Positions], [.. _mesh.Uvs], [.. _mesh.Indices], item.Color, item.Matrix);
+                painter.Triangles(sliced.Texture, CollectionsMarshal.AsSpan(_mesh.Positions), CollectionsMarshal.AsSpan(_mesh.Uvs),
+                    CollectionsMarshal.AsSpan(_mesh.Indices), item.Color, item.Matrix);
                 break;
             case UiDrawKind.FilledImage:
                 Filled(item);
@@ -103,7 +105,8 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
             _uvs.Add(new Vector2(uv.X + vertex.Uv.X * uv.Width, uv.YMax - vertex.Uv.Y * uv.Height));
         }
 
-        painter.Triangles(item.Sprite?.Texture, [.. _positions], [.. _uvs], [.. _indices], item.Color, item.Matrix);
+        painter.Triangles(item.Sprite?.Texture, CollectionsMarshal.AsSpan(_positions), CollectionsMarshal.AsSpan(_uvs),
+            CollectionsMarshal.AsSpan(_indices), item.Color, item.Matrix);
     }
 
     /// <summary>The sprite's region of its texture in normalized coordinates, (0, 0) at the top-left.</summary>

@@ -25,6 +25,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
 
     private readonly Dictionary<Graphic, Entry> _entries = [];
     private readonly List<(Entry Entry, UiDrawItem Label)> _stale = [];
+    private readonly List<Graphic> _gone = [];
     private readonly ShelfPacker _packer = new(PageSize, PageSize);
     private RaylibRenderTexture? _page;
     private int _frame;
@@ -39,12 +40,18 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
     public void Prepare(IReadOnlyList<UiDrawItem> items)
     {
         _frame++;
-        foreach (var (label, entry) in _entries.ToArray())
+        _gone.Clear();
+        foreach (var (label, entry) in _entries)
         {
             if (_frame - entry.Frame > KeptFrames || label.IsDestroyed)
             {
-                Remove(label, entry);
+                _gone.Add(label);
             }
+        }
+
+        foreach (var label in _gone)
+        {
+            Remove(label, _entries[label]);
         }
 
         _stale.Clear();

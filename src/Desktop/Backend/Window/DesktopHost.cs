@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInputReader _input = new();
     private readonly List<IScreenDrawable> _drawables = [];
     private readonly HashSet<string> _reportedFaults = [];
+    private readonly DrawContext _drawContext;
     private int _appliedFrameRate;
     private bool _disposed;
 
@@ -43,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         World.ExceptionHandler = ReportFault;
         World.MakeCurrent();
         ApplyFrameRate();
+        _drawContext = new DrawContext(Backend.Painter, Backend.Ui, Backend.Shaper, Backend.Devices);
         Screen = (RaylibRenderTexture)Backend.Devices.CreateRenderTexture(World.Display.Width, World.Display.Height, "screen");
     }
 
@@ -84,7 +86,6 @@ public sealed class DesktopHost : IDisposable
     public void DrawScreen()
     {
         var painter = Backend.Painter;
-        var context = new DrawContext(painter, Backend.Ui, Backend.Shaper, Backend.Devices);
         var ui = Platform.Ui.UiDrawList.Build(World);
         Backend.Cameras.DrawOffscreen(World);
         Backend.Ui.Prepare(ui);
@@ -93,12 +94,12 @@ public sealed class DesktopHost : IDisposable
         Backend.Ui.Draw(ui);
         foreach (var drawable in _drawables)
         {
-            drawable.Draw(context);
+            drawable.Draw(_drawContext);
         }
 
         foreach (var drawable in World.FindAll<IScreenDrawable>())
         {
-            drawable.Draw(context);
+            drawable.Draw(_drawContext);
         }
 
         painter.End();
