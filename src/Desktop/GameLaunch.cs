@@ -27,7 +27,6 @@ internal sealed class GameLaunch : IAsyncDisposable
 
     public static async Task<GameLaunch> StartAsync(DesktopOptions options)
     {
-        var dataFolder = options.DataFolder ?? DataFolder.For("veltrom");
         if (options.Server is { } external)
         {
             return new GameLaunch(null, external);
@@ -35,7 +34,7 @@ internal sealed class GameLaunch : IAsyncDisposable
 
         var server = await GameServerHost.StartAsync(new GameServerOptions
         {
-            DataFolder = Path.Combine(dataFolder, "server"),
+            DataFolder = Path.Combine(DataFolderOf(options), "server"),
             Urls = "http://127.0.0.1:0",
             MinimumLogLevel = options.Verbose
                 ? Microsoft.Extensions.Logging.LogLevel.Information
@@ -47,7 +46,6 @@ internal sealed class GameLaunch : IAsyncDisposable
     /// <summary>Starts the client in <paramref name="world"/>; its first scene loads at once.</summary>
     public void StartClient(World world, DesktopOptions options)
     {
-        var dataFolder = options.DataFolder ?? DataFolder.For("veltrom");
         ClientBootstrap.Start(world, new ClientConfiguration
         {
             CentralAddress = new Uri(ServerBase, ServerRoutes.Central).ToString(),
@@ -55,9 +53,11 @@ internal sealed class GameLaunch : IAsyncDisposable
             ContentAddress = new Uri(ServerBase, ServerRoutes.Content).ToString(),
             PackageId = PackageId,
             PackageProjectId = PackageProjectId,
-            DataFolder = Path.Combine(dataFolder, "client"),
+            DataFolder = Path.Combine(DataFolderOf(options), "client"),
         });
     }
+
+    private static string DataFolderOf(DesktopOptions options) => options.DataFolder ?? DataFolder.For("veltrom");
 
     public async ValueTask DisposeAsync()
     {

@@ -268,9 +268,6 @@ public sealed class Painter : IDisposable
         _plain = null;
     }
 
-    /// <summary>Sends what is batched to the GPU.</summary>
-    public static void Flush() => Rlgl.DrawRenderBatchActive();
-
     public static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     /// <summary>Binds the texture (white for none); false for a texture that cannot be drawn.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Desktop.Backend.Text;
 using Platform.Graphics;
-using Platform.Runtime;
 using Platform.Ui;
 
 namespace Desktop.Backend.Graphics;
@@ -17,8 +16,6 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
     private readonly List<Vector2> _uvs = [];
     private readonly List<int> _indices = [];
     private Rect? _clip;
-
-    public void Draw(World world) => Draw(UiDrawList.Build(world));
 
     /// <summary>Brings the labels' pictures up to date; call before the target the items are drawn on is begun.</summary>
     public void Prepare(IReadOnlyList<UiDrawItem> items) => labels.Prepare(items);

@@ -153,9 +153,7 @@ public sealed class GlyphAtlas : IDisposable
                     image.Data = (void*)handle.AddrOfPinnedObject();
                 }
 
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                Texture = new RaylibTexture(texture, onRelease: null) { Name = "glyphs", Wrap = Platform.Graphics.TextureWrap.Clamp };
+                Texture = new RaylibTexture(Raylib.LoadTextureFromImage(image), onRelease: null) { Name = "glyphs", Wrap = Platform.Graphics.TextureWrap.Clamp };
             }
             finally
             {

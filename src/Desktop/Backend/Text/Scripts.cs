@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Desktop.Backend.Text;
 
-/// <summary>What layout needs to know about a character: its direction and where lines may break.</summary>
+/// <summary>What shaping needs to know about a character: its direction and whether it keeps the face before it.</summary>
 internal static class Scripts
 {
     public static bool IsRightToLeft(int codepoint) =>
@@ -28,17 +28,6 @@ internal static class Scripts
         var category = Rune.GetUnicodeCategory(new Rune(codepoint));
         return IsMark(category) || category == UnicodeCategory.Format || codepoint is >= 0xFE00 and <= 0xFE0F;
     }
-
-    /// <summary>Ideographs and kana may break anywhere; Hangul and alphabets break between words.</summary>
-    public static bool BreaksAnywhere(int codepoint) =>
-        codepoint is (>= 0x2E80 and <= 0x2FFF) or (>= 0x3040 and <= 0x30FF) or (>= 0x3100 and <= 0x31FF)
-            or (>= 0x3400 and <= 0x4DBF) or (>= 0x4E00 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF)
-            or (>= 0xFF61 and <= 0xFF9F) or (>= 0x20000 and <= 0x3FFFF);
-
-    /// <summary>Closing punctuation that must not start a line.</summary>
-    public static bool Closes(int codepoint) =>
-        codepoint is '.' or ',' or '!' or '?' or ')' or ']' or '}' or ':' or ';' or 0x3001 or 0x3002 or 0xFF0C
-            or 0xFF0E or 0xFF01 or 0xFF1F or 0x300D or 0x300F or 0x30FC or 0x3063 or 0x30C3;
 
     private static bool IsMark(UnicodeCategory category) =>
         category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
