@@ -7,40 +7,34 @@ namespace Desktop.Tests.Window;
 public sealed class FrameLoopTests(WindowFixture window)
 {
     [DisplayFact]
-    public void A_failing_callback_is_reported_and_the_frame_goes_on()
+    public void A_failing_callback_is_reported_and_the_frame_goes_on() => InScene(root =>
     {
-        var host = window.Host;
-        host.World.MakeCurrent();
-        var root = new SceneObject("Test scene");
-        try
-        {
-            root.AddComponent<Failing>();
-            var counter = root.AddComponent<Counting>();
+        root.AddComponent<Failing>();
+        var counter = root.AddComponent<Counting>();
 
-            host.Frame(0.02f);
-            host.Frame(0.02f);
+        window.Host.Frame(0.02f);
+        window.Host.Frame(0.02f);
 
-            Assert.Equal(2, counter.Updates);
-        }
-        finally
-        {
-            root.Destroy();
-        }
-    }
+        Assert.Equal(2, counter.Updates);
+    });
 
     [DisplayFact]
-    public void Run_ends_without_a_frame_once_stopping_is_asked()
+    public void Run_ends_without_a_frame_once_stopping_is_asked() => InScene(root =>
     {
-        var host = window.Host;
-        host.World.MakeCurrent();
+        var counter = root.AddComponent<Counting>();
+
+        window.Host.Run(new CancellationToken(canceled: true));
+
+        Assert.Equal(0, counter.Updates);
+    });
+
+    private void InScene(Action<SceneObject> test)
+    {
+        window.Host.World.MakeCurrent();
         var root = new SceneObject("Test scene");
         try
         {
-            var counter = root.AddComponent<Counting>();
-
-            host.Run(new CancellationToken(canceled: true));
-
-            Assert.Equal(0, counter.Updates);
+            test(root);
         }
         finally
         {
