@@ -22,13 +22,25 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 
 await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
-using var host = new DesktopHost(new DesktopHostOptions
+DesktopHost host;
+try
 {
-    WindowWidth = options.WindowWidth,
-    WindowHeight = options.WindowHeight,
-    Verbose = options.Verbose,
-    FontFiles = options.Fonts,
-});
+    host = new DesktopHost(new DesktopHostOptions
+    {
+        WindowWidth = options.WindowWidth,
+        WindowHeight = options.WindowHeight,
+        Verbose = options.Verbose,
+        FontFiles = options.Fonts,
+    });
+}
+catch (InvalidOperationException failure)
+{
+    // A player gets one plain sentence, not a stack trace; the embedded server still shuts down on the way out.
+    Console.Error.WriteLine(failure.Message);
+    return 1;
+}
+
+using var ownedHost = host;
 DesktopScenes.Register(host.World);
 if (game is not null)
 {
