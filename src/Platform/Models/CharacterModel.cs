@@ -92,25 +92,8 @@ public sealed class CharacterModel : Component
     }
 
     /// <summary>The world rectangle around every visible drawable.</summary>
-    public Rect WorldBounds
-    {
-        get
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var drawable in Drawables)
-            {
-                if (drawable.Opacity > 0f)
-                {
-                    var bounds = GetDrawableWorldBounds(drawable);
-                    min = Vector2.Min(min, bounds.Min);
-                    max = Vector2.Max(max, bounds.Max);
-                }
-            }
-
-            return min.X > max.X ? default : Rect.FromMinMax(min, max);
-        }
-    }
+    public Rect WorldBounds =>
+        Rect.Enclosing(Drawables.Where(d => d.Opacity > 0f).Select(GetDrawableWorldBounds));
 
     internal static Vector2 ToWorld(Vector2 local, in Matrix4x4 m) =>
         new(local.X * m.M11 + local.Y * m.M21 + m.M41, local.X * m.M12 + local.Y * m.M22 + m.M42);

@@ -97,24 +97,7 @@ public sealed class ModelRig
     }
 
     /// <summary>The smallest rectangle around every visible drawable, in model units.</summary>
-    public Rect Bounds
-    {
-        get
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var drawable in Drawables)
-            {
-                if (drawable.Opacity > 0f)
-                {
-                    min = Vector2.Min(min, drawable.Bounds.Min);
-                    max = Vector2.Max(max, drawable.Bounds.Max);
-                }
-            }
-
-            return min.X > max.X ? default : Rect.FromMinMax(min, max);
-        }
-    }
+    public Rect Bounds => Rect.Enclosing(Drawables.Where(d => d.Opacity > 0f).Select(d => d.Bounds));
 
     /// <summary>Deforms every part from the current parameter values.</summary>
     public void Update()
