@@ -34,6 +34,7 @@ public static class ClientBootstrap
         var resources = new ResourceRegistry(world);
         world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Build);
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
+        world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
 
         var shell = BuildShell(world, configuration);
         world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);
@@ -60,7 +61,7 @@ public static class ClientBootstrap
         SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
 
         var flow = shell.AddComponent<FlowController>();
-        flow.Graph = LobbyScenes.AddFlow(ShellFlowGraph.Create());
+        flow.Graph = GameScene.AddFlow(LobbyScenes.AddFlow(ShellFlowGraph.Create()));
         system.flowGraph = flow;
         return shell;
     }
@@ -70,6 +71,12 @@ public static class ClientBootstrap
     {
         var canvas = Canvas.Create("NetworkLoading", PopupManager.CanvasSortOrder - 1);
         canvas.SceneObject.MarkSurvivesSceneLoads();
+        return BuildOverlay(canvas);
+    }
+
+    /// <summary>A network-loading overlay on the given canvas: a dim layer, the turning icon and its word.</summary>
+    internal static NetworkLoadingScreen BuildOverlay(Canvas canvas)
+    {
         var root = ShellLook.Fill("Overlay", canvas.SceneObject).SceneObject;
         var screen = root.AddComponent<NetworkLoadingScreen>();
         screen._overlay = ShellLook.Image(ShellLook.Fill("Dim", root), CommonConst.COLOR_BLACK_TRANSPARENT, raycast: true);
