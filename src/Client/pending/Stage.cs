@@ -6,7 +6,6 @@ public sealed partial class GameManager
 {
     public GameSoundCtrl?[] SoundGroup = new GameSoundCtrl?[3];
     public SceneObject? modelPillar;
-    public List<string> ListLoadingModel = [];
 
     private void ResetStagePictures()
     {
@@ -34,30 +33,6 @@ public sealed class GameSoundCtrl : Component
     public void ChangeSoundEffectSoundStep(int __step) { }
 
     public void ChangeSoundVolume(float __value) { }
-}
-
-public sealed class BubbleManager : Component
-{
-    public static BubbleManager? main;
-    public float bubbleInitFactor;
-
-    public bool IsHalfBubbleSprite() => false;
-
-    public void ClearBubbleSpriteDictionary() { }
-}
-
-public sealed class ScreenEffectManager : Component
-{
-    public static ScreenEffectManager? main;
-
-    public void RemoveAllScreenEffect() { }
-}
-
-public sealed class ScriptExpressionParser : Component
-{
-    public static ScriptExpressionParser? main;
-
-    public bool ParseScriptExpression(string __text) => false;
 }
 
 public sealed class GameMenu : CommonView

@@ -10,6 +10,13 @@ public sealed class BubbleManager : Component
 
     public readonly Dictionary<string, Sprite> DictBubbleSprite = [];
 
+    /// <summary>The start scale of the scale-in effects: the half style starts near full size.</summary>
+    public float bubbleInitFactor;
+
+    public bool IsHalfBubbleSprite() => false;
+
+    public void ClearBubbleSpriteDictionary() => DictBubbleSprite.Clear();
+
     protected override void Awake() => main = this;
 
     protected override void OnDestroy()
