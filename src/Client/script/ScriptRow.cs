@@ -1,0 +1,303 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Veltrom;
+
+/// <summary>
+/// One row of an episode script. The constructor reads every column once into typed fields, splits the control
+/// column, puts the player's heroine name into spoken texts and binds the template's row action; after that the
+/// row is read-only, except for actions that rewrite their own <see cref="script_data"/>.
+/// </summary>
+public partial class ScriptRow
+{
+    /// <summary>The localized default heroine name that the player's chosen name replaces.</summary>
+    public const string TEXT_DEFAULT_HEROINE = "6538";
+
+    public JsonNode? rowData;
+    public Action? OnRowInitialized;
+    public int lineNumber;
+
+    public int project_id = -1;
+    public int episode_id = -1;
+    public long script_no = -1;
+    public string scene_id = "";
+    public string template = "";
+    public string speaker = "";
+    public string direction = "";
+    public string script_data = "";
+    public string target_scene_id = "";
+    public string requisite = "";
+    public string character_expression = "";
+    public string emoticon_expression = "";
+    public string in_effect = "";
+    public string out_effect = "";
+    public int bubble_size = -1;
+    public int bubble_pos = -1;
+    public int bubble_hold = -1;
+    public int bubble_reverse = -1;
+    public string voice = "";
+    public string se = "";
+    public int autoplay_row = -1;
+    public string control = "";
+    public string[] controlParams = [];
+    public string controlAlternativeName = "";
+    public string controlMouthCommand = "";
+    public string controlCallCommand = "";
+    public int selectionPrice = -1;
+    public int selection_group = -1;
+    public int selection_no = -1;
+
+    private string mainCharacterName = "";
+
+    public IRowAction? rowAction;
+
+    public ScriptRow(int index, JsonNode? json, Action? callback)
+    {
+        lineNumber = index + 1;
+        rowData = json;
+        OnRowInitialized = callback;
+        InitJson();
+    }
+
+    /// <summary>A line spoken by a character that needs its model.</summary>
+    public bool IsSpeakable =>
+        template is GameConst.TEMPLATE_TALK or GameConst.TEMPLATE_YELL or GameConst.TEMPLATE_FEELING
+            or GameConst.TEMPLATE_WHISPER or GameConst.TEMPLATE_MONOLOGUE or GameConst.TEMPLATE_SPEECH
+        && speaker.Length > 0 && character_expression.Length > 0;
+
+    public bool IsValidDress => template == GameConst.TEMPLATE_DRESS && speaker.Length > 0 && script_data.Length > 0;
+
+    /// <summary>Templates whose line can carry an emoticon (and the heroine's name).</summary>
+    public bool CheckValidEmoticonRow =>
+        template is GameConst.TEMPLATE_TALK or GameConst.TEMPLATE_WHISPER or GameConst.TEMPLATE_YELL
+            or GameConst.TEMPLATE_FEELING or GameConst.TEMPLATE_SPEECH or GameConst.TEMPLATE_MONOLOGUE
+            or GameConst.TEMPLATE_MESSAGE_PARTNER or GameConst.TEMPLATE_MESSAGE_SELF
+            or GameConst.TEMPLATE_PHONE_PARTNER or GameConst.TEMPLATE_PHONE_SELF;
+
+    /// <summary>The default heroine name that was replaced in this row's text ("" when none was).</summary>
+    public string MainCharacterName => mainCharacterName;
+
+    public virtual void HandlePreProcessTemplate()
+    {
+        rowAction = RowActionCatalogue.Create(this);
+        OnRowInitialized?.Invoke();
+    }
+
+    private void InitJson()
+    {
+        project_id = ParseCol<int>(CommonConst.COL_PROJECT_ID);
+        episode_id = ParseCol<int>(CommonConst.COL_EPISODE_ID);
+        script_no = ParseCol<long>(GameConst.COL_SCRIPT_NO);
+        scene_id = ParseCol<string>(GameConst.COL_SCENE_ID) ?? "";
+        template = ParseCol<string>(GameConst.COL_TEMPLATE) ?? "";
+        speaker = ParseCol<string>(GameConst.COL_SPEAKER) ?? "";
+        direction = NormaliseDirection(ParseCol<string>(GameConst.COL_DIRECTION) ?? "");
+        script_data = ParseCol<string>(GameConst.COL_SCRIPT_DATA) ?? "";
+        target_scene_id = ParseCol<string>(GameConst.COL_TARGET_SCENE_ID) ?? "";
+        requisite = ParseCol<string>(GameConst.COL_REQUISITE) ?? "";
+        character_expression = ParseCol<string>(GameConst.COL_CHARACTER_EXPRESSION) ?? "";
+        emoticon_expression = ParseCol<string>(GameConst.COL_EMOTICON_EXPRESSION) ?? "";
+        in_effect = ParseCol<string>(GameConst.COL_IN_EFFECT) ?? "";
+        out_effect = ParseCol<string>(GameConst.COL_OUT_EFFECT) ?? "";
+        bubble_size = ParseCol<int>(GameConst.COL_BUBBLE_SIZE);
+        bubble_pos = ParseCol<int>(GameConst.COL_BUBBLE_POS);
+        bubble_hold = ParseCol<int>(GameConst.COL_BUBBLE_HOLD);
+        bubble_reverse = ParseCol<int>(GameConst.COL_BUBBLE_REVERSE);
+        voice = ParseCol<string>(GameConst.COL_VOICE) ?? "";
+        se = ParseCol<string>(GameConst.COL_SOUND_EFFECT) ?? "";
+        autoplay_row = ParseCol<int>(GameConst.COL_AUTOPLAY_ROW);
+        control = ParseCol<string>(GameConst.COL_CONTROL) ?? "";
+        selection_group = ParseCol<int>(GameConst.COL_SELECTION_GROUP);
+        selection_no = ParseCol<int>(GameConst.COL_SELECTION_NO);
+
+        ReplaceHeroineName();
+        SetControlParams();
+        HandlePreProcessTemplate();
+    }
+
+    private static string NormaliseDirection(string text)
+    {
+        if (text.Length == 0)
+        {
+            return "";
+        }
+
+        var side = text.Trim().ToUpperInvariant();
+        return side is GameConst.POS_LEFT or GameConst.POS_RIGHT ? side : GameConst.POS_CENTER;
+    }
+
+    private void ReplaceHeroineName()
+    {
+        var chosen = UserManager.main?.gameName ?? "";
+        if (chosen.Length == 0 || !(CheckValidEmoticonRow || template is GameConst.TEMPLATE_NARRATION or GameConst.TEMPLATE_FLOWTIME))
+        {
+            return;
+        }
+
+        mainCharacterName = SystemManager.GetLocalizedText(TEXT_DEFAULT_HEROINE);
+        if (mainCharacterName.Length > 0)
+        {
+            script_data = script_data.Replace(mainCharacterName, chosen, StringComparison.Ordinal);
+        }
+    }
+
+    private void SetControlParams()
+    {
+        if (control.Length == 0)
+        {
+            return;
+        }
+
+        controlParams = control.Split(',');
+        GetParam(controlParams, GameConst.ROW_CONTROL_ALTERNATIVE_NAME, ref controlAlternativeName);
+        GetParam(controlParams, GameConst.ROW_CONTROL_MAINTAIN, ref controlAlternativeName);
+        GetParam(controlParams, GameConst.ROW_CONTROL_REVERSAL, ref controlAlternativeName);
+        GetParam(controlParams, GameConst.ROW_CONTROL_MOUTH, ref controlMouthCommand);
+        GetParam(controlParams, GameConst.ROW_CONTROL_PHONE, ref controlCallCommand);
+        GetParam(controlParams, GameConst.ROW_CONTROL_STATE, ref controlAlternativeName);
+        GetParam(controlParams, GameConst.ROW_CONTROL_STAR, ref selectionPrice);
+        string? priceText = null;
+        GetParam(controlParams, GameConst.ROW_CONTROL_STAR, ref priceText);
+        if (priceText is not null && !int.TryParse(priceText, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            // A mistyped price reads as 0 like the script says, and the author is told.
+            NetworkLoader.main?.ReportRequestError(control, "Unreadable choice price");
+        }
+    }
+
+    /// <summary>True when the row has no such key, the value is null, or its text form is empty.</summary>
+    public bool IsEmptyCol(string column) =>
+        rowData is not JsonObject row || !row.TryGetPropertyValue(column, out var value) || value is null
+        || JsonText.Of(value).Length == 0;
+
+    /// <summary>The column read as T; an empty column gives the default of T and false.</summary>
+    public bool TryParseCol<T>(string column, out T? value)
+    {
+        if (IsEmptyCol(column))
+        {
+            value = default;
+            return false;
+        }
+
+        return TryParse(JsonText.Of(rowData![column]), out value);
+    }
+
+    public T? ParseCol<T>(string column)
+    {
+        TryParseCol<T>(column, out var value);
+        return value;
+    }
+
+    /// <summary>Text as T: text unchanged, enumerations by name, integers in decimal, booleans as True/False.</summary>
+    public static bool TryParse<T>(string? text, out T? value)
+    {
+        value = default;
+        if (text is null)
+        {
+            return false;
+        }
+
+        var type = typeof(T);
+        object? result = null;
+        if (type == typeof(string))
+        {
+            result = text;
+        }
+        else if (type.IsEnum)
+        {
+            if (Enum.TryParse(type, text, out var member))
+            {
+                result = member;
+            }
+        }
+        else if (type == typeof(int))
+        {
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                result = number;
+            }
+        }
+        else if (type == typeof(bool))
+        {
+            if (bool.TryParse(text, out var flag))
+            {
+                result = flag;
+            }
+        }
+        else if (type == typeof(long))
+        {
+            if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                result = number;
+            }
+        }
+        else
+        {
+            try
+            {
+                result = TypeDescriptor.GetConverter(type).ConvertFromInvariantString(text);
+            }
+            catch (Exception ex) when (ex is FormatException or NotSupportedException or ArgumentException)
+            {
+                result = null;
+            }
+        }
+
+        if (result is T typed)
+        {
+            value = typed;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Reads name=value from control entries: the value runs from the entry's first "=" to its second (or its end).
+    /// The last matching entry wins; none leaves <paramref name="value"/> as it was; a failed conversion gives the
+    /// default of T.
+    /// </summary>
+    public static void GetParam<T>(string[]? __params, string name, ref T value)
+    {
+        if (__params is null)
+        {
+            return;
+        }
+
+        var marker = name + "=";
+        foreach (var entry in __params)
+        {
+            if (!entry.Contains(marker, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var parts = entry.Split('=');
+            value = ConvertParam<T>(parts.Length > 1 ? parts[1] : "");
+        }
+    }
+
+    private static T ConvertParam<T>(string text)
+    {
+        object? result;
+        if (typeof(T) == typeof(int))
+        {
+            result = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            result = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : 0f;
+        }
+        else if (typeof(T) == typeof(string))
+        {
+            result = text;
+        }
+        else
+        {
+            result = TryParse<T>(text, out var parsed) ? parsed : default;
+        }
+
+        return result is T typed ? typed : default!;
+    }
+}
