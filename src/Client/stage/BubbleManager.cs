@@ -9,6 +9,7 @@ public sealed class BubbleManager : Component
     public static BubbleManager? main;
 
     public readonly Dictionary<string, Sprite> DictBubbleSprite = [];
+    public float bubbleInitFactor;
 
     protected override void Awake() => main = this;
 
@@ -21,4 +22,8 @@ public sealed class BubbleManager : Component
     }
 
     public void AddBubbleSprite(string __id, Sprite __sprite) => DictBubbleSprite[__id] = __sprite;
+
+    public bool IsHalfBubbleSprite() => false;
+
+    public void ClearBubbleSpriteDictionary() => DictBubbleSprite.Clear();
 }
