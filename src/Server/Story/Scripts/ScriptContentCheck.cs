@@ -39,16 +39,38 @@ public sealed class ScriptContentCheck(StoryDetail story, ScriptResources resour
             CheckScript(script, storyScenes);
         }
 
-        foreach (var script in scripts)
+        foreach (var episode in story.Episodes)
         {
-            if (story.Find(script.EpisodeId) is not { } episode)
+            var script = book.Find(episode.Id);
+            if (script is null)
             {
-                Fault(script.File, $"the episode {script.EpisodeId} is not an episode of the story");
+                Fault(EpisodeScriptBook.FolderName, $"the episode {episode.Id} has no script ({episode.Id}.json)");
             }
             else if (script.SceneIds().Count() != episode.TotalScenes)
             {
                 Fault(script.File, $"the script has {script.SceneIds().Count()} scenes but the episode's \"total_scene_count\" is {episode.TotalScenes}");
             }
+        }
+
+        foreach (var script in scripts.Where(s => story.Find(s.EpisodeId) is null))
+        {
+            Fault(script.File, $"the episode {script.EpisodeId} is not an episode of the story");
+        }
+
+        foreach (var choice in story.Rules.Choices)
+        {
+            var rows = book.Find(choice.EpisodeId)?.Rows ?? [];
+            if (!rows.Any(r => Plain(r, "template") == "selection" && Int(r, "selection_group") == choice.SelectionGroup
+                               && Int(r, "selection_no") == choice.SelectionNo))
+            {
+                Fault("rules.json", $"the paid choice {choice.SelectionGroup}/{choice.SelectionNo} of the episode {choice.EpisodeId} is in no script");
+            }
+        }
+
+        var used = scripts.SelectMany(s => s.Rows).Select(r => Plain(r, "template")).ToHashSet(StringComparer.Ordinal);
+        foreach (var template in ScriptTemplates.All.Where(t => !used.Contains(t)))
+        {
+            Fault(EpisodeScriptBook.FolderName, $"no script uses the template \"{template}\"");
         }
 
         return [.. _faults];
