@@ -9,13 +9,7 @@ public sealed class BubbleManager : Component
     public static BubbleManager? main;
 
     public readonly Dictionary<string, Sprite> DictBubbleSprite = [];
-
-    /// <summary>The start scale of the scale-in effects: the half style starts near full size.</summary>
     public float bubbleInitFactor;
-
-    public bool IsHalfBubbleSprite() => false;
-
-    public void ClearBubbleSpriteDictionary() => DictBubbleSprite.Clear();
 
     protected override void Awake() => main = this;
 
@@ -28,4 +22,8 @@ public sealed class BubbleManager : Component
     }
 
     public void AddBubbleSprite(string __id, Sprite __sprite) => DictBubbleSprite[__id] = __sprite;
+
+    public bool IsHalfBubbleSprite() => false;
+
+    public void ClearBubbleSpriteDictionary() => DictBubbleSprite.Clear();
 }

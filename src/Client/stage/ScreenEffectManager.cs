@@ -22,7 +22,5 @@ public sealed class ScreenEffectManager : Component
     /// <summary>Prepares the effect a screen-effect row names, so that it starts without delay.</summary>
     public void InstantiateEffect(string __effect) => ListPreloadedEffect.Add(__effect);
 
-    public void RemoveAllScreenEffect()
-    {
-    }
+    public void RemoveAllScreenEffect() { }
 }
