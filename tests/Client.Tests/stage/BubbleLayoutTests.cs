@@ -178,7 +178,7 @@ public sealed class BubbleLayoutTests : IDisposable
         Assert.Equal("", bubble.targetBubbleDataString);
         Assert.Equal(new Vector2(420f, 200f), bubble.rtransform.SizeDelta);
 
-        bubble.ShowBubble(BubbleFixture.Line("whisper", ShortLine, "\"bubble_size\": 1, \"bubble_pos\": 7"), () => { });
+        bubble.ShowBubble(BubbleFixture.Line("whisper", ShortLine, "\"bubble_size\": 1, \"bubble_pos\": 10"), () => { });
         Assert.Equal("", bubble.targetBubbleDataString);
         Assert.Equal(new Vector2(0f, 80f), bubble.rtransform.AnchoredPosition);
     }
