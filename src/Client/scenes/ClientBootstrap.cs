@@ -32,7 +32,7 @@ public static class ClientBootstrap
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
         var resources = new ResourceRegistry(world);
-        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Build);
+        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Builder(resources));
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
         world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
 

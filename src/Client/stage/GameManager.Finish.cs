@@ -54,6 +54,7 @@ public sealed partial class GameManager
     {
         SaveCurrentPlayPosition(currentRow, null, currentSceneId, false, "GameManager.SaveCurrentPlay");
         EndGame();
+        SystemManager.main?.isQuitGame = true;
     }
 
     public const string SIGNAL_LOBBY_BEGIN = "LobbyBegin";
