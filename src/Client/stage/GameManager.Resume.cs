@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// A player who left while a choice was open meets the whole choice again: a stop on an option row moves back
     /// to the first row of the run of choice rows it belongs to.
     /// </summary>
-    partial void CorrectResumeStopPoint()
+    private void CorrectResumeStopPoint()
     {
         if (lastPlayScriptNo <= 0 || currentPage is null)
         {
