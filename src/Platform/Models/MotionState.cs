@@ -52,7 +52,9 @@ internal sealed class MotionState
             var limit = Math.Min(time, duration);
             while (_nextEvent < events.Count && events[_nextEvent].Time <= limit)
             {
-                raise?.Invoke(events[_nextEvent++].Value);
+                // The event is passed even when no one listens (a null-conditional call would skip the step).
+                var value = events[_nextEvent++].Value;
+                raise?.Invoke(value);
             }
 
             if (time < duration)

@@ -194,6 +194,20 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void Clip_animation_plays_through_a_clip_with_events_that_no_one_listens_to()
+    {
+        var motion = Motion(1, ("angle", Keys(Key(0, 0), Key(1, 30))));
+        motion["events"] = new JsonArray(new JsonObject { ["time"] = 0.25, ["value"] = "blink" });
+        var animation = _model.SceneObject.AddComponent<ModelAnimation>();
+        animation.AddClip(Clip(motion) with { Loop = true }, "talk");
+        animation.Play("talk");
+
+        Run(1.5f);
+
+        Assert.Equal(15f, Angle, 1);
+    }
+
+    [Fact]
     public void Clip_animation_cross_fades_and_queues_after_a_clip_that_ends()
     {
         var animation = _model.SceneObject.AddComponent<ModelAnimation>();
