@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Shell;
+using Platform.Graphics;
 using Platform.Runtime;
 using Veltrom;
 
@@ -79,6 +80,9 @@ public sealed class ScriptPageTests : IDisposable
         static string Clip(string name, string key, string type) =>
             $$"""{"sound_name": "{{name}}", "sound_url": "http://cdn.test/{{key}}", "sound_key": "{{key}}", "sound_type": "{{type}}"}""";
 
+        SoundChannelsBuilder.Build(_f.Game);
+        _f.Game.illustSpriteTemplate = new Prefab("Illustration", root =>
+            root.AddComponent<GameSpriteCtrl>().spriteRenderer = root.AddComponent<SpriteRenderer>());
         _page.InitPage(JsonNode.Parse(Reply(
             script: """
                 [{"template": "screen_effect", "script_data": "흔들림"}, {"template": "screen_effect", "script_data": "틴트:red"},
@@ -103,14 +107,14 @@ public sealed class ScriptPageTests : IDisposable
         Assert.Equal(0, _page.GetCurrentLoadingCount());
         Assert.Equal(6, _page.ListImageMount.Count);
         Assert.All(_page.ListImageMount.Take(5), m => Assert.True(m.isMounted));
-        Assert.Equal("bg1.png", _f.Game.DictBackgroundMount["Room"].imageKey);
-        Assert.True(_f.Game.DictMinicutImage["Cut"].isResized);
-        Assert.NotNull(_f.Game.DictIllustSprite["Ill"]);
+        Assert.Equal("bg1.png", _f.Game.DictBackgroundMounts["Room"].imageKey);
+        Assert.True(_f.Game.DictMinicutImages["Cut"].isResized);
+        Assert.NotNull(_f.Game.DictIllusts["Ill"].sprite);
         Assert.Equal(["smile"], _f.Game.DictEmoticon.Keys);
-        Assert.Equal(["7", "8"], _bubbles.DictBubbleSprite.Keys.Order());
+        Assert.Equal(["7", "8"], _bubbles.DictBubbleSprites.Keys.Order());
         Assert.Equal(
             [("Door", 2), ("Theme", 0), ("V1", 1), ("V2", 2), ("V3", 1)],
-            _f.Game.ListSound.Select(s => (s.mount.sound_name, s.channel)).Order());
+            Enumerable.Range(0, 3).SelectMany(c => _f.Game.SoundGroup[c]!.DictSound.Keys.Select(k => (k, c))).Order());
     }
 
     [Fact]
