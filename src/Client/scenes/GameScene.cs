@@ -1,0 +1,9 @@
+using Platform.Runtime;
+
+namespace Veltrom;
+
+/// <summary>The scene the transition loads for an episode; the play screen's builder fills it.</summary>
+public static class GameScene
+{
+    public static void Build(Scene scene) => new SceneObject("GameManager").AddComponent<GameManager>();
+}
