@@ -140,12 +140,14 @@ public sealed partial class NetworkLoader
 
     /// <summary>
     /// Sends the caller's episode-script request. Each request keeps its own callback, so a reply that arrives after
-    /// a newer request cannot start the episode the newer one asked for.
+    /// a newer request cannot start the episode the newer one asked for. A reply that answers but cannot be played
+    /// (an error status, no JSON, a failed envelope) goes to <paramref name="failed"/> with its text, so the caller
+    /// can offer a way on; without one its text is shown.
     /// </summary>
-    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback)
+    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback, Action<string>? failed = null)
     {
         OnEpisodeGameData = callback;
-        SendPost(r => OnRequestEpisodeGameData(r, callback), body, true, true);
+        SendPost(r => OnRequestEpisodeGameData(r, callback, failed), body, true, true);
     }
 
     public void OnFinishedRequestUserProfileAbilityOnly(HttpRequest request)
@@ -161,24 +163,33 @@ public sealed partial class NetworkLoader
         }
     }
 
-    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback)
+    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback, Action<string>? failed)
     {
         if (!CheckResponseValidation(request))
         {
+            // Transport failures are the pipeline's to resend; an answer that failed has nothing more coming.
+            if (request.HasResponse)
+            {
+                failed?.Invoke(HttpErrorText(request.ResponseText));
+            }
+
             return;
         }
 
         // A reply that carries an envelope must say success; an error answer must not become a page of script.
         var reply = SystemManager.ParseJson(request.ResponseText);
-        if (reply is JsonObject envelope && envelope.ContainsKey("result") && CheckResponseResult(request.ResponseText, true) != "")
+        var failure = reply is null
+            ? CheckResponseResult(request.ResponseText, failed is null)
+            : reply is JsonObject envelope && envelope.ContainsKey("result")
+                ? CheckResponseResult(request.ResponseText, failed is null)
+                : "";
+        if (failure != "")
         {
+            failed?.Invoke(failure);
             return;
         }
 
-        if (reply is not null)
-        {
-            callback?.Invoke(reply);
-        }
+        callback?.Invoke(reply!);
     }
 
     private JsonNode EpisodeBody(string func, string episodeID)
