@@ -224,6 +224,11 @@ public sealed partial class StoryManager : Component
         CurrentProject = __story;
         CurrentProjectID = __story.projectID;
         CurrentProjectTitle = __story.title;
+        if (SystemListener.main is { } listener)
+        {
+            listener.introduceStory = __story;
+        }
+
         var save = SystemManager.main?.localSave;
         currentBubbleSetID = __story.bubbleSetID;
         currentBubbleSetID = save is not null && save.KeyExists(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
