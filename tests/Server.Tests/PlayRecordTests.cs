@@ -86,11 +86,13 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("1001", null, "1002", 0)]
-    [InlineData("1001", "1004", "1002", 0)]
-    [InlineData("1004", "1101", "1101", 1)]
-    [InlineData("1004", "1003", "1004", 0)]
-    public async Task Completion_moves_to_the_episode_that_really_follows(string completed, string? asked, string expected, int isEnding)
+    [InlineData("1001", null, false, "1002", 0)]
+    [InlineData("1001", "1004", false, "1002", 0)]
+    [InlineData("1004", null, false, "1101", 1)]
+    [InlineData("1004", "1102", false, "1101", 1)]
+    [InlineData("1004", "1003", true, "1102", 1)]
+    public async Task Completion_moves_to_the_episode_the_story_puts_next(string completed, string? asked, bool hiddenRoute,
+        string expected, int isEnding)
     {
         var player = await NewPlayer();
         if (completed == "1004")
@@ -100,12 +102,45 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             await player.Complete("1003");
         }
 
+        if (hiddenRoute)
+        {
+            await TakeHiddenRoute(player);
+        }
+
         var reply = await player.Complete(completed, asked);
         var position = reply["projectCurrent"]!.AsArray().Single()!;
 
         Assert.Equal(int.Parse(completed), (int)reply["episode_id"]!);
         Assert.Equal(expected, (string?)position["episode_id"]);
         Assert.Equal(isEnding, (int)position["is_ending"]!);
+    }
+
+    /// <summary>The paid choice of the last chapter that leads into its hidden ending.</summary>
+    private static async Task TakeHiddenRoute(StoryPlayer player)
+    {
+        await player.Purchase("1004", 1, 2);
+        await player.Call("updateOtomeSelectionRecord", new JsonObject
+        {
+            ["episode_id"] = "1004", ["target_scene_id"] = "1004_2", ["selection_data"] = "Leave", ["selection_group"] = 1, ["selection_no"] = 2,
+        }, "PATCH");
+    }
+
+    [Theory]
+    [InlineData("1004", "1102")]
+    [InlineData("1003", null)]
+    [InlineData("1101", null)]
+    [InlineData("1201", null)]
+    public async Task A_new_player_cannot_complete_an_episode_not_reached(string episode, string? next)
+    {
+        var player = await NewPlayer();
+
+        var (status, _) = await player.Try("requestCompleteEpisodeOptimized",
+            new JsonObject { ["episodeID"] = episode, ["episode_id"] = episode, ["nextEpisodeID"] = next, ["useRecord"] = true });
+
+        Assert.Equal(400, status);
+        var detail = await player.Detail();
+        Assert.Empty(StoryPlayer.Texts(detail["episodeHistory"]));
+        Assert.All(detail["episodes"]!.AsArray().Where(e => (string?)e!["episode_type"] == "ending"), e => Assert.Equal(0, (int)e!["ending_open"]!));
     }
 
     [Fact]
@@ -117,7 +152,8 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             await player.Complete(chapter);
         }
 
-        await player.Complete("1004", "1102");
+        await TakeHiddenRoute(player);
+        await player.Complete("1004");
         var final = await player.Complete("1102");
         var detail = await player.Detail();
 
@@ -215,18 +251,27 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "11", "illust")]
-    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "21", "live2d")]
-    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "31", "minicut")]
-    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "41", "live2d")]
-    public async Task Gallery_unlock_opens_that_picture_in_the_returned_gallery(string func, string idKey, string typeKey, string id, string type)
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "11", "illust", "1001")]
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "21", "live2d", "1004")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "31", "minicut", "1001")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "41", "live2d", "1001")]
+    public async Task Gallery_unlock_opens_a_picture_of_a_played_episode_in_the_returned_gallery(string func, string idKey, string typeKey,
+        string id, string type, string episode)
     {
         var player = await NewPlayer();
+        var keys = new JsonObject { [idKey] = id, [typeKey] = type };
+        var early = await player.Try(func, keys.DeepClone().AsObject());
+        foreach (var chapter in new[] { "1001", "1002", "1003", "1004" }.TakeWhile(c => c != episode))
+        {
+            await player.Complete(chapter);
+        }
 
-        var reply = await player.Call(func, new JsonObject { [idKey] = id, [typeKey] = type });
+        await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = episode, ["scene_id"] = "", ["script_no"] = 0 });
+        var reply = await player.Call(func, keys);
         var unknown = await player.Try(func, new JsonObject { [idKey] = "999", [typeKey] = type });
 
         var open = reply["galleryImages"]!.AsArray().Where(r => (int)r!["illust_open"]! == 1).Select(r => (string)r!["illust_id"]!);
+        Assert.Equal(400, early.Status);
         Assert.Equal([id], open);
         Assert.Equal(400, unknown.Status);
     }

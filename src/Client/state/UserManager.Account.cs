@@ -169,6 +169,12 @@ public sealed partial class UserManager
         var reply = JsonNode.Parse(__request.ResponseText);
         SetBankInfo(reply);
         var amount = SystemManager.GetJsonNodeInt(reply, "addEnergy");
+        // A resent request that added nothing must not show the reward a second time.
+        if (amount <= 0)
+        {
+            return;
+        }
+
         SystemManager.ShowEnergyGetPopup(RecordText.Fill(SystemManager.GetLocalizedText("6535"), amount), amount);
     }
 

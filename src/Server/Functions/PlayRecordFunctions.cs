@@ -78,14 +78,22 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         });
     }
 
+    /// <summary>
+    /// Completes an episode the player has reached and moves on to what the story's flow puts after it; the next
+    /// episode the client names is not taken.
+    /// </summary>
     private JsonNode CompleteEpisode(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episode_id");
         var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
-        var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
         return scope.Change(request, (progress, nodes) =>
         {
+            if (!Reached(progress, episode))
+            {
+                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
+            }
+
             if (scene is not null)
             {
                 progress.PassScene(episode.Id, scene);
@@ -105,7 +113,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             {
                 progress.SetPosition(new Position(false, episode.Id, "", 0, IsEnding: true, IsFinal: true));
             }
-            else if (NextEpisode(episode, asked) is { } next)
+            else if (NextEpisode(episode, progress) is { } next)
             {
                 if (next.IsEnding)
                 {
@@ -128,18 +136,19 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     }
 
     /// <summary>
-    /// What follows a chapter: the episode the client names when it really follows (the next chapter, or an ending
-    /// that hangs on this chapter); otherwise the next chapter; none at the story's end.
+    /// What follows a chapter: an ending of it whose route the run's choices took; else the next chapter; at the
+    /// story's end the chapter's ending that needs no route; none when there is no such ending either.
     /// </summary>
-    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked)
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, PlayerProgress progress)
     {
-        var nextChapter = Story.NextChapter(completed);
-        if (asked is not null && (asked == nextChapter || (asked.IsEnding && asked.DependEpisode == completed.Id)))
-        {
-            return asked;
-        }
-
-        return nextChapter;
+        var endings = Story.Episodes.Where(e => e.IsEnding && e.DlcId == completed.DlcId && e.DependEpisode == completed.Id).ToList();
+        var routes = Story.Rules.EndingRoutes.Where(r => r.EpisodeId == completed.Id).ToList();
+        var chosen = progress.Selections().Where(c => c.EpisodeId == completed.Id).ToList();
+        var routed = endings.FirstOrDefault(e => routes.Any(r =>
+            r.EndingId == e.Id && chosen.Any(c => c.Group == r.SelectionGroup && c.Number == r.SelectionNo)));
+        return routed
+               ?? Story.NextChapter(completed)
+               ?? endings.FirstOrDefault(e => routes.All(r => r.EndingId != e.Id));
     }
 
     /// <summary>The place the player plays at; only an episode the player has reached. The reply is the positions.</summary>

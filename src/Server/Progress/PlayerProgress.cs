@@ -90,6 +90,10 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
 
     public Position? Regular() => Positions().FirstOrDefault(p => !p.IsSpecial);
 
+    /// <summary>The player has finished the episode once or is playing it now (a position the server accepted).</summary>
+    public bool HasPlayed(string episodeId) =>
+        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId);
+
     public void SetPosition(Position position) =>
         s.Execute("""
             INSERT INTO user_positions (user_id, project_id, is_special, episode_id, scene_id, script_no, is_ending, is_final)

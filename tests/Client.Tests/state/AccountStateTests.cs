@@ -147,4 +147,18 @@ public sealed class AccountStateTests
 
         Assert.Same(story, listener.introduceStory);
     }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(0, 0)]
+    public void The_episode_ad_reward_shows_only_what_was_added(int added, int popups)
+    {
+        using var fixture = new StateFixture();
+        fixture.Loader.RequestOtomeEpisodeAdReward("1001");
+
+        FakeTransport.Answer(fixture.Transport.Last, 200, "{\"result\": 1, \"energy\": 105, \"addEnergy\": " + added + "}");
+
+        Assert.Equal(105, fixture.User.energy);
+        Assert.Equal(popups, fixture.Popups.Count(p => p.Name == "TesselPopupAutoDestroyEnegeyGet"));
+    }
 }
