@@ -167,6 +167,34 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task Starting_over_takes_back_only_the_episodes_run_and_a_resend_answers_the_same()
+    {
+        var player = await NewPlayer();
+        await player.Scene("1001", "1001_1");
+        await player.Complete("1001");
+        await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = "1002", ["scene_id"] = "1002_2", ["script_no"] = 40 });
+        await player.Scene("1002", "1002_1");
+        await player.Call("updateOtomeSelectionRecord", new JsonObject
+        {
+            ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "Go", ["selection_group"] = 1, ["selection_no"] = 1,
+        }, "PATCH");
+        var unreached = await player.Try("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1003" });
+
+        var first = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
+        var resent = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
+
+        Assert.Equal(400, unreached.Status);
+        Assert.Equal(first.ToJsonString(), resent.ToJsonString());
+        Assert.Equal(["1001_1"], StoryPlayer.Texts(first["sceneProgress"]));
+        Assert.Null(first["selectionProgress"]!["1002"]);
+        var position = first["projectCurrent"]!.AsArray().Single()!;
+        Assert.Equal(("1002", "", 0), ((string?)position["episode_id"], (string?)position["scene_id"], (int)position["script_no"]!));
+        Assert.NotNull(first["ability"]);
+        Assert.NotNull(first["rawStoryAbility"]);
+        Assert.Equal(["1001"], StoryPlayer.Texts((await player.Detail())["episodeHistory"]));
+    }
+
+    [Fact]
     public async Task Completion_without_record_keeps_progress_unchanged()
     {
         var player = await NewPlayer();

@@ -27,6 +27,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         functions.Add(new GameFunction("updateUserProjectCurrent", FunctionAccess.User, UpdatePosition));
         functions.Add(new GameFunction("updateOtomeSelectionRecord", FunctionAccess.User, SelectionRecord, Method: "PATCH"));
         functions.Add(new GameFunction("resetOtomeGameProgress", FunctionAccess.User, ResetProgress));
+        functions.Add(new GameFunction("resetPlayingEpisode", FunctionAccess.User, StartOver));
     }
 
     private JsonNode SceneRecord(FunctionRequest request)
@@ -190,6 +191,36 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
 
         return episode == Story.FirstChapter() || history.Contains(episode.Id)
                || (progress.Regular() ?? new Position(false, Story.FirstChapter()?.Id ?? "", "", 0, false, false)).EpisodeId == episode.Id;
+    }
+
+    /// <summary>
+    /// Starts the episode being played over: its scenes, choices and ability changes leave the current run and the
+    /// position goes back to its start. Free; a resend finds nothing more to take back.
+    /// </summary>
+    private JsonNode StartOver(FunctionRequest request)
+    {
+        var episode = scope.OwnEpisode(request, "episode_id");
+        return scope.Change(request, (progress, nodes) =>
+        {
+            if (!Reached(progress, episode))
+            {
+                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
+            }
+
+            progress.LeaveScenes([episode.Id]);
+            progress.ClearSelections([episode.Id]);
+            progress.ForgetAbilityChanges([episode.Id]);
+            var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
+            progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            return Envelope.Ok(new JsonObject
+            {
+                ["sceneProgress"] = nodes.SceneProgress(),
+                ["projectCurrent"] = nodes.ProjectCurrent(),
+                ["selectionProgress"] = nodes.SelectionProgress(),
+                ["ability"] = nodes.Ability(),
+                ["rawStoryAbility"] = nodes.RawStoryAbility(),
+            });
+        });
     }
 
     /// <summary>A choice taken; a paid one only once bought. The same record sent again is kept once.</summary>
