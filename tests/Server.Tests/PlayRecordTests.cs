@@ -86,13 +86,13 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("1001", null, false, "1002", 0)]
-    [InlineData("1001", "1004", false, "1002", 0)]
-    [InlineData("1004", null, false, "1101", 1)]
-    [InlineData("1004", "1102", false, "1101", 1)]
-    [InlineData("1004", "1003", true, "1102", 1)]
-    public async Task Completion_moves_to_the_episode_the_story_puts_next(string completed, string? asked, bool hiddenRoute,
-        string expected, int isEnding)
+    [InlineData("1001", null, "1002", 0)]
+    [InlineData("1001", "1004", "1002", 0)]
+    [InlineData("1001", "1101", "1002", 0)]
+    [InlineData("1004", null, "1101", 1)]
+    [InlineData("1004", "1102", "1102", 1)]
+    [InlineData("1004", "1003", "1101", 1)]
+    public async Task Completion_moves_to_the_episode_the_story_puts_next(string completed, string? asked, string expected, int isEnding)
     {
         var player = await NewPlayer();
         if (completed == "1004")
@@ -102,17 +102,42 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             await player.Complete("1003");
         }
 
-        if (hiddenRoute)
-        {
-            await TakeHiddenRoute(player);
-        }
-
         var reply = await player.Complete(completed, asked);
         var position = reply["projectCurrent"]!.AsArray().Single()!;
 
         Assert.Equal(int.Parse(completed), (int)reply["episode_id"]!);
         Assert.Equal(expected, (string?)position["episode_id"]);
         Assert.Equal(isEnding, (int)position["is_ending"]!);
+    }
+
+    [Theory]
+    [InlineData(false, "1102", "1101")]
+    [InlineData(true, null, "1102")]
+    [InlineData(true, "1101", "1101")]
+    public async Task An_ending_with_a_route_follows_only_a_run_that_took_it(bool tookRoute, string? asked, string expected)
+    {
+        var folder = Path.Combine(fixture.Root, "routes-" + Guid.NewGuid().ToString("N"));
+        TestStory.CopyTo(folder);
+        var rulesFile = Path.Combine(folder, "project", "rules.json");
+        var rules = JsonNode.Parse(File.ReadAllText(rulesFile))!.AsObject();
+        rules["endingRoutes"] = JsonNode.Parse("""[{"ending_id":"1102","episode_id":"1004","selection_group":1,"selection_no":2}]""");
+        File.WriteAllText(rulesFile, rules.ToJsonString());
+        await using var host = await Server.Hosting.GameServerHost.StartAsync(fixture.Options("routes-data-" + Guid.NewGuid().ToString("N"), folder));
+        using var client = new ServerClient(host);
+        var player = await StoryPlayer.SignUp(client);
+        foreach (var chapter in new[] { "1001", "1002", "1003" })
+        {
+            await player.Complete(chapter);
+        }
+
+        if (tookRoute)
+        {
+            await TakeHiddenRoute(player);
+        }
+
+        var position = (await player.Complete("1004", asked))["projectCurrent"]!.AsArray().Single()!;
+
+        Assert.Equal(expected, (string?)position["episode_id"]);
     }
 
     /// <summary>The paid choice of the last chapter that leads into its hidden ending.</summary>
@@ -152,8 +177,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             await player.Complete(chapter);
         }
 
-        await TakeHiddenRoute(player);
-        await player.Complete("1004");
+        await player.Complete("1004", "1102");
         var final = await player.Complete("1102");
         var detail = await player.Detail();
 

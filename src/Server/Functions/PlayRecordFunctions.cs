@@ -80,12 +80,14 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     }
 
     /// <summary>
-    /// Completes an episode the player has reached and moves on to what the story's flow puts after it; the next
-    /// episode the client names is not taken.
+    /// Completes an episode the player has reached and moves on to what the story's flow puts after it. The episode
+    /// the client names is taken only when the flow allows it there: an ending of this chapter whose route, if the
+    /// story gives it one, the player's run took.
     /// </summary>
     private JsonNode CompleteEpisode(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episode_id");
+        var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
         var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
         return scope.Change(request, (progress, nodes) =>
@@ -114,7 +116,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             {
                 progress.SetPosition(new Position(false, episode.Id, "", 0, IsEnding: true, IsFinal: true));
             }
-            else if (NextEpisode(episode, progress) is { } next)
+            else if (NextEpisode(episode, asked, progress) is { } next)
             {
                 if (next.IsEnding)
                 {
@@ -137,19 +139,26 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     }
 
     /// <summary>
-    /// What follows a chapter: an ending of it whose route the run's choices took; else the next chapter; at the
-    /// story's end the chapter's ending that needs no route; none when there is no such ending either.
+    /// What follows a chapter: the named ending when the flow allows it; else an ending of it whose route the run's
+    /// choices took; else the next chapter; at the story's end the chapter's first ending that needs no route.
     /// </summary>
-    private EpisodeInfo? NextEpisode(EpisodeInfo completed, PlayerProgress progress)
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
     {
         var endings = Story.Episodes.Where(e => e.IsEnding && e.DlcId == completed.DlcId && e.DependEpisode == completed.Id).ToList();
-        var routes = Story.Rules.EndingRoutes.Where(r => r.EpisodeId == completed.Id).ToList();
         var chosen = progress.Selections().Where(c => c.EpisodeId == completed.Id).ToList();
-        var routed = endings.FirstOrDefault(e => routes.Any(r =>
-            r.EndingId == e.Id && chosen.Any(c => c.Group == r.SelectionGroup && c.Number == r.SelectionNo)));
-        return routed
+        List<EndingRoute> RoutesOf(EpisodeInfo ending) =>
+            Story.Rules.EndingRoutes.Where(r => r.EndingId == ending.Id && r.EpisodeId == completed.Id).ToList();
+        bool Taken(EpisodeInfo ending) => RoutesOf(ending) is var routes
+            && (routes.Count == 0 || routes.Any(r => chosen.Any(c => c.Group == r.SelectionGroup && c.Number == r.SelectionNo)));
+
+        if (asked is not null && endings.Contains(asked) && Taken(asked))
+        {
+            return asked;
+        }
+
+        return endings.FirstOrDefault(e => RoutesOf(e).Count > 0 && Taken(e))
                ?? Story.NextChapter(completed)
-               ?? endings.FirstOrDefault(e => routes.All(r => r.EndingId != e.Id));
+               ?? endings.FirstOrDefault(e => RoutesOf(e).Count == 0);
     }
 
     /// <summary>The place the player plays at; only an episode the player has reached. The reply is the positions.</summary>
