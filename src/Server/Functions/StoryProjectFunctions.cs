@@ -14,7 +14,7 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     private static readonly string[] StoryNodes =
     [
         "nametag", "items", "illusts", "minicuts", "dressCode", "profileLine",
-        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
+        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite", "bgms", "bgmBanner", "notice",
     ];
 
     /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
