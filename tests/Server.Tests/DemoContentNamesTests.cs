@@ -82,4 +82,19 @@ public sealed class DemoContentNamesTests(ServerFixture fixture)
         Assert.Contains(problems, p => p.StartsWith("line 7301: model", StringComparison.Ordinal) && p.EndsWith("no motion \"smile\"", StringComparison.Ordinal));
         Assert.Contains("line 7310: no voice \"V_nobody\"", problems);
     }
+
+    [Theory]
+    [InlineData("AR", "اضغط لرؤية النصيحة التالية.")]
+    [InlineData("JA", "タップすると次のヒントが見られます。")]
+    [InlineData("EN", "Tap to see the next tip.")]
+    public async Task Loading_tips_come_in_the_players_language(string lang, string first)
+    {
+        var player = await StoryPlayer.SignUp(fixture.Client);
+
+        var (_, detail) = await player.Client.Call("requestPackageStoryInfo",
+            new JsonObject { ["clientBubbleSetID"] = "0", ["userBubbleVersion"] = 0 }, player.UserKey, lang: lang);
+
+        Assert.Equal(first, (string?)detail!["loadingDetail"]![0]!["loading_text"]);
+        Assert.All(detail["loadingDetail"]!.AsArray(), tip => Assert.IsType<string>((string?)tip!["loading_text"]));
+    }
 }

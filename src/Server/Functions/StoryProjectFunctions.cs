@@ -61,6 +61,15 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
                 detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
             }
 
+            // Tips are authored in every language; the player reads the one of the request.
+            foreach (var tip in detail["loadingDetail"] as JsonArray ?? [])
+            {
+                if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
+                {
+                    row["loading_text"] = JsonText.Text(texts[request.Base.Lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+                }
+            }
+
             foreach (var key in ProjectModels.NodeNames)
             {
                 detail[key] = StoryDetail.WithAddresses(_models[key], request.PublicBase);
