@@ -221,14 +221,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             progress.ForgetAbilityChanges([episode.Id]);
             var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
             progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
-            return Envelope.Ok(new JsonObject
-            {
-                ["sceneProgress"] = nodes.SceneProgress(),
-                ["projectCurrent"] = nodes.ProjectCurrent(),
-                ["selectionProgress"] = nodes.SelectionProgress(),
-                ["ability"] = nodes.Ability(),
-                ["rawStoryAbility"] = nodes.RawStoryAbility(),
-            });
+            return Envelope.Ok(RunNodes(nodes));
         });
     }
 
@@ -306,16 +299,20 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
                 progress.SetPosition(start);
             }
 
-            return Envelope.Ok(new JsonObject
-            {
-                ["episodeProgress"] = nodes.EpisodeProgress(),
-                ["sceneProgress"] = nodes.SceneProgress(),
-                ["projectCurrent"] = nodes.ProjectCurrent(),
-                ["selectionProgress"] = nodes.SelectionProgress(),
-                ["ability"] = nodes.Ability(),
-                ["rawStoryAbility"] = nodes.RawStoryAbility(),
-                ["energy"] = progress.Energy(),
-            });
+            var reply = RunNodes(nodes);
+            reply["episodeProgress"] = nodes.EpisodeProgress();
+            reply["energy"] = progress.Energy();
+            return Envelope.Ok(reply);
         });
     }
+
+    /// <summary>The nodes of the current run that a start-over or a reset hands back for the client to replace.</summary>
+    private static JsonObject RunNodes(ProgressNodes nodes) => new()
+    {
+        ["sceneProgress"] = nodes.SceneProgress(),
+        ["projectCurrent"] = nodes.ProjectCurrent(),
+        ["selectionProgress"] = nodes.SelectionProgress(),
+        ["ability"] = nodes.Ability(),
+        ["rawStoryAbility"] = nodes.RawStoryAbility(),
+    };
 }
