@@ -35,7 +35,7 @@ public static class ClientBootstrap
         var resources = new ResourceRegistry(world);
         world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Build);
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
-        world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Build);
+        world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
 
         var shell = BuildShell(world, configuration);
         world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);

@@ -1,3 +1,4 @@
+using Platform.Graphics;
 using Platform.Runtime;
 
 namespace Veltrom;
@@ -5,5 +6,5 @@ namespace Veltrom;
 /// <summary>The scene the transition loads for an episode; the play screen's builder fills it.</summary>
 public static class GameScene
 {
-    public static void Build(Scene scene) => new SceneObject("GameManager").AddComponent<GameManager>();
+    public static Action<Scene> Builder(ResourceRegistry? resources) => _ => new SceneObject("GameManager").AddComponent<GameManager>();
 }

@@ -140,14 +140,14 @@ public sealed partial class NetworkLoader
 
     /// <summary>
     /// Sends the caller's episode-script request. Each request keeps its own callback, so a reply that arrives after
-    /// a newer request cannot start the episode the newer one asked for. A reply that answers but cannot be played
-    /// (an error status, no JSON, a failed envelope) goes to <paramref name="failed"/> with its text, so the caller
-    /// can offer a way on; without one its text is shown.
+    /// a newer request cannot start the episode the newer one asked for. <paramref name="onFailure"/> hears of a
+    /// reply that came back and cannot become a page (an error status, an error envelope, no JSON); transport
+    /// failures are the pipeline's to resend.
     /// </summary>
-    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback, Action<string>? failed = null)
+    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback, Action? onFailure = null)
     {
         OnEpisodeGameData = callback;
-        SendPost(r => OnRequestEpisodeGameData(r, callback, failed), body, true, true);
+        SendPost(r => OnRequestEpisodeGameData(r, callback, onFailure), body, true, true);
     }
 
     public void OnFinishedRequestUserProfileAbilityOnly(HttpRequest request)
@@ -163,14 +163,13 @@ public sealed partial class NetworkLoader
         }
     }
 
-    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback, Action<string>? failed)
+    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback, Action? onFailure)
     {
         if (!CheckResponseValidation(request))
         {
-            // Transport failures are the pipeline's to resend; an answer that failed has nothing more coming.
             if (request.HasResponse)
             {
-                failed?.Invoke(HttpErrorText(request.ResponseText));
+                onFailure?.Invoke();
             }
 
             return;
@@ -178,18 +177,14 @@ public sealed partial class NetworkLoader
 
         // A reply that carries an envelope must say success; an error answer must not become a page of script.
         var reply = SystemManager.ParseJson(request.ResponseText);
-        var failure = reply is null
-            ? CheckResponseResult(request.ResponseText, failed is null)
-            : reply is JsonObject envelope && envelope.ContainsKey("result")
-                ? CheckResponseResult(request.ResponseText, failed is null)
-                : "";
-        if (failure != "")
+        if (reply is null || (reply is JsonObject envelope && envelope.ContainsKey("result") &&
+                              CheckResponseResult(request.ResponseText, true) != ""))
         {
-            failed?.Invoke(failure);
+            onFailure?.Invoke();
             return;
         }
 
-        callback?.Invoke(reply!);
+        callback?.Invoke(reply);
     }
 
     private JsonNode EpisodeBody(string func, string episodeID)

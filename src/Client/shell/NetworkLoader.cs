@@ -454,9 +454,9 @@ public sealed partial class NetworkLoader : Component
     /// <summary>What all attempts of one request share.</summary>
     private sealed class Sending
     {
+        public bool IsAwaitingRetry;
         public int FailCount;
         public bool IsListed;
         public bool IsSilent;
-        public bool IsAwaitingRetry;
     }
 }

@@ -14,8 +14,9 @@ public sealed class IntermissionTests
         using var fixture = new ShellFixture();
         var scenes = fixture.World.SceneManager;
         scenes.Register(CommonConst.SCENE_MAIN_LOBBY, _ => { });
-        scenes.Register(CommonConst.SCENE_GAME, GameScene.Build);
-        scenes.Register(IntermissionScene.NAME, IntermissionScene.Builder(new ResourceRegistry(fixture.World)));
+        var resources = new ResourceRegistry(fixture.World);
+        scenes.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
+        scenes.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
         fixture.System.givenEpisodeData = withEpisode ? new EpisodeData { episodeID = "3" } : null;
         var backPressed = 0;
         ViewCommonTop.OnBackAction = () => backPressed++;

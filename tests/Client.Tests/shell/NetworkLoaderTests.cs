@@ -190,21 +190,20 @@ public sealed class NetworkLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(200, """{"script":[]}""", null)]
-    [InlineData(200, """{"result":1,"script":[]}""", null)]
-    [InlineData(200, "<html>busy</html>", "Unknown Exception")]
-    [InlineData(200, """{"result":0,"message":"no such episode"}""", "no such episode")]
-    [InlineData(400, """{"code":"7001"}""", "Unknwon message")]
-    public void An_episode_script_reply_that_cannot_be_played_reaches_its_caller(int status, string reply, string? failure)
+    [InlineData(200, """{"script":[]}""", false)]
+    [InlineData(200, """{"result":1,"script":[]}""", false)]
+    [InlineData(200, "<html>busy</html>", true)]
+    [InlineData(200, """{"result":0,"message":"no such episode"}""", true)]
+    [InlineData(400, """{"code":"7001"}""", true)]
+    public void An_episode_script_reply_that_cannot_be_played_reaches_its_caller(int status, string reply, bool fails)
     {
         var played = new List<JsonNode>();
-        var failed = new List<string>();
-        _shell.Loader.RequestEpisodeGameData(new JsonObject { ["func"] = "getSingleGameScript" }, played.Add, failed.Add);
+        var failed = 0;
+        _shell.Loader.RequestEpisodeGameData(new JsonObject { ["func"] = "getSingleGameScript" }, played.Add, () => failed++);
 
         FakeTransport.Answer(_shell.Transport.Last, status, reply);
 
-        Assert.Equal(failure is null ? 1 : 0, played.Count);
-        Assert.Equal(failure is null ? [] : [failure], failed);
+        Assert.Equal((fails ? 0 : 1, fails ? 1 : 0), (played.Count, failed));
         Assert.Empty(_shell.Loader.ListNetwork);
         Assert.False(_shell.OverlayShown);
     }
