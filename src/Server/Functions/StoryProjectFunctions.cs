@@ -61,14 +61,7 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
                 detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
             }
 
-            // Tips are authored in every language; the player reads the one of the request.
-            foreach (var tip in detail["loadingDetail"] as JsonArray ?? [])
-            {
-                if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
-                {
-                    row["loading_text"] = JsonText.Text(texts[request.Base.Lang]) ?? JsonText.Text(texts["EN"]) ?? "";
-                }
-            }
+            InLanguage(detail["loadingDetail"], request.Base.Lang);
 
             foreach (var key in ProjectModels.NodeNames)
             {
@@ -102,6 +95,18 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             };
             return Envelope.Ok(detail);
         });
+    }
+
+    /// <summary>Tips are authored in every language; the player reads the one of the request.</summary>
+    private static void InLanguage(JsonNode? tips, string lang)
+    {
+        foreach (var tip in tips as JsonArray ?? [])
+        {
+            if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
+            {
+                row["loading_text"] = JsonText.Text(texts[lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+            }
+        }
     }
 
     /// <summary>The extra stories, without their episodes (those come with each story's own detail), each with the player's ownership.</summary>

@@ -3,7 +3,7 @@ namespace Server.Storage.Migrations;
 /// <summary>What a player holds besides progress: owned items, worn costumes, extra stories and reward claims.</summary>
 internal static class HoldingsSchema
 {
-    public static IMigration Create() => new SqlMigration(4, "holdings",
+    public static IMigration Create() => new SqlMigration(5, "holdings",
         """
         CREATE TABLE user_items (
             user_id INTEGER NOT NULL REFERENCES users(user_id) ON DELETE CASCADE,
