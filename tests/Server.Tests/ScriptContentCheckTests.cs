@@ -20,7 +20,7 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
         { "condition on an unknown ability", "1003", "names no ability of the story" },
         { "motion the models lack", "1001", "\"dance\" is no motion of the characters" },
         { "bubble the set lacks", "1001", "has no \"whisper\" \"normal\" bubble of size 1 at position 7" },
-        { "scene count unlike the story", "1201", "\"total_scene_count\" is 2" },
+        { "scene count unlike the story", "1201", "scenes but the episode's \"total_scene_count\" is" },
     };
 
     [Fact]
