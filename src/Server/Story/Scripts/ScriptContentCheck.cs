@@ -148,6 +148,16 @@ public sealed class ScriptContentCheck(StoryDetail story, ScriptResources resour
             CheckTalk(row, where, template, speaker);
         }
 
+        if (Plain(row, "in_effect") is { Length: > 0 } inEffect && !ScriptTemplates.InEffects.Contains(inEffect))
+        {
+            Fault(where, $"\"{inEffect}\" is no in effect");
+        }
+
+        if (Plain(row, "out_effect") is { Length: > 0 } outEffect && !ScriptTemplates.OutEffects.Contains(outEffect))
+        {
+            Fault(where, $"\"{outEffect}\" is no out effect");
+        }
+
         var target = Plain(row, "target_scene_id");
         if (target.Length > 0 && !target.Contains('#') && !target.Contains('@') && !scenes.Contains(target))
         {
