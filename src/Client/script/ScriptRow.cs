@@ -84,9 +84,6 @@ public partial class ScriptRow
             or GameConst.TEMPLATE_MESSAGE_PARTNER or GameConst.TEMPLATE_MESSAGE_SELF
             or GameConst.TEMPLATE_PHONE_PARTNER or GameConst.TEMPLATE_PHONE_SELF;
 
-    /// <summary>The default heroine name that was replaced in this row's text ("" when none was).</summary>
-    public string MainCharacterName => mainCharacterName;
-
     public virtual void HandlePreProcessTemplate()
     {
         rowAction = RowActionCatalogue.Create(this);
