@@ -351,6 +351,12 @@ public sealed class ScriptImageMount : ResourceMount
 
     private void Show(Texture decoded)
     {
+        // A load again (a messenger picture shown once more) replaces the picture it decoded before.
+        if (_ownsTexture && texture is { IsReleased: false } previous && previous != decoded)
+        {
+            previous.Release();
+        }
+
         texture = decoded;
         _ownsTexture = true;
         sprite = Sprite.FromTexture(decoded);
