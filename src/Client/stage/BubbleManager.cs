@@ -4,7 +4,8 @@ using Platform.Runtime;
 namespace Veltrom;
 
 // The stage fills this in: the speech bubbles of the play screen.
-public sealed class BubbleManager : Component
+/// <summary>The speech bubbles' master of a game scene; the members the shell and the page name until the bubbles arrive.</summary>
+public sealed partial class BubbleManager : Component
 {
     public static BubbleManager? main;
 
@@ -18,6 +19,11 @@ public sealed class BubbleManager : Component
         {
             main = null;
         }
+    }
+
+    /// <summary>Shows or hides the hidden measuring bubbles.</summary>
+    public void ShowFakeBubbles(bool flag)
+    {
     }
 
     public void AddBubbleSprite(string __id, Sprite __sprite) => DictBubbleSprite[__id] = __sprite;
