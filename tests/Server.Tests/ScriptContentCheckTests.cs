@@ -20,7 +20,8 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
         { "condition on an unknown ability", "1003", "names no ability of the story" },
         { "motion the models lack", "1001", "\"dance\" is no motion of the characters" },
         { "bubble the set lacks", "1001", "has no \"whisper\" \"normal\" bubble of size 1 at position 10" },
-        { "scene count unlike the story", "1201", "\"total_scene_count\" is 2" },
+        { "choice numbered twice", "1001", "the same \"selection_group\" and \"selection_no\"" },
+        { "scene count unlike the story", "1201", "scenes but the episode's \"total_scene_count\" is" },
     };
 
     [Fact]
@@ -91,6 +92,9 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
                 break;
             case "bubble the set lacks":
                 First("whisper")["bubble_pos"] = 10;
+                break;
+            case "choice numbered twice":
+                rows.Where(r => (string?)r["template"] == "selection").Last()["selection_no"] = 1;
                 break;
             case "scene count unlike the story":
                 First("narration")["scene_id"] = "129999";
