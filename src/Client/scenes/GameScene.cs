@@ -80,6 +80,7 @@ public static class GameScene
             view.modelRenders[i] = image;
         }
 
+        BubbleLayerBuilder.BuildForGame(world, viewObject, view, resources);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
