@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Shell;
-using Platform.Graphics;
 using Platform.Runtime;
 using Veltrom;
 
@@ -20,6 +19,7 @@ public sealed class ScriptPageTests : IDisposable
         _effects = stage.AddComponent<ScreenEffectManager>();
         _bubbles = stage.AddComponent<BubbleManager>();
         _page = new SceneObject(_f.Shell.World, "Page", _f.Game.SceneObject).AddComponent<ScriptPage>();
+        SoundChannelsBuilder.Build(_f.Game);
     }
 
     public void Dispose() => _f.Dispose();
@@ -80,9 +80,6 @@ public sealed class ScriptPageTests : IDisposable
         static string Clip(string name, string key, string type) =>
             $$"""{"sound_name": "{{name}}", "sound_url": "http://cdn.test/{{key}}", "sound_key": "{{key}}", "sound_type": "{{type}}"}""";
 
-        SoundChannelsBuilder.Build(_f.Game);
-        _f.Game.illustSpriteTemplate = new Prefab("Illustration", root =>
-            root.AddComponent<GameSpriteCtrl>().spriteRenderer = root.AddComponent<SpriteRenderer>());
         _page.InitPage(JsonNode.Parse(Reply(
             script: """
                 [{"template": "screen_effect", "script_data": "흔들림"}, {"template": "screen_effect", "script_data": "틴트:red"},
@@ -114,7 +111,7 @@ public sealed class ScriptPageTests : IDisposable
         Assert.Equal(["7", "8"], _bubbles.DictBubbleSprites.Keys.Order());
         Assert.Equal(
             [("Door", 2), ("Theme", 0), ("V1", 1), ("V2", 2), ("V3", 1)],
-            Enumerable.Range(0, 3).SelectMany(c => _f.Game.SoundGroup[c]!.DictSound.Keys.Select(k => (k, c))).Order());
+            _f.Game.SoundGroup.SelectMany((c, i) => c!.DictSound.Keys.Select(name => (name, i))).Order());
     }
 
     [Fact]
