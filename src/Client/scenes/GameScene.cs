@@ -49,10 +49,10 @@ public static class GameScene
         var manager = new SceneObject("GameManager");
         var game = manager.AddComponent<GameManager>();
         game.pageTemplate = new Prefab("ScriptPage", page => page.AddComponent<ScriptPage>());
-        game.modelPillar = new SceneObject("ModelPillar", manager);
 
         var canvas = Canvas.Create("GameCanvas", 0);
         var view = BuildViewGame(world, canvas.SceneObject, resources);
+        GameStageBuilder.Build(game, view, camera, resources);
         game.gameLog = view.gameLog;
 
         var overlayCanvas = Canvas.Create("GameNetworkLoading", PopupManager.CanvasSortOrder - 1);

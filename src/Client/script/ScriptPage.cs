@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Platform.Runtime;
 
@@ -65,15 +67,31 @@ public sealed partial class ScriptPage : Component
 
         if (scriptData is JsonArray rows)
         {
-            ListRows.Capacity = rows.Count;
-            for (var i = 0; i < rows.Count; i++)
-            {
-                ListRows.Add(new ScriptRow(i, rows[i], static () => { }));
-            }
+            BuildRows(rows);
         }
 
         CountResources();
         StartRoutine(RoutineLoadingResource());
+    }
+
+    // The rows' columns are read from one document of the array rather than through a node per column.
+    private void BuildRows(JsonArray rows)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            rows.WriteTo(writer);
+        }
+
+        using var document = JsonDocument.Parse(buffer.WrittenMemory);
+        var elements = document.RootElement;
+        ListRows.Capacity = rows.Count;
+        var index = 0;
+        foreach (var element in elements.EnumerateArray())
+        {
+            ListRows.Add(new ScriptRow(index, rows[index], element, static () => { }));
+            index++;
+        }
     }
 
     /// <summary>True once every mount has reported and the stage has its resources.</summary>

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Veltrom;
@@ -53,11 +54,20 @@ public partial class ScriptRow
     public IRowAction? rowAction;
 
     public ScriptRow(int index, JsonNode? json, Action? callback)
+        : this(index, json, null, callback)
+    {
+    }
+
+    /// <summary>
+    /// A row whose columns are read from <paramref name="columns"/>, the same row without the node layer: a page of
+    /// thousands of rows is built without making a node of every column.
+    /// </summary>
+    internal ScriptRow(int index, JsonNode? json, JsonElement? columns, Action? callback)
     {
         lineNumber = index + 1;
         rowData = json;
         OnRowInitialized = callback;
-        InitJson();
+        InitJson(columns);
     }
 
     /// <summary>A line spoken by a character that needs its model.</summary>
@@ -84,32 +94,36 @@ public partial class ScriptRow
         OnRowInitialized?.Invoke();
     }
 
-    private void InitJson()
+    private void InitJson(JsonElement? columns)
     {
-        project_id = ParseCol<int>(CommonConst.COL_PROJECT_ID);
-        episode_id = ParseCol<int>(CommonConst.COL_EPISODE_ID);
-        script_no = ParseCol<long>(GameConst.COL_SCRIPT_NO);
-        scene_id = ParseCol<string>(GameConst.COL_SCENE_ID) ?? "";
-        template = ParseCol<string>(GameConst.COL_TEMPLATE) ?? "";
-        speaker = ParseCol<string>(GameConst.COL_SPEAKER) ?? "";
-        direction = NormaliseDirection(ParseCol<string>(GameConst.COL_DIRECTION) ?? "");
-        script_data = ParseCol<string>(GameConst.COL_SCRIPT_DATA) ?? "";
-        target_scene_id = ParseCol<string>(GameConst.COL_TARGET_SCENE_ID) ?? "";
-        requisite = ParseCol<string>(GameConst.COL_REQUISITE) ?? "";
-        character_expression = ParseCol<string>(GameConst.COL_CHARACTER_EXPRESSION) ?? "";
-        emoticon_expression = ParseCol<string>(GameConst.COL_EMOTICON_EXPRESSION) ?? "";
-        in_effect = ParseCol<string>(GameConst.COL_IN_EFFECT) ?? "";
-        out_effect = ParseCol<string>(GameConst.COL_OUT_EFFECT) ?? "";
-        bubble_size = ParseCol<int>(GameConst.COL_BUBBLE_SIZE);
-        bubble_pos = ParseCol<int>(GameConst.COL_BUBBLE_POS);
-        bubble_hold = ParseCol<int>(GameConst.COL_BUBBLE_HOLD);
-        bubble_reverse = ParseCol<int>(GameConst.COL_BUBBLE_REVERSE);
-        voice = ParseCol<string>(GameConst.COL_VOICE) ?? "";
-        se = ParseCol<string>(GameConst.COL_SOUND_EFFECT) ?? "";
-        autoplay_row = ParseCol<int>(GameConst.COL_AUTOPLAY_ROW);
-        control = ParseCol<string>(GameConst.COL_CONTROL) ?? "";
-        selection_group = ParseCol<int>(GameConst.COL_SELECTION_GROUP);
-        selection_no = ParseCol<int>(GameConst.COL_SELECTION_NO);
+        var text = columns is { ValueKind: JsonValueKind.Object } element
+            ? Columns.Read(element)
+            : Columns.Read(rowData as JsonObject);
+        project_id = Int(text[Columns.PROJECT_ID]);
+        episode_id = Int(text[Columns.EPISODE_ID]);
+        script_no = text[Columns.SCRIPT_NO] is { Length: > 0 } number
+            && long.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+        scene_id = text[Columns.SCENE_ID];
+        template = text[Columns.TEMPLATE];
+        speaker = text[Columns.SPEAKER];
+        direction = NormaliseDirection(text[Columns.DIRECTION]);
+        script_data = text[Columns.SCRIPT_DATA];
+        target_scene_id = text[Columns.TARGET_SCENE_ID];
+        requisite = text[Columns.REQUISITE];
+        character_expression = text[Columns.CHARACTER_EXPRESSION];
+        emoticon_expression = text[Columns.EMOTICON_EXPRESSION];
+        in_effect = text[Columns.IN_EFFECT];
+        out_effect = text[Columns.OUT_EFFECT];
+        bubble_size = Int(text[Columns.BUBBLE_SIZE]);
+        bubble_pos = Int(text[Columns.BUBBLE_POS]);
+        bubble_hold = Int(text[Columns.BUBBLE_HOLD]);
+        bubble_reverse = Int(text[Columns.BUBBLE_REVERSE]);
+        voice = text[Columns.VOICE];
+        se = text[Columns.SOUND_EFFECT];
+        autoplay_row = Int(text[Columns.AUTOPLAY_ROW]);
+        control = text[Columns.CONTROL];
+        selection_group = Int(text[Columns.SELECTION_GROUP]);
+        selection_no = Int(text[Columns.SELECTION_NO]);
 
         ReplaceHeroineName();
         SetControlParams();
@@ -166,6 +180,12 @@ public partial class ScriptRow
         }
     }
 
+    internal static string Text(JsonObject? row, string column) =>
+        row is not null && row.TryGetPropertyValue(column, out var value) && value is not null ? JsonText.Of(value) : "";
+
+    private static int Int(string text) =>
+        text.Length > 0 && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
     /// <summary>True when the row has no such key, the value is null, or its text form is empty.</summary>
     public bool IsEmptyCol(string column) =>
         rowData is not JsonObject row || !row.TryGetPropertyValue(column, out var value) || value is null
@@ -174,13 +194,14 @@ public partial class ScriptRow
     /// <summary>The column read as T; an empty column gives the default of T and false.</summary>
     public bool TryParseCol<T>(string column, out T? value)
     {
-        if (IsEmptyCol(column))
+        var text = Text(rowData as JsonObject, column);
+        if (text.Length == 0)
         {
             value = default;
             return false;
         }
 
-        return TryParse(JsonText.Of(rowData![column]), out value);
+        return TryParse(text, out value);
     }
 
     public T? ParseCol<T>(string column)

@@ -32,6 +32,16 @@ internal static class JsonText
         }
     }
 
+    /// <summary>The text form of a value read without the node layer, by the same rules.</summary>
+    public static string Of(System.Text.Json.JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString() ?? "",
+        JsonValueKind.True => "True",
+        JsonValueKind.False => "False",
+        JsonValueKind.Number => NumberText(value.GetRawText()),
+        _ => "",
+    };
+
     private static string NumberText(string raw)
     {
         if (raw.IndexOfAny(['.', 'e', 'E']) < 0)

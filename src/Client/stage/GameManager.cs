@@ -68,10 +68,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        if (!IsAlive(main))
-        {
-            main = this;
-        }
+        main = this;
 
         // While the game scene exists its own overlay wins over the lobby's.
         _overlaySource = () => IsAlive(this) ? gameNetworkLoadingScreen : null;

@@ -26,6 +26,9 @@ public sealed class GameModelCtrl : Component
     private const string LipSyncSuffix = "_M";
     private const float HalfAlpha = 0.72f;
 
+    // The placeholder stands where a character's middle is drawn: a model is placed 1.5 units below its root.
+    private static readonly Vector3 PlaceholderPosition = new(0f, -1.5f, 0f);
+
     public ModelRenderController? cubismRender;
     public string modelType = "";
     public CharacterModel? model;
@@ -568,7 +571,7 @@ public sealed class GameModelCtrl : Component
         if (defaultSprite is not null)
         {
             defaultSprite.Sprite = GameManager.main?.defaultCharacterSprite;
-            defaultSprite.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
+            defaultSprite.Transform.LocalPosition = PlaceholderPosition;
         }
 
         if (dummyInfo is null && GameManager.main?.infoPrefab is { } prefab && ViewGame.main is { } view)

@@ -155,7 +155,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
 
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!Reached(progress, episode))
+            if (!EpisodeReach.Reached(Story, progress, episode))
             {
                 throw ApiErrors.BadValue("episodeID", "an episode the player has reached");
             }
@@ -164,23 +164,6 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
             return nodes.ProjectCurrent();
         });
-    }
-
-    private bool Reached(PlayerProgress progress, EpisodeInfo episode)
-    {
-        var history = progress.Episodes(runOnly: false).ToHashSet();
-        if (episode.IsSide)
-        {
-            return ProgressNodes.IsOpen(episode, history, progress.Scenes(runOnly: false).ToHashSet());
-        }
-
-        if (episode.IsEnding)
-        {
-            return history.Contains(episode.Id) || progress.OpenEndings().Contains(episode.Id);
-        }
-
-        return episode == Story.FirstChapter() || history.Contains(episode.Id)
-               || (progress.Regular() ?? new Position(false, Story.FirstChapter()?.Id ?? "", "", 0, false, false)).EpisodeId == episode.Id;
     }
 
     /// <summary>A choice taken; a paid one only once bought. The same record sent again is kept once.</summary>

@@ -84,6 +84,12 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
             root.Destroy();
         }
 
+        // The scene on screen goes too, so that its managers' statics do not outlive the client.
+        foreach (var root in host.World.SceneManager.ActiveScene?.Roots.ToArray() ?? [])
+        {
+            root.Destroy();
+        }
+
         SystemManager.localizedTextJSON = null;
     }
 

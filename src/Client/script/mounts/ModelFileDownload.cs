@@ -7,18 +7,16 @@ namespace Veltrom;
 /// <summary>
 /// Makes every file of a model's file list present on the device, as the project id + "/" + its server key: a file
 /// already there counts while the stored version is at least the list's, anything else is downloaded (replies in
-/// any order). A failed download is resent by the resource-download check; once that check gives up, or one file
-/// has failed ten times, the whole set is given up, so that the model's mount still reports.
+/// any order). A failed download is resent by the resource-download check; once that check gives a file up, the
+/// whole set is given up, so that the model's mount still reports.
 /// </summary>
 public sealed class ModelFileDownload
 {
-    public const int FailuresBeforeGivingUp = 10;
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(40);
 
     private readonly string _projectId;
     private readonly Action _present;
     private readonly Action<string> _givenUp;
-    private readonly Dictionary<string, int> _failures = [];
     private bool _finished;
 
     /// <param name="present">Called once every file is on the device.</param>
@@ -44,13 +42,21 @@ public sealed class ModelFileDownload
     {
         var save = SystemManager.main?.localSave;
         Missing = entries.Count;
-        var downloads = new List<(HttpRequest Request, string File)>();
+        var downloads = new List<(string Url, string? Entry)>();
         foreach (var entry in entries)
         {
-            var file = DeviceFile(_projectId, SystemManager.GetJsonNodeString(entry, "file_key"));
-            if (file is null || save is null)
+            var fileKey = SystemManager.GetJsonNodeString(entry, "file_key");
+            var file = DeviceFile(_projectId, fileKey);
+            if (file is null)
             {
-                GiveUp(file is null ? "unsafe file key" : "no device save");
+                NetworkLoader.main?.ReportRequestError(fileKey, MountSources.MESSAGE_UNSAFE_KEY);
+                GiveUp("unsafe file key");
+                return;
+            }
+
+            if (save is null)
+            {
+                GiveUp("no device save");
                 return;
             }
 
@@ -61,16 +67,14 @@ public sealed class ModelFileDownload
             }
 
             var url = SystemManager.GetJsonNodeString(entry, "file_url");
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+            if (!MountSources.IsDownloadAddress(url))
             {
+                NetworkLoader.main?.ReportRequestError(url, MountSources.MESSAGE_UNSAFE_URL);
                 GiveUp("no download address");
                 return;
             }
 
-            var request = HttpRequest.Get(address.AbsoluteUri, OnDownloaded);
-            request.Timeout = DownloadTimeout;
-            request.UserData = entry?.ToJsonString();
-            downloads.Add((request, file));
+            downloads.Add((url, entry?.ToJsonString()));
         }
 
         if (Missing == 0)
@@ -79,8 +83,11 @@ public sealed class ModelFileDownload
             return;
         }
 
-        foreach (var (request, _) in downloads)
+        foreach (var (url, entry) in downloads)
         {
+            var request = HttpRequest.Get(url, OnDownloaded);
+            request.Timeout = DownloadTimeout;
+            request.UserData = entry;
             NetworkLoader.SendDirect(request);
         }
     }
@@ -92,22 +99,15 @@ public sealed class ModelFileDownload
             return;
         }
 
-        var loader = NetworkLoader.main;
-        var popupBefore = loader?.isDownloadFailMessageShow ?? false;
         var entry = SystemManager.ParseJson(request.UserData as string);
         var fileKey = SystemManager.GetJsonNodeString(entry, "file_key");
-        if (!NetworkLoader.CheckInGameDownloadValidation(request))
+        switch (MountSources.CheckDownload(request))
         {
-            var failures = _failures[fileKey] = _failures.GetValueOrDefault(fileKey) + 1;
-            // The check either resent the file or, at its own limit, asked the player: either way this play stops
-            // waiting for it.
-            var stopped = loader is null || (!popupBefore && loader.isDownloadFailMessageShow);
-            if (stopped || failures >= FailuresBeforeGivingUp)
-            {
+            case null:
                 GiveUp("download failed");
-            }
-
-            return;
+                return;
+            case false:
+                return; // resent after a second
         }
 
         if (DeviceFile(_projectId, fileKey) is not { } file || SystemManager.main?.localSave is not { } save)
@@ -117,7 +117,6 @@ public sealed class ModelFileDownload
         }
 
         save.WriteBytes(file, request.ResponseBytes, allowSubfolders: true);
-        _failures.Remove(fileKey);
         Missing--;
         if (Missing == 0)
         {
