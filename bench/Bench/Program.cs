@@ -3,11 +3,12 @@ return args.FirstOrDefault() switch
 {
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
+    "server" => Bench.ServerBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models");
+    Console.Error.WriteLine("usage: Bench draw|models|server [seconds a level]");
     return 2;
 }

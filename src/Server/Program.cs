@@ -38,7 +38,18 @@ for (var i = 0; i < args.Length; i++)
 
 if (reports is { } count)
 {
-    using var store = new SqliteGameStore(Path.Combine(data, "server.db"), MigrationCatalogue.All());
+    SqliteGameStore store;
+    try
+    {
+        store = new SqliteGameStore(Path.Combine(data, "server.db"), MigrationCatalogue.All());
+    }
+    catch (StoreOpenException refused)
+    {
+        Console.Error.WriteLine(refused.Message);
+        return 1;
+    }
+
+    using var owned = store;
     foreach (var report in new ErrorReportLog(store, TimeProvider.System).Latest(count))
     {
         Console.WriteLine($"#{report.Id} {report.ReceivedAt} user={report.UserId?.ToString(CultureInfo.InvariantCulture) ?? "-"} " +
@@ -50,7 +61,19 @@ if (reports is { } count)
     return 0;
 }
 
-await using var host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls });
+GameServerHost host;
+try
+{
+    host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls });
+}
+catch (ServerStartException refused)
+{
+    // One sentence for the operator, not a stack trace.
+    Console.Error.WriteLine(refused.Message);
+    return 1;
+}
+
+await using var running = host;
 Console.WriteLine($"Central service: {host.CentralRoot}client/");
 Console.WriteLine($"Game server:     {host.GameRoot}client/");
 Console.WriteLine($"Content:         {host.ContentRoot}catalogue.json");

@@ -66,6 +66,62 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(hostile, store.Read(s => s.Scalar("SELECT text FROM notes")));
     }
 
+    [Fact]
+    public void A_full_database_fails_the_write_as_full_and_reads_go_on()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+        store.Change(s => s.Execute("INSERT INTO notes (text) VALUES ('kept')"));
+        // The writer's size limit at its present size: the next page it needs makes SQLite report a full disk.
+        store.Change(s => s.Execute("PRAGMA max_page_count = " + s.Scalar("PRAGMA page_count")));
+
+        var full = Assert.ThrowsAny<Exception>(() =>
+            store.Change(s => s.Execute("INSERT INTO notes (text) VALUES ($t)", ("$t", new string('x', 100_000)))));
+
+        Assert.True(StoreFaults.IsFull(full), full.ToString());
+        Assert.Equal("kept", store.Read(s => s.Scalar("SELECT text FROM notes")));
+    }
+
+    [Fact]
+    public void A_read_cannot_write()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+
+        Assert.ThrowsAny<Microsoft.Data.Sqlite.SqliteException>(() =>
+            store.Read(s => s.Execute("INSERT INTO notes (text) VALUES ('sneaked')")));
+        Assert.Equal(0L, store.Read(s => s.Scalar("SELECT COUNT(*) FROM notes")));
+    }
+
+    [Fact]
+    public void A_change_inside_a_change_is_refused_instead_of_waiting_for_itself()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+
+        Assert.Throws<InvalidOperationException>(() => store.Change(_ => store.Change(_ => 0)));
+        Assert.Equal(1, store.Change(_ => 1));
+    }
+
+    [Fact]
+    public async Task Changes_from_many_threads_all_commit()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+
+        await Task.WhenAll(Enumerable.Range(0, 64).Select(i => Task.Run(() =>
+            store.Change(s => s.Execute("INSERT INTO notes (text) VALUES ($t)", ("$t", i.ToString(System.Globalization.CultureInfo.InvariantCulture)))))));
+
+        Assert.Equal(64L, store.Read(s => s.Scalar("SELECT COUNT(DISTINCT text) FROM notes")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void New_database_is_readable_by_its_user_only()
+    {
+        using (new SqliteGameStore(Database, MigrationCatalogue.All()))
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Database));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Database + "-wal"));
+        }
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -7,7 +7,7 @@ using Server.Story;
 namespace Server.Functions;
 
 /// <summary>The story project, its detail with the player's progress, and its extra stories.</summary>
-public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scope) : IFunctionGroup
+public sealed class StoryProjectFunctions : IFunctionGroup
 {
     /// <summary>Story nodes sent as authored (with their addresses made absolute).</summary>
     private static readonly string[] StoryNodes =
@@ -16,11 +16,23 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
         "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
     ];
 
-    /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
-    private readonly JsonObject _models =
-        ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
+    private readonly ServerContext _server;
+    private readonly PlayerScope _scope;
 
-    private StoryDetail Story => scope.Story;
+    /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
+    private readonly JsonObject _models;
+
+    private readonly PerAddress<StoryNodesWritten> _written;
+
+    public StoryProjectFunctions(ServerContext server, PlayerScope scope)
+    {
+        _server = server;
+        _scope = scope;
+        _models = ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
+        _written = new PerAddress<StoryNodesWritten>(Write);
+    }
+
+    private StoryDetail Story => _scope.Story;
 
     public void Register(FunctionRegistry functions)
     {
@@ -33,10 +45,10 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     private JsonNode Project(FunctionRequest request)
     {
         var row = StoryDetail.WithAddresses(Story.ProjectRow, request.PublicBase)!.AsObject();
-        row["project_id"] = server.Story.ProjectId;
+        row["project_id"] = _server.Story.ProjectId;
         foreach (var key in new[] { "title", "summary", "writer" })
         {
-            var texts = server.Story.Project[key];
+            var texts = _server.Story.Project[key];
             row[key] = JsonText.Text(texts?[request.Base.Lang]) ?? JsonText.Text(texts?["EN"]) ?? "";
         }
 
@@ -45,29 +57,26 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
 
     /// <summary>
     /// The whole detail: the story's nodes, the bubble set's id and version (with the set itself only when the
-    /// client holds another one), and the player's progress, gallery and abilities.
+    /// client holds another one), and the player's progress, gallery and abilities. The story's part is written once
+    /// per address the server is reached at and copied into each reply as it is.
     /// </summary>
     private JsonNode StoryInfo(FunctionRequest request)
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
-        return scope.Read(request, (_, nodes) =>
+        var written = _written.For(request.PublicBase);
+        return _scope.Read(request, (_, nodes) =>
         {
             var detail = new JsonObject();
-            foreach (var key in StoryNodes)
+            foreach (var (key, json) in written.Nodes)
             {
-                detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
-            }
-
-            foreach (var key in ProjectModels.NodeNames)
-            {
-                detail[key] = StoryDetail.WithAddresses(_models[key], request.PublicBase);
+                detail[key] = json.Node();
             }
 
             detail["bubbleMaster"] = new JsonObject { ["bubbleID"] = Story.BubbleSetId, ["bubble_ver"] = Story.BubbleVersion };
             if (clientSet != Story.BubbleSetId || clientVersion != Story.BubbleVersion)
             {
-                detail["bubbleSet"] = StoryDetail.WithAddresses(Story.BubbleSet, request.PublicBase);
+                detail["bubbleSet"] = written.BubbleSet.Node();
             }
 
             detail["episodes"] = nodes.EpisodeRows("episodes");
@@ -86,6 +95,23 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             detail["reward"] = new JsonObject { ["ad_reward_count"] = 0, ["timer_reward_count"] = 0 };
             return Envelope.Ok(detail);
         });
+    }
+
+    /// <summary>The story's nodes of the detail, with addresses under <paramref name="publicBase"/>.</summary>
+    private StoryNodesWritten Write(Uri publicBase)
+    {
+        var nodes = new List<(string, WrittenJson)>();
+        foreach (var key in StoryNodes)
+        {
+            nodes.Add((key, WrittenJson.Of(StoryDetail.WithAddresses(Story.Story[key], publicBase))));
+        }
+
+        foreach (var key in ProjectModels.NodeNames)
+        {
+            nodes.Add((key, WrittenJson.Of(StoryDetail.WithAddresses(_models[key], publicBase))));
+        }
+
+        return new StoryNodesWritten(nodes, WrittenJson.Of(StoryDetail.WithAddresses(Story.BubbleSet, publicBase)));
     }
 
     /// <summary>The extra stories, without their episodes (those come with each story's own detail).</summary>
