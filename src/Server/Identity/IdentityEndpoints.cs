@@ -61,6 +61,11 @@ internal static class IdentityEndpoints
             logger.LogWarning("Identity request at {Path} could not save: {Reason}", request.Path.Value, full.Message);
             return Refusal(503, IdentityErrors.StorageFull, "the server has no room to save this now");
         }
+        catch (Exception fault)
+        {
+            logger.LogError(fault, "Identity request at {Path} failed", request.Path.Value);
+            return Refusal(500, IdentityErrors.ServerFault, "the server could not answer this request");
+        }
     }
 
     private static IResult Refusal(int status, string code, string message) =>
