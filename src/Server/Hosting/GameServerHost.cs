@@ -137,7 +137,7 @@ public sealed class GameServerHost : IAsyncDisposable
             startLog.LogInformation("Serving story {Project} at {Address}", story.ProjectId, bound);
             return new GameServerHost(app, store, folderLock, purge, context, bound);
         }
-        catch
+        catch (Exception fault)
         {
             // A start that fails (a port in use, say) leaves nothing open behind it.
             purge?.Dispose();
@@ -148,6 +148,12 @@ public sealed class GameServerHost : IAsyncDisposable
 
             store.Dispose();
             folderLock.Dispose();
+            if (StoreFaults.IsFull(fault) || fault is UnauthorizedAccessException)
+            {
+                // The system's message names the file ("Access to the path '...' is denied.").
+                throw new ServerStartException($"The server cannot write to its data folder {dataFolder}: {fault.Message}", fault);
+            }
+
             throw;
         }
     }
