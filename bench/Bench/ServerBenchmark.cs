@@ -24,6 +24,9 @@ public static class ServerBenchmark
     private static readonly int[] Players = [1, 16, 64, 256];
     private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
+    /// <summary>A refused envelope starts with its "result" of 0 (a success puts "result" after its keys).</summary>
+    private static readonly byte[] Refusal = "{\"result\":0"u8.ToArray();
+
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 5;
@@ -180,30 +183,25 @@ public static class ServerBenchmark
     private static async Task<Sample> Timed(HttpClient http, string body)
     {
         var start = Stopwatch.GetTimestamp();
-        using var content = new StringContent(body, Encoding.UTF8, "application/json");
-        using var response = await http.PostAsync("game/client/", content);
-        var bytes = await response.Content.ReadAsByteArrayAsync();
-        var ok = response.StatusCode == HttpStatusCode.OK && bytes.Length > 0 && !IsRefusal(bytes);
-        return new Sample(Stopwatch.GetElapsedTime(start).TotalMilliseconds, ok);
-    }
-
-    /// <summary>An envelope with "result" 0 is a refusal even with status 200.</summary>
-    private static bool IsRefusal(byte[] reply)
-    {
-        var reader = new Utf8JsonReader(reply);
-        reader.Read();
-        while (reader.Read() && reader.CurrentDepth >= 1)
+        using var request = new HttpRequestMessage(HttpMethod.Post, "game/client/")
         {
-            if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 && reader.ValueTextEquals("result"u8))
-            {
-                reader.Read();
-                return reader.TokenType == JsonTokenType.Number && reader.GetInt32() == 0;
-            }
-
-            reader.Skip();
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        // Read in small pieces, so the load generator's own large arrays do not pause the server it shares a process with.
+        await using var stream = await response.Content.ReadAsStreamAsync();
+        var chunk = new byte[16 * 1024];
+        var length = 0;
+        var refused = false;
+        int read;
+        while ((read = await stream.ReadAsync(chunk)) > 0)
+        {
+            refused |= length == 0 && chunk.AsSpan(0, read).StartsWith(Refusal);
+            length += read;
         }
 
-        return false;
+        var ok = response.StatusCode == HttpStatusCode.OK && length > 0 && !refused;
+        return new Sample(Stopwatch.GetElapsedTime(start).TotalMilliseconds, ok);
     }
 
     private static async Task<JsonNode?> Post(HttpClient http, string path, string body)

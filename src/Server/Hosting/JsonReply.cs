@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -19,26 +18,24 @@ internal static class JsonReply
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = Options.Encoder, SkipValidation = true };
 
-    public static IResult Of(int status, JsonNode body)
-    {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            body.WriteTo(writer, Options);
-        }
+    public static IResult Of(int status, JsonNode body) => new Written(status, body);
 
-        return new Written(status, buffer.WrittenMemory);
-    }
-
-    private sealed class Written(int status, ReadOnlyMemory<byte> body) : IResult
+    /// <summary>Writes the node into a pooled buffer, then sends it with its length.</summary>
+    private sealed class Written(int status, JsonNode body) : IResult
     {
-        public Task ExecuteAsync(HttpContext httpContext)
+        public async Task ExecuteAsync(HttpContext httpContext)
         {
+            using var buffer = new PooledBufferWriter();
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                body.WriteTo(writer, Options);
+            }
+
             var response = httpContext.Response;
             response.StatusCode = status;
             response.ContentType = "application/json; charset=utf-8";
-            response.ContentLength = body.Length;
-            return response.Body.WriteAsync(body).AsTask();
+            response.ContentLength = buffer.WrittenMemory.Length;
+            await response.Body.WriteAsync(buffer.WrittenMemory, httpContext.RequestAborted);
         }
     }
 }
