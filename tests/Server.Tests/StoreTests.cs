@@ -101,6 +101,32 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public async Task A_change_waits_in_line_behind_the_running_one_while_reads_go_on()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+        using var running = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var first = Task.Run(() => store.Change(s =>
+        {
+            s.Execute("INSERT INTO notes (text) VALUES ('first')");
+            running.Set();
+            release.Wait();
+            return 0;
+        }));
+        running.Wait();
+
+        var second = Task.Run(() => store.Change(s => s.Execute("INSERT INTO notes (text) VALUES ('second')")));
+        var queued = SpinWait.SpinUntil(() => store.WaitingChanges == 1, TimeSpan.FromSeconds(30));
+        var seen = store.Read(s => s.Scalar("SELECT COUNT(*) FROM notes"));
+        release.Set();
+        await Task.WhenAll(first, second);
+
+        Assert.True(queued);
+        Assert.Equal(0L, seen);
+        Assert.Equal(["first", "second"], store.Read(s => s.Query("SELECT text FROM notes ORDER BY id", r => r.GetString(0))));
+    }
+
+    [Fact]
     public async Task Changes_from_many_threads_all_commit()
     {
         using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);

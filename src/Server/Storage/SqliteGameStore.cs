@@ -76,6 +76,9 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
         return result;
     }
 
+    /// <summary>How many changes wait for the one running.</summary>
+    internal int WaitingChanges => _turns.Waiting;
+
     /// <summary>Numbers of the schema steps applied so far, in order.</summary>
     public IReadOnlyList<int> AppliedMigrations() =>
         Read(s => s.Query("SELECT number FROM schema_migrations ORDER BY number", r => r.GetInt32(0)));
