@@ -2,37 +2,29 @@ using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Content.Characters;
 using Server.Hosting;
+using Server.Progress;
 using Server.Story;
 
 namespace Server.Functions;
 
 /// <summary>The story project, its detail with the player's progress, and its extra stories.</summary>
-public sealed class StoryProjectFunctions : IFunctionGroup
+public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scope) : IFunctionGroup
 {
     /// <summary>Story nodes sent as authored (with their addresses made absolute).</summary>
     private static readonly string[] StoryNodes =
     [
         "nametag", "items", "illusts", "minicuts", "dressCode", "profileLine",
-        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
+        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite", "bgms", "bgmBanner", "notice",
     ];
 
-    private readonly ServerContext _server;
-    private readonly PlayerScope _scope;
-
     /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
-    private readonly JsonObject _models;
+    private readonly JsonObject _models =
+        ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
 
-    private readonly PerAddress<StoryNodesWritten> _written;
+    /// <summary>The story's nodes, written when first asked for (two first callers may both write them; one is kept).</summary>
+    private PerAddress<StoryNodesWritten>? _written;
 
-    public StoryProjectFunctions(ServerContext server, PlayerScope scope)
-    {
-        _server = server;
-        _scope = scope;
-        _models = ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
-        _written = new PerAddress<StoryNodesWritten>(Write);
-    }
-
-    private StoryDetail Story => _scope.Story;
+    private StoryDetail Story => scope.Story;
 
     public void Register(FunctionRegistry functions)
     {
@@ -45,10 +37,10 @@ public sealed class StoryProjectFunctions : IFunctionGroup
     private JsonNode Project(FunctionRequest request)
     {
         var row = StoryDetail.WithAddresses(Story.ProjectRow, request.PublicBase)!.AsObject();
-        row["project_id"] = _server.Story.ProjectId;
+        row["project_id"] = server.Story.ProjectId;
         foreach (var key in new[] { "title", "summary", "writer" })
         {
-            var texts = _server.Story.Project[key];
+            var texts = server.Story.Project[key];
             row[key] = JsonText.Text(texts?[request.Base.Lang]) ?? JsonText.Text(texts?["EN"]) ?? "";
         }
 
@@ -58,17 +50,18 @@ public sealed class StoryProjectFunctions : IFunctionGroup
     /// <summary>
     /// The whole detail: the story's nodes, the bubble set's id and version (with the set itself only when the
     /// client holds another one), and the player's progress, gallery and abilities. The story's part is written once
-    /// per address the server is reached at and copied into each reply as it is.
+    /// per address the server is reached at (and language) and copied into each reply as it is.
     /// </summary>
     private JsonNode StoryInfo(FunctionRequest request)
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
-        var written = _written.For(request.PublicBase);
-        return _scope.Read(request, (_, nodes) =>
+        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        var written = (_written ??= new PerAddress<StoryNodesWritten>(Write)).For(request.PublicBase);
+        return scope.Read(request, (progress, nodes) =>
         {
             var detail = new JsonObject();
-            foreach (var (key, json) in written.Nodes)
+            foreach (var (key, json) in written.In(request.Base.Lang))
             {
                 detail[key] = json.Node();
             }
@@ -91,41 +84,62 @@ public sealed class StoryProjectFunctions : IFunctionGroup
             detail["projectCurrent"] = nodes.ProjectCurrent();
             detail["selectionProgress"] = nodes.SelectionProgress();
             detail["selectionPurchase"] = nodes.SelectionPurchase();
-            detail["dressCustom"] = new JsonArray();
-            detail["reward"] = new JsonObject { ["ad_reward_count"] = 0, ["timer_reward_count"] = 0 };
+            var holdings = progress.Holdings();
+            detail["dressCustom"] = holdings.DressCustom();
+            detail["reward"] = new JsonObject
+            {
+                ["ad_reward_count"] = holdings.Claimed(PlayerHoldings.AdReward, today),
+                ["timer_reward_count"] = holdings.Claimed(PlayerHoldings.TimerReward, today),
+            };
             return Envelope.Ok(detail);
         });
     }
 
-    /// <summary>The story's nodes of the detail, with addresses under <paramref name="publicBase"/>.</summary>
+    /// <summary>The story's nodes of the detail in every language, with addresses under <paramref name="publicBase"/>.</summary>
     private StoryNodesWritten Write(Uri publicBase)
     {
-        var nodes = new List<(string, WrittenJson)>();
-        foreach (var key in StoryNodes)
+        var shared = StoryNodes.Select(key => (Key: key, Node: Story.Story[key]))
+            .Concat(ProjectModels.NodeNames.Select(key => (Key: key, Node: _models[key])))
+            .Select(p => (p.Key, Json: WrittenJson.Of(StoryDetail.WithAddresses(p.Node, publicBase))))
+            .ToList();
+
+        var byLanguage = new Dictionary<string, IReadOnlyList<(string, WrittenJson)>>(StringComparer.Ordinal);
+        foreach (var lang in Languages.All)
         {
-            nodes.Add((key, WrittenJson.Of(StoryDetail.WithAddresses(Story.Story[key], publicBase))));
+            var tips = StoryDetail.WithAddresses(Story.Story["loadingDetail"], publicBase);
+            InLanguage(tips, lang);
+            byLanguage[lang] = shared.Select(p => (p.Key, p.Key == "loadingDetail" ? WrittenJson.Of(tips) : p.Json)).ToList();
         }
 
-        foreach (var key in ProjectModels.NodeNames)
-        {
-            nodes.Add((key, WrittenJson.Of(StoryDetail.WithAddresses(_models[key], publicBase))));
-        }
-
-        return new StoryNodesWritten(nodes, WrittenJson.Of(StoryDetail.WithAddresses(Story.BubbleSet, publicBase)));
+        return new StoryNodesWritten(byLanguage, WrittenJson.Of(StoryDetail.WithAddresses(Story.BubbleSet, publicBase)));
     }
 
-    /// <summary>The extra stories, without their episodes (those come with each story's own detail).</summary>
-    private JsonNode DlcList(FunctionRequest request)
+    /// <summary>Tips are authored in every language; the player reads the one of the request.</summary>
+    private static void InLanguage(JsonNode? tips, string lang)
     {
-        var rows = new JsonArray();
-        foreach (var dlc in Story.Dlc)
+        foreach (var tip in tips as JsonArray ?? [])
         {
-            var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
-            row.Remove("episodes");
-            row["has_dlc"] = 0;
-            rows.Add(row);
+            if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
+            {
+                row["loading_text"] = JsonText.Text(texts[lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+            }
         }
-
-        return Envelope.Ok(new JsonObject { ["dlc"] = rows });
     }
+
+    /// <summary>The extra stories, without their episodes (those come with each story's own detail), each with the player's ownership.</summary>
+    private JsonNode DlcList(FunctionRequest request) =>
+        scope.Read(request, (progress, _) =>
+        {
+            var owned = progress.Holdings().OwnedDlc();
+            var rows = new JsonArray();
+            foreach (var dlc in Story.Dlc)
+            {
+                var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
+                row.Remove("episodes");
+                row["has_dlc"] = Flags.Of(JsonText.TryLong(row["dlc_id"], out var id) && owned.Contains(id));
+                rows.Add(row);
+            }
+
+            return Envelope.Ok(new JsonObject { ["dlc"] = rows });
+        });
 }

@@ -9,5 +9,6 @@ public static class MigrationCatalogue
         ProgressSchema.Create(),
         GiftSchema.Create(),
         KeyExpirySchema.Create(),
+        HoldingsSchema.Create(),
     ];
 }
