@@ -21,63 +21,82 @@ namespace Bench;
 /// </summary>
 public static class ServerBenchmark
 {
-    private static readonly int[] Players = [1, 16, 64, 256];
+    private static readonly int[] PlayerCounts = [1, 16, 64, 256];
     private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
     /// <summary>A refused envelope starts with its "result" of 0 (a success puts "result" after its keys).</summary>
     private static readonly byte[] Refusal = "{\"result\":0"u8.ToArray();
 
+    /// <summary>Arguments: seconds a level (5), and "--at URL" to load a server already running on this machine.</summary>
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 5;
-        return RunAsync(TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+        var at = args.SkipWhile(a => a != "--at").Skip(1).Select(a => new Uri(a.EndsWith('/') ? a : a + "/")).FirstOrDefault();
+        if (at is not null && !at.IsLoopback)
+        {
+            Console.Error.WriteLine("The server benchmark loads loopback addresses only.");
+            return 2;
+        }
+
+        return RunAsync(TimeSpan.FromSeconds(seconds), at).GetAwaiter().GetResult();
     }
 
-    private static async Task<int> RunAsync(TimeSpan duration)
+    private static async Task<int> RunAsync(TimeSpan duration, Uri? running)
+    {
+        Console.WriteLine($"server benchmark: {duration.TotalSeconds:F0} s a level, GC {(GCSettings.IsServerGC ? "server" : "workstation")}, " +
+                          $"{Environment.ProcessorCount} cores, " + (running is null ? "client and server in one process" : "server at " + running));
+        var failed = running is null ? await InProcess(duration) : await Players(running, duration);
+
+        await using var bare = await BareServer();
+        using var bareHttp = Client(new Uri(bare.Urls.First() + "/"));
+        await Measure("warm-up", 16, TimeSpan.FromSeconds(1), [], _ => Bare(bareHttp));
+        foreach (var players in PlayerCounts)
+        {
+            await Measure("bare endpoint", players, duration, [], _ => Bare(bareHttp));
+        }
+
+        Console.WriteLine("targets: 64 players at least 5000 requests/s and p99 under 50 ms; 256 players no pause over 250 ms; no errors");
+        return failed ? 1 : 0;
+    }
+
+    /// <summary>The server started in this process on a data folder of its own, removed afterwards.</summary>
+    private static async Task<bool> InProcess(TimeSpan duration)
     {
         var root = Path.Combine(Path.GetTempPath(), "veltrom-server-bench");
         var data = Path.Combine(root, "data-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Console.WriteLine($"server benchmark: {duration.TotalSeconds:F0} s a level, GC {(GCSettings.IsServerGC ? "server" : "workstation")}, " +
-                          $"{Environment.ProcessorCount} cores, client and server in one process");
-        var failed = false;
         try
         {
-            await using (var host = await GameServerHost.StartAsync(new GameServerOptions
+            await using var host = await GameServerHost.StartAsync(new GameServerOptions
             {
                 DataFolder = data,
                 Urls = "http://127.0.0.1:0",
                 // Generated content is kept between runs, so a run starts in a second.
                 ContentCacheFolder = Path.Combine(root, "content"),
                 MinimumLogLevel = LogLevel.Warning,
-            }))
-            {
-                using var http = Client(host.BaseAddress);
-                var sessions = await SignIn(http, Players.Max());
-                await Measure("warm-up", 16, TimeSpan.FromSeconds(1), sessions, session => PlayMix(http, session));
-                foreach (var players in Players)
-                {
-                    var result = await Measure("server mix", players, duration, sessions, session => PlayMix(http, session));
-                    failed |= !result.MeetsTargets(players);
-                }
-            }
-
-            await using var bare = await BareServer();
-            var address = new Uri(bare.Urls.First() + "/");
-            using var bareHttp = Client(address);
-            await Measure("warm-up", 16, TimeSpan.FromSeconds(1), [], _ => Bare(bareHttp));
-            foreach (var players in Players)
-            {
-                await Measure("bare endpoint", players, duration, [], _ => Bare(bareHttp));
-            }
+            });
+            return await Players(host.BaseAddress, duration);
         }
         finally
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(data, recursive: true);
         }
+    }
 
-        Console.WriteLine("targets: 64 players at least 5000 requests/s and p99 under 50 ms; 256 players no pause over 250 ms; no errors");
-        return failed ? 1 : 0;
+    /// <summary>Every player count in turn against one server; true when a target was missed.</summary>
+    private static async Task<bool> Players(Uri server, TimeSpan duration)
+    {
+        using var http = Client(server);
+        var sessions = await SignIn(http, PlayerCounts.Max());
+        await Measure("warm-up", 16, TimeSpan.FromSeconds(1), sessions, session => PlayMix(http, session));
+        var failed = false;
+        foreach (var players in PlayerCounts)
+        {
+            var result = await Measure("server mix", players, duration, sessions, session => PlayMix(http, session));
+            failed |= !result.MeetsTargets(players);
+        }
+
+        return failed;
     }
 
     private static HttpClient Client(Uri address) => new(new SocketsHttpHandler
