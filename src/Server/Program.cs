@@ -5,9 +5,11 @@ using Server.Storage;
 using Server.Storage.Migrations;
 
 // The stand-in server on its own: dotnet run --project src/Server [-- --urls URL] [--data FOLDER] [--reports [N]]
+// [--keep-reports N]
 var urls = "http://127.0.0.1:5080";
 var data = GameServerOptions.DefaultDataFolder;
 int? reports = null;
+var keepReports = ErrorReportLog.DefaultLimit;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,8 +29,16 @@ for (var i = 0; i < args.Length; i++)
             }
 
             break;
+        case "--keep-reports" when i + 1 < args.Length:
+            if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out keepReports) || keepReports < 1)
+            {
+                Console.Error.WriteLine("--keep-reports takes a count of at least 1.");
+                return 2;
+            }
+
+            break;
         case "--help" or "-h":
-            Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]]");
+            Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]] [--keep-reports COUNT]");
             return 0;
         default:
             Console.Error.WriteLine($"Unknown option {args[i]}; try --help.");
@@ -64,7 +74,7 @@ if (reports is { } count)
 GameServerHost host;
 try
 {
-    host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls });
+    host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls, MaxErrorReports = keepReports });
 }
 catch (ServerStartException refused)
 {
