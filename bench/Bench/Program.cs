@@ -3,12 +3,13 @@ return args.FirstOrDefault() switch
 {
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
+    "page" => Bench.PageBenchmark.Run(args[1..]),
     "server" => Bench.ServerBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|server [seconds a level]");
+    Console.Error.WriteLine("usage: Bench draw|models|page|server [seconds a level] [--at URL]");
     return 2;
 }

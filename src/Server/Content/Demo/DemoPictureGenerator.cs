@@ -43,7 +43,8 @@ public sealed class DemoPictureGenerator : IContentGenerator
     /// <summary>The catalogue key of a currency icon.</summary>
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
-    private static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
+    /// <summary>Each picture as a texture and as the one-sprite atlas the stage loads it by.</summary>
+    internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
         foreach (var picture in pictures)
         {

@@ -28,6 +28,6 @@ public sealed class DemoSoundGenerator : IContentGenerator
         }
     }
 
-    private static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>
+    internal static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>
         new(group, folder + spec.Name + (spec.Extension ?? ".wav"), AssetType.Audio, Wav.Encode(samples));
 }
