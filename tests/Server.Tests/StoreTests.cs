@@ -127,6 +127,40 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Waiting_changes_run_in_the_order_they_came_and_one_that_throws_leaves_nothing()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+        using var running = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = Task.Run(() => store.Change(s =>
+        {
+            running.Set();
+            release.Wait();
+            return 0;
+        }));
+        running.Wait();
+
+        var waiting = new List<Task>();
+        foreach (var text in new[] { "one", "refused", "two", "three" })
+        {
+            waiting.Add(Task.Run(() => store.Change(s =>
+            {
+                s.Execute("INSERT INTO notes (text) VALUES ($t)", ("$t", text));
+                return text == "refused" ? throw new InvalidOperationException("refused") : 0;
+            })));
+            // The next one comes only once this one is in line.
+            Assert.True(SpinWait.SpinUntil(() => store.WaitingChanges == waiting.Count, TimeSpan.FromSeconds(30)));
+        }
+
+        release.Set();
+        await holder;
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => waiting[1]);
+        await Task.WhenAll(waiting[0], waiting[2], waiting[3]);
+        Assert.Equal(["one", "two", "three"], store.Read(s => s.Query("SELECT text FROM notes ORDER BY id", r => r.GetString(0))));
+    }
+
+    [Fact]
     public async Task Changes_from_many_threads_all_commit()
     {
         using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);

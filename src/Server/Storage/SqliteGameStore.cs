@@ -4,9 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace Server.Storage;
 
 /// <summary>
-/// The store in one SQLite file, in WAL mode, with its schema brought up to date when it opens. Changes take turns
-/// on one writer connection, in the order they came, so they never meet SQLite's lock (whose driver waits in
-/// 150 ms sleeps); reads run side by side on read-only connections of their own.
+/// The store in one SQLite file, in WAL mode, with its schema brought up to date when it opens. Changes run on one
+/// writer, in the order they came, so they never meet SQLite's lock (whose driver waits in 150 ms sleeps); reads
+/// run side by side on read-only connections of their own.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore, IDisposable
 {
@@ -14,9 +14,7 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
     private const int BusySeconds = 10;
 
     private readonly string _readString;
-    private readonly SqliteConnection _writer;
-    private readonly WriteTurns _turns = new();
-    private bool _disposed;
+    private readonly WriteQueue _writer;
 
     /// <summary>Opens (or creates, readable by this user only) the database; a file that is not a sound database of
     /// this server is refused with <see cref="StoreOpenException"/> and left as it is.</summary>
@@ -37,7 +35,7 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
             Pooling = true,
         }.ToString();
 
-        _writer = StoreOpening.OpenWriter(path, settings.ToString());
+        _writer = new WriteQueue(StoreOpening.OpenWriter(path, settings.ToString()));
         try
         {
             ApplyMigrations(migrations);
@@ -65,19 +63,10 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
         return result;
     }
 
-    public T Change<T>(Func<StoreSession, T> change)
-    {
-        using var turn = _turns.Take();
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        // Immediate: should another process write, the wait is here, before anything of this change ran.
-        using var transaction = _writer.BeginTransaction(deferred: false);
-        var result = change(new StoreSession(_writer, transaction));
-        transaction.Commit();
-        return result;
-    }
+    public T Change<T>(Func<StoreSession, T> change) => _writer.Run(change);
 
-    /// <summary>How many changes wait for the one running.</summary>
-    internal int WaitingChanges => _turns.Waiting;
+    /// <summary>How many changes wait for the writer.</summary>
+    internal int WaitingChanges => _writer.Waiting;
 
     /// <summary>Numbers of the schema steps applied so far, in order.</summary>
     public IReadOnlyList<int> AppliedMigrations() =>
@@ -85,23 +74,14 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
 
     public void Dispose()
     {
-        using (_turns.Take())
+        // Pooled read connections keep the file open; release them so the folder can be reopened or removed,
+        // and before the writer, so that the writer, closing last, folds the log back into the database.
+        using (var connection = new SqliteConnection(_readString))
         {
-            if (_disposed)
-            {
-                return;
-            }
-
-            _disposed = true;
-            // Pooled read connections keep the file open; release them so the folder can be reopened or removed,
-            // and before the writer, so that the writer, closing last, folds the log back into the database.
-            using (var connection = new SqliteConnection(_readString))
-            {
-                SqliteConnection.ClearPool(connection);
-            }
-
-            _writer.Dispose();
+            SqliteConnection.ClearPool(connection);
         }
+
+        _writer.Dispose();
     }
 
     private void ApplyMigrations(IReadOnlyList<IMigration> migrations)

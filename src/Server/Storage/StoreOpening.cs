@@ -25,9 +25,9 @@ internal static class StoreOpening
             }
 
             Pragma(connection, "journal_mode=WAL");
-            // In WAL mode a commit is safe from any crash of this process (kill -9 included) without waiting for
-            // the disk on every commit; only a power loss could take back the last commits, never corrupt the file.
-            Pragma(connection, "synchronous=NORMAL");
+            // A commit waits for the disk, so it survives a power loss too; the writer commits what is waiting in
+            // one batch, which makes that one wait cheap under load.
+            Pragma(connection, "synchronous=FULL");
             return connection;
         }
         catch (Exception fault) when (fault is not StoreOpenException)
