@@ -5,11 +5,12 @@ return args.FirstOrDefault() switch
     "models" => Bench.ModelBenchmark.Run(args[1..]),
     "stage" => Bench.StageBenchmark.Run(args[1..]),
     "page" => Bench.PageBenchmark.Run(args[1..]),
+    "server" => Bench.ServerBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|server [seconds a level] [--at URL]");
     return 2;
 }

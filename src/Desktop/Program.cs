@@ -21,7 +21,19 @@ using var closing = new CancellationTokenSource();
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 
-await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
+GameLaunch? game;
+try
+{
+    game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
+}
+catch (Server.Hosting.ServerStartException refused)
+{
+    // A data folder the embedded server cannot use (or another game running on it) is said in one sentence.
+    Console.Error.WriteLine(refused.Message);
+    return 1;
+}
+
+await using var ownedGame = game;
 DesktopHost host;
 try
 {
