@@ -158,6 +158,44 @@ public sealed class EpisodePlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_delayed_release_that_comes_after_its_row_has_ended_leaves_the_next_row_held()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var narrations = game.currentPage!.ListRows.Where(r => r.template == GameConst.TEMPLATE_NARRATION).Take(2).ToList();
+        host.RunUntil(() =>
+        {
+            var waiting = game is { isThreadHold: false, isWaitingScreenTouch: true };
+            if (waiting && EpisodePlay.Row(game) == narrations[0])
+            {
+                return true;
+            }
+
+            if (waiting)
+            {
+                host.Tap(EpisodePlay.StagePoint);
+            }
+
+            return false;
+        }, 60);
+
+        // The first narration asks for a release in 3 s, then ends at once by a tap.
+        game.isThreadHold = true;
+        game.ExecuteDelayRow(3);
+        game.isThreadHold = false;
+        host.Tap(EpisodePlay.StagePoint);
+        host.RunUntil(() => EpisodePlay.Row(game) == narrations[1] && game.isWaitingScreenTouch, 10);
+
+        // The second one holds; the first one's late release must not let it go.
+        game.isThreadHold = true;
+        host.RunFor(3.5);
+        Assert.True(game.isThreadHold);
+        Assert.Same(narrations[1], EpisodePlay.Row(game));
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
     public void A_skip_from_a_seen_scene_stops_on_the_first_row_of_a_scene_not_seen_before()
     {
         var host = _game.StartClient();
