@@ -7,7 +7,7 @@ namespace Platform.Net;
 
 /// <summary>
 /// Sends <see cref="HttpRequest"/>s on System.Net.Http and delivers each outcome on the main-thread queue, counted
-/// as in-flight work there until it is delivered.
+/// as in-flight work there until it is delivered (or on a worker thread, for requests that ask so).
 /// </summary>
 public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposable
 {
@@ -17,6 +17,16 @@ public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposabl
     public HttpRequest Send(HttpRequest request)
     {
         var abort = request.Start();
+        if (request.CallbackOffMainThread)
+        {
+            _ = Task.Run(async () =>
+            {
+                var outcome = await Exchange(request, abort).ConfigureAwait(false);
+                request.Finish(outcome.State, outcome.Status, outcome.Body, outcome.Error);
+            });
+            return request;
+        }
+
         queue.BeginOperation();
         _ = Task.Run(async () =>
         {
