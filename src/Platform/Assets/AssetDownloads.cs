@@ -22,7 +22,6 @@ internal sealed class AssetDownloads(MainThreadQueue queue, IHttpSender http, As
     /// </summary>
     public void Enqueue(AssetEntry entry, Func<bool>? cancelled, Action<byte[]> stored, Action<string> failed)
     {
-        queue.BeginOperation(); // counted until its outcome has run on the main thread
         var job = new Job(entry, cancelled, stored, failed);
         lock (_gate)
         {
@@ -38,7 +37,14 @@ internal sealed class AssetDownloads(MainThreadQueue queue, IHttpSender http, As
         Run(job);
     }
 
-    private void Run(Job job) => _ = Task.Run(() =>
+    // The work on worker threads counts as in flight; the wait for the transport counts as the transport says.
+    private void Run(Job job)
+    {
+        queue.BeginOperation();
+        _ = Task.Run(() => Start(job));
+    }
+
+    private void Start(Job job)
     {
         if (job.Cancelled?.Invoke() == true)
         {
@@ -58,15 +64,17 @@ internal sealed class AssetDownloads(MainThreadQueue queue, IHttpSender http, As
             {
                 CallbackOffMainThread = true,
             });
+            queue.EndOperation();
         }
         catch (Exception ex)
         {
             End(job, null, $"'{job.Entry.Key}' could not be requested: {ex.Message}");
         }
-    });
+    }
 
     private void Received(Job job, HttpRequest request)
     {
+        queue.BeginOperation();
         if (AssetService.Problem(request) is { } problem)
         {
             End(job, null, $"'{job.Entry.Key}' could not be downloaded: {problem}");

@@ -44,9 +44,9 @@ public sealed class HttpRequest : IWaitable
     public Action<HttpRequest>? Callback { get; set; }
 
     /// <summary>
-    /// Runs <see cref="Callback"/> on the worker thread the exchange ended on instead of the main thread, and does
-    /// not count the request as the main thread's in-flight work: for a caller that hands its outcome on itself
-    /// (downloads written to disk as they arrive, without waiting for a frame).
+    /// Runs <see cref="Callback"/> on the worker thread the exchange ended on instead of the main thread: for a
+    /// caller that hands its outcome on itself (downloads written to disk as they arrive, without waiting for a
+    /// frame), and counts what it hands on as in-flight work of its own.
     /// </summary>
     public bool CallbackOffMainThread { get; set; }
 

@@ -17,17 +17,25 @@ public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposabl
     public HttpRequest Send(HttpRequest request)
     {
         var abort = request.Start();
+        queue.BeginOperation();
         if (request.CallbackOffMainThread)
         {
             _ = Task.Run(async () =>
             {
                 var outcome = await Exchange(request, abort).ConfigureAwait(false);
-                request.Finish(outcome.State, outcome.Status, outcome.Body, outcome.Error);
+                try
+                {
+                    request.Finish(outcome.State, outcome.Status, outcome.Body, outcome.Error);
+                }
+                finally
+                {
+                    // The callback counts whatever it hands on as an operation of its own.
+                    queue.EndOperation();
+                }
             });
             return request;
         }
 
-        queue.BeginOperation();
         _ = Task.Run(async () =>
         {
             var outcome = await Exchange(request, abort).ConfigureAwait(false);

@@ -19,31 +19,31 @@ public sealed class Label : Graphic, ILayoutSource
     private (string, TextStyle, bool, bool)? _widthKey;
     private float _preferredWidth;
 
-    public string Text { get; set; } = "";
+    public string Text { get; set => LayoutInvalidation.Set(ref field, value, this); } = "";
 
-    public string? FontName { get; set; }
+    public string? FontName { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public float FontSize { get; set; } = 32f;
+    public float FontSize { get; set => LayoutInvalidation.Set(ref field, value, this); } = 32f;
 
-    public bool Bold { get; set; }
-
-    /// <summary>In hundredths of the font size.</summary>
-    public float CharacterSpacing { get; set; }
+    public bool Bold { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     /// <summary>In hundredths of the font size.</summary>
-    public float LineSpacing { get; set; }
+    public float CharacterSpacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
+
+    /// <summary>In hundredths of the font size.</summary>
+    public float LineSpacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Left;
 
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Top;
 
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
-    public bool RightToLeft { get; set; }
+    public bool RightToLeft { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public bool RichText { get; set; } = true;
+    public bool RichText { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
     public TextStyle Style => new(FontName, FontSize, CharacterSpacing, LineSpacing, RightToLeft);
 

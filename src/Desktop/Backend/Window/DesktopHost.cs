@@ -105,9 +105,10 @@ public sealed class DesktopHost : IDisposable
             drawable.Draw(_drawContext);
         }
 
-        foreach (var drawable in World.FindAll<IScreenDrawable>())
+        var drawn = ComponentRegistries.Of<IScreenDrawable>(World).Items;
+        for (var i = 0; i < drawn.Count; i++)
         {
-            drawable.Draw(_drawContext);
+            drawn[i].Draw(_drawContext);
         }
 
         painter.End();
