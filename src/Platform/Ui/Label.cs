@@ -144,7 +144,13 @@ public sealed class Label : Graphic, ILayoutSource
             shown = Math.Min(lines.Count, (int)MathF.Floor((rect.Height + Tolerance) / lineHeight));
         }
 
-        _truncated = shown < lines.Count || lines.Any(l => l.Width > rect.Width + Tolerance);
+        _truncated = shown < lines.Count;
+        // A loop, not a lambda: a closure over the rectangle would be allocated on every call, changed or not.
+        for (var i = 0; i < lines.Count && !_truncated; i++)
+        {
+            _truncated = lines[i].Width > rect.Width + Tolerance;
+        }
+
         var blockHeight = shown * lineHeight;
         var top = VerticalAlignment switch
         {
@@ -169,7 +175,7 @@ public sealed class Label : Graphic, ILayoutSource
         _lines = placed;
     }
 
-    private sealed record LayoutKey(
+    private readonly record struct LayoutKey(
         string Text,
         TextStyle Style,
         bool Bold,

@@ -86,7 +86,7 @@ public static class UiDrawList
                     ? UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect)
                     : node.Clip;
                 var style = label.Style;
-                return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, default, null, lines, style)
+                return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
                        ?? Remember(Make(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, color, clip) with { Lines = lines, Style = style });
             default:
                 return null;
