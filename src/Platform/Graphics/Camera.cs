@@ -131,35 +131,26 @@ public sealed class Camera : Component
     public static void AllCameras(World world, List<Camera> into)
     {
         into.Clear();
-        foreach (var camera in world.Registry<Camera>().Items)
+        var cameras = world.Registry<Camera>().Items;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled)
             {
-                into.Add(camera);
+                into.Add(cameras[i]);
             }
         }
 
-        // Insertion sort keeps cameras of equal depth in tree order; there are a handful.
-        for (var i = 1; i < into.Count; i++)
-        {
-            var camera = into[i];
-            var j = i - 1;
-            while (j >= 0 && into[j].Depth > camera.Depth)
-            {
-                into[j + 1] = into[j];
-                j--;
-            }
-
-            into[j + 1] = camera;
-        }
+        InsertionSort.Sort(into, static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     /// <summary>The first enabled camera marked main, or null.</summary>
     public static Camera? Main(World world)
     {
         Camera? main = null;
-        foreach (var camera in world.Registry<Camera>().Items)
+        var cameras = world.Registry<Camera>().Items;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.IsMain && camera.IsActiveAndEnabled && (main is null || camera.Depth < main.Depth))
             {
                 main = camera;

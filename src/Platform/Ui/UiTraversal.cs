@@ -28,19 +28,7 @@ internal static class UiTraversal
             }
         }
 
-        // Insertion sort: stable, so canvases of one sort order keep the world's order; they are few.
-        for (var i = 1; i < roots.Count; i++)
-        {
-            var canvas = roots[i];
-            var j = i - 1;
-            while (j >= 0 && roots[j].SortOrder > canvas.SortOrder)
-            {
-                roots[j + 1] = roots[j];
-                j--;
-            }
-
-            roots[j + 1] = canvas;
-        }
+        InsertionSort.Sort(roots, static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
 
         foreach (var canvas in roots)
         {
