@@ -3,6 +3,7 @@ return args.FirstOrDefault() switch
 {
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
+    "page" => Bench.PageBenchmark.Run(args[1..]),
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     _ => Usage(),
@@ -10,6 +11,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby");
+    Console.Error.WriteLine("usage: Bench draw|models|page|startup|lobby");
     return 2;
 }

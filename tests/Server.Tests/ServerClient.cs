@@ -14,14 +14,14 @@ public sealed class ServerClient(GameServerHost host) : IDisposable
 
     /// <summary>A game-server call with the base parameters the client writes.</summary>
     public Task<(int Status, JsonNode? Reply)> Call(string func, JsonObject? keys = null, string userKey = "",
-        string method = "POST", bool atCentral = false)
+        string method = "POST", bool atCentral = false, string lang = "EN")
     {
         var body = keys?.DeepClone().AsObject() ?? new JsonObject();
         body["func"] = func;
         body["userkey"] = userKey;
         body["build"] = TestStory.Package;
         body["country"] = "XX";
-        body["lang"] = "EN";
+        body["lang"] = lang;
         body["os"] = 0;
         body["pack"] = TestStory.ProjectId;
         body["project_id"] = TestStory.ProjectId;

@@ -140,12 +140,14 @@ public sealed partial class NetworkLoader
 
     /// <summary>
     /// Sends the caller's episode-script request. Each request keeps its own callback, so a reply that arrives after
-    /// a newer request cannot start the episode the newer one asked for.
+    /// a newer request cannot start the episode the newer one asked for. <paramref name="onFailure"/> hears of a
+    /// reply that came back and cannot become a page (an error status, an error envelope, no JSON); transport
+    /// failures are the pipeline's to resend.
     /// </summary>
-    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback)
+    public void RequestEpisodeGameData(JsonNode body, Action<JsonNode>? callback, Action? onFailure = null)
     {
         OnEpisodeGameData = callback;
-        SendPost(r => OnRequestEpisodeGameData(r, callback), body, true, true);
+        SendPost(r => OnRequestEpisodeGameData(r, callback, onFailure), body, true, true);
     }
 
     public void OnFinishedRequestUserProfileAbilityOnly(HttpRequest request)
@@ -161,24 +163,28 @@ public sealed partial class NetworkLoader
         }
     }
 
-    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback)
+    private static void OnRequestEpisodeGameData(HttpRequest request, Action<JsonNode>? callback, Action? onFailure)
     {
         if (!CheckResponseValidation(request))
         {
+            if (request.HasResponse)
+            {
+                onFailure?.Invoke();
+            }
+
             return;
         }
 
         // A reply that carries an envelope must say success; an error answer must not become a page of script.
         var reply = SystemManager.ParseJson(request.ResponseText);
-        if (reply is JsonObject envelope && envelope.ContainsKey("result") && CheckResponseResult(request.ResponseText, true) != "")
+        if (reply is null || (reply is JsonObject envelope && envelope.ContainsKey("result") &&
+                              CheckResponseResult(request.ResponseText, true) != ""))
         {
+            onFailure?.Invoke();
             return;
         }
 
-        if (reply is not null)
-        {
-            callback?.Invoke(reply);
-        }
+        callback?.Invoke(reply);
     }
 
     private JsonNode EpisodeBody(string func, string episodeID)

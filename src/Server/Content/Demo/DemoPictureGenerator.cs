@@ -43,8 +43,11 @@ public sealed class DemoPictureGenerator : IContentGenerator
     /// <summary>The catalogue key of a currency icon.</summary>
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
-    // Each picture is painted on its own, so they are painted side by side; the order stays that of the book.
-    private static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
+    /// <summary>
+    /// Each picture as a texture and as the one-sprite atlas the stage loads it by. The pictures are painted side
+    /// by side (each on its own); the order stays that of the book.
+    /// </summary>
+    internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
         var painted = pictures.AsParallel().AsOrdered().Select(p => (Picture: p, Png: ScenePainter.Paint(p, width, height))).ToList();
         foreach (var (picture, png) in painted)
