@@ -49,11 +49,12 @@ public sealed class DemoPictureGenerator : IContentGenerator
     /// </summary>
     internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
-        var painted = pictures.AsParallel().AsOrdered().Select(p => (Picture: p, Png: ScenePainter.Paint(p, width, height))).ToList();
-        foreach (var (picture, png) in painted)
+        return SideBySide.Make(pictures.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => Pair(picture))));
+
+        IEnumerable<GeneratedAsset> Pair(PictureSpec picture)
         {
             var textureKey = folder + picture.Name + ".png";
-            yield return new GeneratedAsset(group, textureKey, AssetType.Sprite, png);
+            yield return new GeneratedAsset(group, textureKey, AssetType.Sprite, ScenePainter.Paint(picture, width, height));
             var atlas = new JsonObject
             {
                 ["texture"] = textureKey,
