@@ -4,6 +4,7 @@ return args.FirstOrDefault() switch
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
     "page" => Bench.PageBenchmark.Run(args[1..]),
+    "server" => Bench.ServerBenchmark.Run(args[1..]),
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     _ => Usage(),
@@ -11,6 +12,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|page|startup|lobby");
+    Console.Error.WriteLine("usage: Bench draw|models|page|startup|lobby|server [seconds a level] [--at URL]");
     return 2;
 }
