@@ -6,11 +6,13 @@ return args.FirstOrDefault() switch
     "stage" => Bench.StageBenchmark.Run(args[1..]),
     "page" => Bench.PageBenchmark.Run(args[1..]),
     "server" => Bench.ServerBenchmark.Run(args[1..]),
+    "startup" => Bench.StartupBenchmark.Run(args[1..]),
+    "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|server [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|server [seconds a level] [--at URL]");
     return 2;
 }

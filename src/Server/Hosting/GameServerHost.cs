@@ -26,11 +26,13 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly SqliteGameStore _store;
     private readonly DataFolderLock _lock;
     private readonly ITimer _purge;
+    private readonly System.Net.Sockets.Socket? _listenSocket;
 
     private GameServerHost(WebApplication app, SqliteGameStore store, DataFolderLock folderLock, ITimer purge,
-        ServerContext context, Uri baseAddress)
+        ServerContext context, Uri baseAddress, System.Net.Sockets.Socket? listenSocket)
     {
         _app = app;
+        _listenSocket = listenSocket;
         _store = store;
         _lock = folderLock;
         _purge = purge;
@@ -62,20 +64,23 @@ public sealed class GameServerHost : IAsyncDisposable
         var startLog = startLoggers.CreateLogger("Server.Start");
 
         var dataFolder = Path.GetFullPath(options.DataFolder);
-        var folderLock = DataFolderLock.Take(dataFolder);
+        DataFolderLock? folderLock = null;
         SqliteGameStore store;
         try
         {
+            folderLock = DataFolderLock.Take(dataFolder);
             store = new SqliteGameStore(Path.Combine(dataFolder, "server.db"), [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
         }
         catch (StoreOpenException refused)
         {
-            folderLock.Dispose();
+            folderLock?.Dispose();
+            options.ListenSocket?.Dispose();
             throw new ServerStartException(refused.Message, refused);
         }
         catch
         {
-            folderLock.Dispose();
+            folderLock?.Dispose();
+            options.ListenSocket?.Dispose();
             throw;
         }
 
@@ -99,7 +104,15 @@ public sealed class GameServerHost : IAsyncDisposable
                 ContentRootPath = Path.GetFullPath(options.DataFolder),
                 Args = [],
             });
-            builder.WebHost.UseUrls(options.Urls);
+            if (options.ListenSocket is { } socket)
+            {
+                builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle((ulong)socket.Handle));
+            }
+            else
+            {
+                builder.WebHost.UseUrls(options.Urls);
+            }
+
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -133,9 +146,9 @@ public sealed class GameServerHost : IAsyncDisposable
             purge = options.Clock.CreateTimer(_ => Purge(context.Identity, purgeLog), null, options.PurgeInterval, options.PurgeInterval);
 
             await app.StartAsync(cancellation);
-            bound = BoundAddress(app);
+            bound = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint local ? AddressOf(local) : BoundAddress(app);
             startLog.LogInformation("Serving story {Project} at {Address}", story.ProjectId, bound);
-            return new GameServerHost(app, store, folderLock, purge, context, bound);
+            return new GameServerHost(app, store, folderLock, purge, context, bound, options.ListenSocket);
         }
         catch (Exception fault)
         {
@@ -148,6 +161,7 @@ public sealed class GameServerHost : IAsyncDisposable
 
             store.Dispose();
             folderLock.Dispose();
+            options.ListenSocket?.Dispose();
             if (StoreFaults.IsFull(fault) || fault is UnauthorizedAccessException)
             {
                 // The system's message names the file ("Access to the path '...' is denied.").
@@ -178,6 +192,7 @@ public sealed class GameServerHost : IAsyncDisposable
         _purge.Dispose();
         _store.Dispose();
         _lock.Dispose();
+        _listenSocket?.Dispose();
     }
 
     /// <summary>One purge; a failure (a full disk, say) is logged and the next purge tries again.</summary>
@@ -211,6 +226,9 @@ public sealed class GameServerHost : IAsyncDisposable
             }
         }
     }
+
+    private static Uri AddressOf(System.Net.IPEndPoint local) =>
+        new UriBuilder("http", local.Address.ToString(), local.Port, "/").Uri;
 
     private static Uri BoundAddress(WebApplication app)
     {
