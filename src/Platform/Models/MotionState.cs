@@ -52,7 +52,9 @@ internal sealed class MotionState
             var limit = Math.Min(time, duration);
             while (_nextEvent < events.Count && events[_nextEvent].Time <= limit)
             {
-                raise?.Invoke(events[_nextEvent++].Value);
+                // Stepped apart from the call: without a listener the call and its arguments are skipped.
+                var value = events[_nextEvent++].Value;
+                raise?.Invoke(value);
             }
 
             if (time < duration)
