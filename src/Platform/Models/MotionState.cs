@@ -52,9 +52,10 @@ internal sealed class MotionState
             var limit = Math.Min(time, duration);
             while (_nextEvent < events.Count && events[_nextEvent].Time <= limit)
             {
-                // The event is passed even when no one listens (a null-conditional call would skip the step).
-                var value = events[_nextEvent++].Value;
-                raise?.Invoke(value);
+                // The index moves on whether or not anyone listens: "raise?.Invoke(events[i++])" would skip the
+                // increment with no listener and never leave this loop.
+                var passed = events[_nextEvent++];
+                raise?.Invoke(passed.Value);
             }
 
             if (time < duration)

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Content.Characters;
 using Server.Hosting;
+using Server.Progress;
 using Server.Story;
 
 namespace Server.Functions;
@@ -13,12 +14,15 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     private static readonly string[] StoryNodes =
     [
         "nametag", "items", "illusts", "minicuts", "dressCode", "profileLine",
-        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
+        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite", "bgms", "bgmBanner", "notice",
     ];
 
     /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
     private readonly JsonObject _models =
         ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
+
+    /// <summary>The story's nodes, written when first asked for (two first callers may both write them; one is kept).</summary>
+    private PerAddress<StoryNodesWritten>? _written;
 
     private StoryDetail Story => scope.Story;
 
@@ -45,29 +49,27 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
 
     /// <summary>
     /// The whole detail: the story's nodes, the bubble set's id and version (with the set itself only when the
-    /// client holds another one), and the player's progress, gallery and abilities.
+    /// client holds another one), and the player's progress, gallery and abilities. The story's part is written once
+    /// per address the server is reached at (and language) and copied into each reply as it is.
     /// </summary>
     private JsonNode StoryInfo(FunctionRequest request)
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
-        return scope.Read(request, (_, nodes) =>
+        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        var written = (_written ??= new PerAddress<StoryNodesWritten>(Write)).For(request.PublicBase);
+        return scope.Read(request, (progress, nodes) =>
         {
             var detail = new JsonObject();
-            foreach (var key in StoryNodes)
+            foreach (var (key, json) in written.In(request.Base.Lang))
             {
-                detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
-            }
-
-            foreach (var key in ProjectModels.NodeNames)
-            {
-                detail[key] = StoryDetail.WithAddresses(_models[key], request.PublicBase);
+                detail[key] = json.Node();
             }
 
             detail["bubbleMaster"] = new JsonObject { ["bubbleID"] = Story.BubbleSetId, ["bubble_ver"] = Story.BubbleVersion };
             if (clientSet != Story.BubbleSetId || clientVersion != Story.BubbleVersion)
             {
-                detail["bubbleSet"] = StoryDetail.WithAddresses(Story.BubbleSet, request.PublicBase);
+                detail["bubbleSet"] = written.BubbleSet.Node();
             }
 
             detail["episodes"] = nodes.EpisodeRows("episodes");
@@ -82,24 +84,62 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             detail["projectCurrent"] = nodes.ProjectCurrent();
             detail["selectionProgress"] = nodes.SelectionProgress();
             detail["selectionPurchase"] = nodes.SelectionPurchase();
-            detail["dressCustom"] = new JsonArray();
-            detail["reward"] = new JsonObject { ["ad_reward_count"] = 0, ["timer_reward_count"] = 0 };
+            var holdings = progress.Holdings();
+            detail["dressCustom"] = holdings.DressCustom();
+            detail["reward"] = new JsonObject
+            {
+                ["ad_reward_count"] = holdings.Claimed(PlayerHoldings.AdReward, today),
+                ["timer_reward_count"] = holdings.Claimed(PlayerHoldings.TimerReward, today),
+            };
             return Envelope.Ok(detail);
         });
     }
 
-    /// <summary>The extra stories, without their episodes (those come with each story's own detail).</summary>
-    private JsonNode DlcList(FunctionRequest request)
+    /// <summary>The story's nodes of the detail in every language, with addresses under <paramref name="publicBase"/>.</summary>
+    private StoryNodesWritten Write(Uri publicBase)
     {
-        var rows = new JsonArray();
-        foreach (var dlc in Story.Dlc)
+        var shared = StoryNodes.Select(key => (Key: key, Node: Story.Story[key]))
+            .Concat(ProjectModels.NodeNames.Select(key => (Key: key, Node: _models[key])))
+            .Select(p => (p.Key, Json: WrittenJson.Of(StoryDetail.WithAddresses(p.Node, publicBase))))
+            .ToList();
+
+        var byLanguage = new Dictionary<string, IReadOnlyList<(string, WrittenJson)>>(StringComparer.Ordinal);
+        foreach (var lang in Languages.All)
         {
-            var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
-            row.Remove("episodes");
-            row["has_dlc"] = 0;
-            rows.Add(row);
+            var tips = StoryDetail.WithAddresses(Story.Story["loadingDetail"], publicBase);
+            InLanguage(tips, lang);
+            byLanguage[lang] = shared.Select(p => (p.Key, p.Key == "loadingDetail" ? WrittenJson.Of(tips) : p.Json)).ToList();
         }
 
-        return Envelope.Ok(new JsonObject { ["dlc"] = rows });
+        return new StoryNodesWritten(byLanguage, WrittenJson.Of(StoryDetail.WithAddresses(Story.BubbleSet, publicBase)));
     }
+
+    /// <summary>Tips are authored in every language; the player reads the one of the request.</summary>
+    private static void InLanguage(JsonNode? tips, string lang)
+    {
+        foreach (var tip in tips as JsonArray ?? [])
+        {
+            if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
+            {
+                row["loading_text"] = JsonText.Text(texts[lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+            }
+        }
+    }
+
+    /// <summary>The extra stories, without their episodes (those come with each story's own detail), each with the player's ownership.</summary>
+    private JsonNode DlcList(FunctionRequest request) =>
+        scope.Read(request, (progress, _) =>
+        {
+            var owned = progress.Holdings().OwnedDlc();
+            var rows = new JsonArray();
+            foreach (var dlc in Story.Dlc)
+            {
+                var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
+                row.Remove("episodes");
+                row["has_dlc"] = Flags.Of(JsonText.TryLong(row["dlc_id"], out var id) && owned.Contains(id));
+                rows.Add(row);
+            }
+
+            return Envelope.Ok(new JsonObject { ["dlc"] = rows });
+        });
 }

@@ -194,20 +194,6 @@ public sealed class PlaybackTests
     }
 
     [Fact]
-    public void Clip_animation_plays_through_a_clip_with_events_that_no_one_listens_to()
-    {
-        var motion = Motion(1, ("angle", Keys(Key(0, 0), Key(1, 30))));
-        motion["events"] = new JsonArray(new JsonObject { ["time"] = 0.25, ["value"] = "blink" });
-        var animation = _model.SceneObject.AddComponent<ModelAnimation>();
-        animation.AddClip(Clip(motion) with { Loop = true }, "talk");
-        animation.Play("talk");
-
-        Run(1.5f);
-
-        Assert.Equal(15f, Angle, 1);
-    }
-
-    [Fact]
     public void Clip_animation_cross_fades_and_queues_after_a_clip_that_ends()
     {
         var animation = _model.SceneObject.AddComponent<ModelAnimation>();
@@ -227,6 +213,20 @@ public sealed class PlaybackTests
         Assert.Equal("loop", animation.CurrentName);
         Assert.Equal(-20f, Angle, 3);
         Assert.False(animation.CrossFade("missing"));
+    }
+
+    [Fact]
+    public void Clip_animation_passes_a_clips_events_with_no_one_listening()
+    {
+        var motion = Motion(1, ("angle", Keys(Key(0, 0), Key(1, 20))));
+        motion["events"] = new JsonArray(new JsonObject { ["time"] = 0.1, ["value"] = "blink" });
+        var animation = _model.SceneObject.AddComponent<ModelAnimation>();
+        animation.AddClip(Clip(motion) with { Loop = true }, "idle");
+
+        animation.Play("idle");
+        Run(1.5f);
+
+        Assert.Equal(10f, Angle, 2);
     }
 
     [Fact]
