@@ -40,7 +40,7 @@ public static class EpisodePlay
 
     /// <summary>
     /// Plays until the episode ends: taps the stage whenever a row waits for a tap and takes the first option of
-    /// each choice. Returns the script numbers of the rows played, in order.
+    /// each choice, closing the picture-unlocked notice. Returns the script numbers of the rows played, in order.
     /// </summary>
     public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600)
     {
@@ -57,7 +57,12 @@ public static class EpisodePlay
                 return true;
             }
 
-            if (game.isSelectionInputWait)
+            if (SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == "TesselPopupIllustAchievement") is { } unlocked)
+            {
+                // The player closes the picture-unlocked notice to go on.
+                unlocked.Hide(instant: true);
+            }
+            else if (game.isSelectionInputWait)
             {
                 ChooseFirstOption(game);
             }
