@@ -113,7 +113,7 @@ public sealed class RoundTripTests : IAsyncLifetime
         // The player takes the second option (the choice's button records it and goes to its scene).
         host.RunUntil(() =>
         {
-            if (game is not { isThreadHold: false, isWaitingScreenTouch: true })
+            if (EpisodePlay.CloseUnlockNotice() || game is not { isThreadHold: false, isWaitingScreenTouch: true })
             {
                 return false;
             }
@@ -162,6 +162,7 @@ public sealed class RoundTripTests : IAsyncLifetime
         var host = _game.StartClient();
         LobbyPlay.RunToReadyLobby(host);
         var before = Loaded(host);
+        var inEpisode = new List<(int Textures, int Clips, int Models)>();
 
         for (var trip = 0; trip < 2; trip++)
         {
@@ -175,11 +176,13 @@ public sealed class RoundTripTests : IAsyncLifetime
 
                 return EpisodePlay.Row(game)!.script_no >= game.currentPage!.ListRows[8].script_no;
             }, 60);
+            inEpisode.Add(Loaded(host));
             game.QuitGame();
             LobbyPlay.RunToReadyLobby(host);
         }
 
         Assert.Equal(before, Loaded(host));
+        Assert.Equal(inEpisode[0], inEpisode[1]);
         LocalGame.StopClient(host);
     }
 

@@ -57,12 +57,12 @@ public static class EpisodePlay
                 return true;
             }
 
-            if (SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == "TesselPopupIllustAchievement") is { } unlocked)
+            if (CloseUnlockNotice())
             {
-                // The player closes the picture-unlocked notice to go on.
-                unlocked.Hide(instant: true);
+                return false;
             }
-            else if (game.isSelectionInputWait)
+
+            if (game.isSelectionInputWait)
             {
                 ChooseFirstOption(game);
             }
@@ -74,6 +74,18 @@ public static class EpisodePlay
             return false;
         }, timeoutSeconds);
         return played;
+    }
+
+    /// <summary>Closes the picture-unlocked notice, as the player does to go on; false when none shows.</summary>
+    public static bool CloseUnlockNotice()
+    {
+        if (SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == "TesselPopupIllustAchievement") is not { } unlocked)
+        {
+            return false;
+        }
+
+        unlocked.Hide(instant: true);
+        return true;
     }
 
     /// <summary>Picks the first option of the open choice, as its button would after recording it.</summary>
