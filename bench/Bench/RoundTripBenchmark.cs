@@ -11,8 +11,8 @@ namespace Bench;
 /// <summary>
 /// The lobby's play button to the first episode ready to play (its loading view gone), headless against the
 /// embedded server with a warm device cache: a first trip fills the cache, then each measured trip goes back to
-/// the lobby and presses play again. Frames run as fast as they go (game time still steps 20 ms a frame, so the
-/// fixed waits on the way cost frames, not wall time). The yardstick is reading the device cache's bytes (what the
+/// the lobby and presses play again. Frames run as fast as they go, and wait for replies when only replies are awaited (game
+/// time still steps 20 ms a frame, so the fixed waits on the way cost frames, not wall time). The yardstick is reading the device cache's bytes (what the
 /// episode's page loads) from disk in the same run.
 /// </summary>
 public static class RoundTripBenchmark
@@ -97,14 +97,20 @@ public static class RoundTripBenchmark
 
     private static string? Node(HeadlessHost host) => host.World.FindAll<FlowController>(includeInactive: true).Single().ActiveNodeName;
 
+    /// <summary>Frames until <paramref name="done"/>; while only replies are awaited the host waits for them rather
+    /// than spinning frames.</summary>
     private static bool Until(HeadlessHost host, Func<bool> done, double gameSeconds)
     {
-        for (var t = 0.0; t < gameSeconds && !done(); t += 0.02)
+        try
         {
-            host.Step();
+            host.RunUntil(done, gameSeconds);
+            return true;
         }
-
-        return done();
+        catch (TimeoutException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return false;
+        }
     }
 
     private static double ReadCache(string folder, out int files, out long bytes)
