@@ -419,9 +419,22 @@ public sealed class StoryLobbyManager : Component
             lobbyBackground.Color = CommonConst.COLOR_IMAGE_TRANSPARENT;
         }
 
+        // A cached picture reports from inside the constructor, before the mount can be named here.
         ScriptImageMount? mount = null;
-        mount = new ScriptImageMount(GameConst.TEMPLATE_BACKGROUND, record, () => OnBackgroundMounted(mount!));
+        var reported = false;
+        mount = new ScriptImageMount(GameConst.TEMPLATE_BACKGROUND, record, () =>
+        {
+            reported = true;
+            if (mount is not null)
+            {
+                OnBackgroundMounted(mount);
+            }
+        });
         standingBG = mount;
+        if (reported)
+        {
+            OnBackgroundMounted(mount);
+        }
     }
 
     private void OnBackgroundMounted(ScriptImageMount mount)

@@ -8,6 +8,9 @@ public sealed partial class GameManager
 {
     public const string SIGNAL_GAME_LOADING_FAILED = "gameLoadingFailed";
 
+    /// <summary>Set once the play is left (the lobby or a retry); the finish sends nothing after that.</summary>
+    private bool _isLeaving;
+
     partial void StartFinishRoutine(string? nextEpisodeID) => StartRoutine(RoutineFinishGame(nextEpisodeID));
 
     /// <summary>The episode that follows this one in the client's own story list (the server has the last word).</summary>
@@ -58,6 +61,12 @@ public sealed partial class GameManager
         }
 
         yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+
+        // A player who left for the lobby or a retry meanwhile has left this play behind with its scene.
+        if (_isLeaving)
+        {
+            yield break;
+        }
 
         UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
         yield return null;

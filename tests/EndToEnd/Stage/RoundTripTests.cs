@@ -169,7 +169,7 @@ public sealed class RoundTripTests : IAsyncLifetime
             var game = LobbyPlay.PressPlay(host);
             host.RunUntil(() =>
             {
-                if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+                if (!EpisodePlay.CloseUnlockNotice() && game is { isThreadHold: false, isWaitingScreenTouch: true })
                 {
                     host.Tap(EpisodePlay.StagePoint);
                 }
