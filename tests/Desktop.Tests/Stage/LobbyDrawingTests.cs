@@ -24,15 +24,7 @@ public sealed class LobbyDrawingTests(WindowFixture window) : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        var world = window.Host.World;
-        world.MakeCurrent();
-        foreach (var root in world.SceneManager.PersistentScene.Roots.Concat(world.SceneManager.ActiveScene?.Roots ?? []).ToArray())
-        {
-            root.Destroy();
-        }
-
-        window.Host.Frame(0.02f);
-        SystemManager.localizedTextJSON = null;
+        window.ClearClient();
         if (_game is not null)
         {
             await _game.DisposeAsync();
