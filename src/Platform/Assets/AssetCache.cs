@@ -61,7 +61,9 @@ internal sealed class AssetCache
             throw new InvalidDataException(problem);
         }
 
-        AtomicFile.WriteAllBytes(PathOf(entry), bytes);
+        // Not flushed to the disk (a wait of milliseconds a file): a file a power loss spoiled fails its check when
+        // read and is fetched again.
+        AtomicFile.WriteAllBytes(PathOf(entry), bytes, durable: false);
     }
 
     /// <summary>

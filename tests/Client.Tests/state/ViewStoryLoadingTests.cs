@@ -277,7 +277,13 @@ public sealed class ViewStoryLoadingTests : IDisposable
         ShowView();
         Assert.False(ViewStoryLoading.assetLoadComplete);
         Assert.Equal(("t6215", 0f), (Caption, Fill));
-        var fillAtEnd = RunToEnd();
+        // Lookups and size queries in a loaded catalogue complete at once: only the frame before the groups and the
+        // one after them are waited for.
+        _host.Step();
+        Assert.False(ViewStoryLoading.assetLoadComplete);
+        _host.Step();
+        Assert.True(ViewStoryLoading.assetLoadComplete);
+        var fillAtEnd = Fill;
 
         Assert.Equal(3, Downloads.Count);
         Assert.Equal("t6215", Caption);
