@@ -174,7 +174,9 @@ internal sealed class AssetCache
             files[key] = sha;
         }
 
-        AtomicFile.WriteAllText(_indexPath, new JsonObject { ["version"] = Version, ["files"] = files }.ToJsonString());
+        // Saved on the main thread, so not flushed to the disk (a wait of up to tens of milliseconds): an index a power
+        // loss spoiled reads as none, and the complete files it listed are checked and kept again.
+        AtomicFile.WriteAllText(_indexPath, new JsonObject { ["version"] = Version, ["files"] = files }.ToJsonString(), durable: false);
         _unsaved = false;
     }
 }

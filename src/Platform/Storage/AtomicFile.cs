@@ -9,8 +9,8 @@ namespace Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text, UnixFileMode? mode = null) =>
-        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), mode);
+    public static void WriteAllText(string path, string text, UnixFileMode? mode = null, bool durable = true) =>
+        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), mode, durable);
 
     /// <param name="mode">Permissions of the new file on Unix; null keeps the default.</param>
     /// <param name="durable">False skips the flush to the disk: after a power loss the file may hold anything.</param>
