@@ -82,6 +82,8 @@ public sealed class PopupGameName : Component
         SystemManager.ShowSimpleAlert(RecordText.Fill(SystemManager.GetLocalizedText(TEXT_NAME_CHANGED), name), false);
         if (IsAlive(this))
         {
+            // An earlier refusal no longer applies.
+            SystemManager.SetText(message, "");
             button?.Interactable = false;
             StartRoutine(RoutineClosing());
         }

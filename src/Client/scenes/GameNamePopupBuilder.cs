@@ -22,7 +22,7 @@ public static class GameNamePopupBuilder
 
     public static Popup Build(SceneObject parent)
     {
-        var (popup, card) = ShellPopups.Card(parent, "TesselPopupUserName", new Vector2(620f, 600f));
+        var (popup, card) = ShellPopups.Card(parent, "TesselPopupUserName", new Vector2(620f, 520f));
         var content = popup.SceneObject.AddComponent<PopupGameName>();
 
         ShellLook.LocalizedLabel(Row("Title", card, 60f, 40f), TEXT_TITLE, "Your name", 36, ShellLook.Ink);
