@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Desktop.Backend.Window;
@@ -15,33 +14,27 @@ namespace Bench;
 /// </summary>
 public static class DrawBenchmark
 {
-    private const int Warmup = 60;
-    private const int Measured = 400;
+    private const int Warmup = 200;
+    private const int Measured = 1000;
 
     public static int Run(string[] args)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Title = "Draw benchmark" });
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        Build(host.World);
-
-        for (var i = 0; i < Warmup; i++)
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Measured;
+        FrameStats stats;
+        using (var host = new DesktopHost(new DesktopHostOptions { Title = "Draw benchmark" }))
         {
-            host.Frame(0.02f);
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            Build(host.World);
+            stats = FrameStats.Measure(() => host.Frame(0.02f), Warmup, frames);
         }
 
-        var times = new double[Measured];
-        var watch = new Stopwatch();
-        for (var i = 0; i < Measured; i++)
-        {
-            watch.Restart();
-            host.Frame(0.02f);
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
-
-        Array.Sort(times);
+        Console.WriteLine($"draw: 720x1280, 200 sprites, 60 labels, 3 render textures: {stats}");
+        // The same workload drawn by a program of raylib calls alone, measured the same way.
+        var bare = BareDrawBenchmark.Measure(Warmup, frames);
+        Console.WriteLine($"bare raylib, same workload: {bare}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw: 720x1280, 200 sprites, 60 labels, 3 render textures: median {times[Measured / 2]:F2} ms, " +
-            $"p90 {times[Measured * 9 / 10]:F2} ms over {Measured} frames"));
+            $"draw / bare: median {stats.Median / bare.Median:F2}, p90 {stats.P90 / bare.P90:F2} (target 1.1 or less); " +
+            $"bytes per frame {stats.BytesPerFrame:F0} (target 0)"));
         return 0;
     }
 

@@ -3,11 +3,13 @@ return args.FirstOrDefault() switch
 {
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
+    "startup" => Bench.StartupBenchmark.Run(args[1..]),
+    "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models");
+    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby");
     return 2;
 }

@@ -44,6 +44,14 @@ public sealed class MainThreadQueue
         });
     }
 
+    /// <summary>Ends an operation begun with <see cref="BeginOperation"/> that has nothing to deliver (its work
+    /// was handed on to an operation of its own).</summary>
+    public void EndOperation()
+    {
+        Interlocked.Decrement(ref _inFlight);
+        _posted.Set(); // a host waiting for in-flight work looks again
+    }
+
     /// <summary>
     /// Counts background work as in flight until it ends; the returned task ends on the main thread, at the pump
     /// after the work ended, with the work's result or fault.

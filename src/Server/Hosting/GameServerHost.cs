@@ -24,10 +24,13 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly SqliteGameStore _store;
+    private readonly System.Net.Sockets.Socket? _listenSocket;
 
-    private GameServerHost(WebApplication app, SqliteGameStore store, ServerContext context, Uri baseAddress)
+    private GameServerHost(WebApplication app, SqliteGameStore store, ServerContext context, Uri baseAddress,
+        System.Net.Sockets.Socket? listenSocket)
     {
         _app = app;
+        _listenSocket = listenSocket;
         _store = store;
         Context = context;
         BaseAddress = baseAddress;
@@ -76,7 +79,15 @@ public sealed class GameServerHost : IAsyncDisposable
                 ContentRootPath = Path.GetFullPath(options.DataFolder),
                 Args = [],
             });
-            builder.WebHost.UseUrls(options.Urls);
+            if (options.ListenSocket is { } socket)
+            {
+                builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle((ulong)socket.Handle));
+            }
+            else
+            {
+                builder.WebHost.UseUrls(options.Urls);
+            }
+
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -99,9 +110,9 @@ public sealed class GameServerHost : IAsyncDisposable
             ContentEndpoints.Map(app, ServerRoutes.Content, catalogue);
 
             await app.StartAsync(cancellation);
-            bound = BoundAddress(app);
+            bound = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint local ? AddressOf(local) : BoundAddress(app);
             startLog.LogInformation("Serving story {Project} at {Address}", story.ProjectId, bound);
-            return new GameServerHost(app, store, context, bound);
+            return new GameServerHost(app, store, context, bound, options.ListenSocket);
         }
         catch
         {
@@ -112,6 +123,7 @@ public sealed class GameServerHost : IAsyncDisposable
             }
 
             store.Dispose();
+            options.ListenSocket?.Dispose();
             throw;
         }
     }
@@ -123,12 +135,14 @@ public sealed class GameServerHost : IAsyncDisposable
     {
         await _app.StopAsync();
         _store.Dispose();
+        _listenSocket?.Dispose();
     }
 
     public async ValueTask DisposeAsync()
     {
         await _app.DisposeAsync();
         _store.Dispose();
+        _listenSocket?.Dispose();
     }
 
     private static ILoggerFactory CreateLoggers(LogLevel level) =>
@@ -145,6 +159,9 @@ public sealed class GameServerHost : IAsyncDisposable
             }
         }
     }
+
+    private static Uri AddressOf(System.Net.IPEndPoint local) =>
+        new UriBuilder("http", local.Address.ToString(), local.Port, "/").Uri;
 
     private static Uri BoundAddress(WebApplication app)
     {

@@ -20,6 +20,13 @@ public sealed record GameServerOptions
     /// <summary>Addresses to listen on; port 0 takes a free port. Loopback unless told otherwise.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:5080";
 
+    /// <summary>
+    /// A bound, listening TCP socket to serve on instead of <see cref="Urls"/>; the server owns it from then on.
+    /// Whoever made it can hand its address to clients before the server has started: their connections wait in
+    /// the socket's backlog until the server answers them, rather than being refused.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     /// <summary>The authored story folder; by default the demo story copied beside the server.</summary>
     public string StoryFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "demo");
 

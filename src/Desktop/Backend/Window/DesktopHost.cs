@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly RaylibInputReader _input = new();
     private readonly List<IScreenDrawable> _drawables = [];
+    private readonly List<Platform.Ui.UiDrawItem> _uiItems = [];
     private readonly HashSet<string> _reportedFaults = [];
     private readonly DrawContext _drawContext;
     private int _appliedFrameRate;
@@ -94,7 +95,8 @@ public sealed class DesktopHost : IDisposable
     public void DrawScreen()
     {
         var painter = Backend.Painter;
-        var ui = Platform.Ui.UiDrawList.Build(World);
+        var ui = _uiItems;
+        Platform.Ui.UiDrawList.Build(World, ui);
         Backend.Cameras.DrawOffscreen(World);
         Backend.Ui.Prepare(ui);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
@@ -105,9 +107,10 @@ public sealed class DesktopHost : IDisposable
             drawable.Draw(_drawContext);
         }
 
-        foreach (var drawable in World.FindAll<IScreenDrawable>())
+        var drawn = ComponentRegistries.Of<IScreenDrawable>(World).Items;
+        for (var i = 0; i < drawn.Count; i++)
         {
-            drawable.Draw(_drawContext);
+            drawn[i].Draw(_drawContext);
         }
 
         painter.End();

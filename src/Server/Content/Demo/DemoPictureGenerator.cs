@@ -43,12 +43,14 @@ public sealed class DemoPictureGenerator : IContentGenerator
     /// <summary>The catalogue key of a currency icon.</summary>
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
+    // Each picture is painted on its own, so they are painted side by side; the order stays that of the book.
     private static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
-        foreach (var picture in pictures)
+        var painted = pictures.AsParallel().AsOrdered().Select(p => (Picture: p, Png: ScenePainter.Paint(p, width, height))).ToList();
+        foreach (var (picture, png) in painted)
         {
             var textureKey = folder + picture.Name + ".png";
-            yield return new GeneratedAsset(group, textureKey, AssetType.Sprite, ScenePainter.Paint(picture, width, height));
+            yield return new GeneratedAsset(group, textureKey, AssetType.Sprite, png);
             var atlas = new JsonObject
             {
                 ["texture"] = textureKey,

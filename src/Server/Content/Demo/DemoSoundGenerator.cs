@@ -7,25 +7,19 @@ public sealed class DemoSoundGenerator : IContentGenerator
 
     public int Version => 1;
 
+    // Each sound is made on its own, so they are made side by side; the order stays that of the book.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<SoundBook>(context.AuthoredFolder, "sounds.json");
         var sounds = context.Group("_sound");
         var voices = context.Group("_voice");
-        foreach (var music in book.Bgm)
-        {
-            yield return Clip(sounds, sounds + "/bgm/", music, Synth.Music(music));
-        }
-
-        foreach (var effect in book.Se)
-        {
-            yield return Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect));
-        }
-
-        foreach (var line in book.Voice)
-        {
-            yield return Clip(voices, voices + "/voice/", line, Synth.Voice(line));
-        }
+        IEnumerable<Func<GeneratedAsset>> makers =
+        [
+            .. book.Bgm.Select(music => (Func<GeneratedAsset>)(() => Clip(sounds, sounds + "/bgm/", music, Synth.Music(music)))),
+            .. book.Se.Select(effect => (Func<GeneratedAsset>)(() => Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect)))),
+            .. book.Voice.Select(line => (Func<GeneratedAsset>)(() => Clip(voices, voices + "/voice/", line, Synth.Voice(line)))),
+        ];
+        return [.. makers.AsParallel().AsOrdered().Select(make => make())];
     }
 
     private static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>
