@@ -19,7 +19,7 @@ internal static class BareDrawBenchmark
     private const float PixelsPerUnitInSlot = 512 / 12.8f;
     private const float SpritePixelsPerUnit = 100f;
 
-    public static FrameStats Measure(int warmup, int measured)
+    public static (double[] Times, long Bytes, int Collections) Run(int warmup, int measured)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -27,7 +27,7 @@ internal static class BareDrawBenchmark
         Raylib.SetTargetFPS(0);
         try
         {
-            return Run(warmup, measured);
+            return Draw(warmup, measured);
         }
         finally
         {
@@ -35,7 +35,7 @@ internal static class BareDrawBenchmark
         }
     }
 
-    private static FrameStats Run(int warmup, int measured)
+    private static (double[] Times, long Bytes, int Collections) Draw(int warmup, int measured)
     {
         var png = Pictures.RoundFrame(64, 16);
         var image = Raylib.LoadImageFromMemory(".png", png);
@@ -129,7 +129,7 @@ internal static class BareDrawBenchmark
 
         try
         {
-            return FrameStats.Measure(Frame, warmup, measured);
+            return FrameStats.Run(Frame, warmup, measured);
         }
         finally
         {

@@ -9,7 +9,22 @@ namespace Bench;
 /// </summary>
 internal readonly record struct FrameStats(double Median, double P90, double BytesPerFrame, int Collections, int Frames)
 {
+    /// <summary>Several runs taken as one: their frames pooled, their bytes and collections added up.</summary>
+    public static FrameStats Pool(IReadOnlyList<(double[] Times, long Bytes, int Collections)> runs)
+    {
+        var times = runs.SelectMany(r => r.Times).Order().ToArray();
+        return new FrameStats(times[times.Length / 2], times[times.Length * 9 / 10],
+            (double)runs.Sum(r => r.Bytes) / times.Length, runs.Sum(r => r.Collections), times.Length);
+    }
+
     public static FrameStats Measure(Action frame, int warmup, int measured)
+    {
+        var (times, bytes, collections) = Run(frame, warmup, measured);
+        return Pool([(times, bytes, collections)]);
+    }
+
+    /// <summary>One run: each measured frame's milliseconds, the bytes allocated and the collections during them.</summary>
+    public static (double[] Times, long Bytes, int Collections) Run(Action frame, int warmup, int measured)
     {
         for (var i = 0; i < warmup; i++)
         {
@@ -29,10 +44,7 @@ internal readonly record struct FrameStats(double Median, double P90, double Byt
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
 
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        collections = GC.CollectionCount(0) - collections;
-        Array.Sort(times);
-        return new FrameStats(times[measured / 2], times[measured * 9 / 10], (double)bytes / measured, collections, measured);
+        return (times, GC.GetAllocatedBytesForCurrentThread() - allocated, GC.CollectionCount(0) - collections);
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -41,6 +41,11 @@ public static class StartupBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"the story's {files} files, {bytes / 1e6:F1} MB: 8 parallel requests {fetch:F2} s, read from disk {read:F3} s"));
             var loading = first[2] - first[1];
+            // With nothing to fetch the story loading still steps through its groups frame by frame: what the first
+            // start takes beyond the second is the downloading.
+            var downloading = loading - (second[2] - second[1]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"downloading alone (first start's story loading beyond the second's): {downloading:F2} s = {downloading / fetch:F1} x the parallel fetch"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"targets: story loading {loading:F2} s = {loading / fetch:F1} x the parallel fetch (under 3); " +
                 $"title {first[0]:F2} s (under 1); lobby {first[3]:F2} s first (under 3), {second[3]:F2} s second (under 1.5)"));
@@ -61,21 +66,7 @@ public static class StartupBenchmark
     /// <summary>One start in a process of its own; its three times, in seconds since that process began.</summary>
     private static double[] Child(string data)
     {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
-        }
-
-        foreach (var argument in new[] { "startup", "once", data })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var child = Process.Start(start)!;
-        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        child.WaitForExit();
+        var lines = ChildRun.Lines("startup", "once", data);
         var times = lines.LastOrDefault(l => l.StartsWith("times ", StringComparison.Ordinal))
                     ?? throw new InvalidOperationException("The start did not report its times:\n" + string.Join('\n', lines));
         return [.. times["times ".Length..].Split(' ').Select(t => double.Parse(t, CultureInfo.InvariantCulture))];

@@ -35,6 +35,9 @@ public sealed class DesktopHost : IDisposable
                 "The window could not be opened: no display is available (set DISPLAY, or run under xvfb-run).");
         }
 
+        // Fontconfig is asked while the window opens.
+        var fonts = new FontLibrary(new FontLocator(), options.FontFiles);
+        fonts.Prefetch();
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -45,7 +48,6 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var fonts = new FontLibrary(new FontLocator(), options.FontFiles);
         DesktopBackend? backend = null;
         World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
