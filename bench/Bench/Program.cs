@@ -5,11 +5,12 @@ return args.FirstOrDefault() switch
     "models" => Bench.ModelBenchmark.Run(args[1..]),
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
+    "page" => Bench.PageBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby");
+    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby|page");
     return 2;
 }

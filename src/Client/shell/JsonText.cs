@@ -32,6 +32,27 @@ internal static class JsonText
         }
     }
 
+    /// <summary>The text form of the value a reader stands on, by the same rules; an object or array is skipped.</summary>
+    public static string Of(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                return reader.GetString() ?? "";
+            case JsonTokenType.True:
+                return "True";
+            case JsonTokenType.False:
+                return "False";
+            case JsonTokenType.Number:
+                return NumberText(System.Text.Encoding.UTF8.GetString(reader.ValueSpan));
+            case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                reader.Skip();
+                return "";
+            default:
+                return "";
+        }
+    }
+
     private static string NumberText(string raw)
     {
         if (raw.IndexOfAny(['.', 'e', 'E']) < 0)

@@ -421,6 +421,12 @@ public sealed partial class NetworkLoader : Component
         return id is null ? "Unknown error occurred." : SystemManager.GetLocalizedTextOrFallback(id);
     }
 
+    /// <summary>
+    /// True when the download check sent this request (or the attempt it was resent from) no more: its tenth
+    /// failure in a row, or the tenth of all downloads, gave it up. A Retry from the popup takes it up again.
+    /// </summary>
+    public static bool IsDownloadGivenUp(HttpRequest request) => Sendings.TryGetValue(request, out var sending) && sending.GivenUp;
+
     private void DownloadFailed(HttpRequest request)
     {
         var message = request.HasResponse
@@ -428,10 +434,25 @@ public sealed partial class NetworkLoader : Component
             : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.StateName);
         ReportRequestError(request.Url, message);
 
+        if (!Sendings.TryGetValue(request, out var sending))
+        {
+            sending = new Sending();
+            Sendings.Add(request, sending);
+        }
+
+        // Each download is also bounded on its own, so that one failing while the popup is up does not go on for ever.
+        sending.DownloadFailCount++;
         downloadFailCount++;
-        if (isDownloadFailMessageShow || downloadFailCount < DownloadFailuresBeforePopup)
+        var ownLimit = sending.DownloadFailCount >= DownloadFailuresBeforePopup;
+        if (!ownLimit && (isDownloadFailMessageShow || downloadFailCount < DownloadFailuresBeforePopup))
         {
             StartRoutine(RoutineResend(request));
+            return;
+        }
+
+        sending.GivenUp = true;
+        if (isDownloadFailMessageShow)
+        {
             return;
         }
 
@@ -441,6 +462,8 @@ public sealed partial class NetworkLoader : Component
         {
             downloadFailCount = 0;
             isDownloadFailMessageShow = false;
+            sending.DownloadFailCount = 0;
+            sending.GivenUp = false;
             Resend(request);
         });
     }
@@ -458,5 +481,7 @@ public sealed partial class NetworkLoader : Component
         public int FailCount;
         public bool IsListed;
         public bool IsSilent;
+        public int DownloadFailCount;
+        public bool GivenUp;
     }
 }

@@ -370,21 +370,6 @@ public sealed class AssetService
         : null;
 
     /// <summary>Runs work off the main thread and its outcome back on it, counted as in-flight work.</summary>
-    private void Background<TResult>(Func<TResult> work, Action<TResult> done, Action<Exception> failed)
-    {
-        var queue = _world.Queue;
-        queue.BeginOperation();
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                var result = work();
-                queue.EndOperation(() => done(result));
-            }
-            catch (Exception ex)
-            {
-                queue.EndOperation(() => failed(ex));
-            }
-        });
-    }
+    private void Background<TResult>(Func<TResult> work, Action<TResult> done, Action<Exception> failed) =>
+        _world.Queue.RunInBackground(work, done, failed);
 }

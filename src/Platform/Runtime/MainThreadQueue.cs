@@ -53,6 +53,27 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>
+    /// Runs work on the thread pool and delivers its result, or what it threw, on the main thread at a later pump;
+    /// the work counts as in flight until then.
+    /// </summary>
+    public void RunInBackground<TResult>(Func<TResult> work, Action<TResult> done, Action<Exception> failed)
+    {
+        BeginOperation();
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                var result = work();
+                EndOperation(() => done(result));
+            }
+            catch (Exception ex)
+            {
+                EndOperation(() => failed(ex));
+            }
+        });
+    }
+
+    /// <summary>
     /// Counts background work as in flight until it ends; the returned task ends on the main thread, at the pump
     /// after the work ended, with the work's result or fault.
     /// </summary>

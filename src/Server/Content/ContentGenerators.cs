@@ -11,5 +11,6 @@ public static class ContentGenerators
         new DemoSoundGenerator(),
         new Characters.CharacterModelGenerator(),
         new ProjectPictureGenerator(),
+        new EpisodeAssetGenerator(),
     ];
 }

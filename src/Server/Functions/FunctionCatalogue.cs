@@ -23,6 +23,7 @@ public static class FunctionCatalogue
             new MailFunctions(server, gifts),
             new DlcDetailFunctions(player),
             new EpisodeAdRewardFunctions(server, player, gifts),
+            new EpisodeScriptFunctions(server, player),
         ];
     }
 }

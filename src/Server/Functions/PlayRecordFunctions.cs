@@ -92,7 +92,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!Reached(progress, episode))
+            if (!EpisodeReach.Reached(Story, progress, episode))
             {
                 throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
             }
@@ -174,7 +174,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
 
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!Reached(progress, episode))
+            if (!EpisodeReach.Reached(Story, progress, episode))
             {
                 throw ApiErrors.BadValue("episodeID", "an episode the player has reached");
             }
@@ -183,23 +183,6 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
             return nodes.ProjectCurrent();
         });
-    }
-
-    private bool Reached(PlayerProgress progress, EpisodeInfo episode)
-    {
-        var history = progress.Episodes(runOnly: false).ToHashSet();
-        if (episode.IsSide)
-        {
-            return ProgressNodes.IsOpen(episode, history, progress.Scenes(runOnly: false).ToHashSet());
-        }
-
-        if (episode.IsEnding)
-        {
-            return history.Contains(episode.Id) || progress.OpenEndings().Contains(episode.Id);
-        }
-
-        return episode == Story.FirstChapter() || history.Contains(episode.Id)
-               || (progress.Regular() ?? new Position(false, Story.FirstChapter()?.Id ?? "", "", 0, false, false)).EpisodeId == episode.Id;
     }
 
     /// <summary>
@@ -211,7 +194,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         var episode = scope.OwnEpisode(request, "episode_id");
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!Reached(progress, episode))
+            if (!EpisodeReach.Reached(Story, progress, episode))
             {
                 throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
             }

@@ -44,7 +44,7 @@ public sealed class DemoPictureGenerator : IContentGenerator
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
     // Each picture is painted on its own, so they are painted side by side; the order stays that of the book.
-    private static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
+    internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
         var painted = pictures.AsParallel().AsOrdered().Select(p => (Picture: p, Png: ScenePainter.Paint(p, width, height))).ToList();
         foreach (var (picture, png) in painted)

@@ -22,6 +22,6 @@ public sealed class DemoSoundGenerator : IContentGenerator
         return [.. makers.AsParallel().AsOrdered().Select(make => make())];
     }
 
-    private static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>
+    internal static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>
         new(group, folder + spec.Name + (spec.Extension ?? ".wav"), AssetType.Audio, Wav.Encode(samples));
 }

@@ -1,0 +1,63 @@
+namespace Veltrom;
+
+/// <summary>
+/// Which row action plays each template. The comparison is exact and case-sensitive; a template that is not listed
+/// binds no action, and the play loop passes such a row over.
+/// </summary>
+public static class RowActionCatalogue
+{
+    private static readonly Dictionary<string, Func<ScriptRow, IRowAction>> Actions = new(StringComparer.Ordinal)
+    {
+        // Dialogue and screens
+        [GameConst.TEMPLATE_TALK] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_WHISPER] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_YELL] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_FEELING] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SPEECH] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MONOLOGUE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_NARRATION] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_FLOWTIME] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_GAME_MESSAGE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_IMAGE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_END] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_PARTNER] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_SELF] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_RECEIVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MESSAGE_CALL] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_PHONE_SELF] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_PHONE_PARTNER] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_PHONECALL] = row => new RowActionPending(row),
+
+        // Stage pictures and characters
+        [GameConst.TEMPLATE_BACKGROUND] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_IMAGE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_IMAGE_REMOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_ILLUST] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_LIVE_ILLUST] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_LIVE_OBJECT] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_LIVE_OBJECT_REMOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MOVEIN] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MOVEOUT] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_ANGLE_MOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_DRESS] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_CLEAR_SCREEN] = row => new RowActionPending(row),
+
+        // Flow, sound and effects
+        [GameConst.TEMPLATE_SELECTION] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SELECTION_INFO] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_EXIT] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_ABILITY] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_MISSION] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_BGM] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_BGM_REMOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT_REMOVE] = row => new RowActionPending(row),
+    };
+
+    /// <summary>Every template that binds an action.</summary>
+    public static IReadOnlyCollection<string> Templates => Actions.Keys;
+
+    /// <summary>The action of the row's template, or null for a template that has none.</summary>
+    public static IRowAction? Create(ScriptRow __row) =>
+        Actions.TryGetValue(__row.template, out var make) ? make(__row) : null;
+}
