@@ -67,7 +67,7 @@ public static class ClientBootstrap
         SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
 
         var flow = shell.AddComponent<FlowController>();
-        flow.Graph = LobbyScenes.AddFlow(ShellFlowGraph.Create());
+        flow.Graph = GameScene.AddFlow(LobbyScenes.AddFlow(ShellFlowGraph.Create()));
         system.flowGraph = flow;
         return shell;
     }
@@ -77,6 +77,12 @@ public static class ClientBootstrap
     {
         var canvas = Canvas.Create("NetworkLoading", PopupManager.CanvasSortOrder - 1);
         canvas.SceneObject.MarkSurvivesSceneLoads();
+        return BuildOverlay(canvas);
+    }
+
+    /// <summary>A network-loading overlay on the given canvas: a dim layer, the turning icon and its word.</summary>
+    internal static NetworkLoadingScreen BuildOverlay(Canvas canvas)
+    {
         var root = ShellLook.Fill("Overlay", canvas.SceneObject).SceneObject;
         var screen = root.AddComponent<NetworkLoadingScreen>();
         screen._overlay = ShellLook.Image(ShellLook.Fill("Dim", root), CommonConst.COLOR_BLACK_TRANSPARENT, raycast: true);

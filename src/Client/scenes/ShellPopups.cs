@@ -33,6 +33,7 @@ public static class ShellPopups
             ["TesselPopupOneButton"] = p => Message(p, "TesselPopupOneButton", ShellTexts.OK, "OK"),
             ["TesselPopupOneButtonCallback"] = OneButtonCallback,
             ["TesselPopupRetry"] = Retry,
+            [SystemManager.POPUP_RETRY_LOBBY] = RetryLobby,
             ["TesselPopupAutoDestroy"] = p => Toast(p, "TesselPopupAutoDestroy", withQuantity: false),
             ["TesselPopupAutoDestroyEnegeyGet"] = p => Toast(p, "TesselPopupAutoDestroyEnegeyGet", withQuantity: true),
             ["TesselPopupResourceGet"] = Resource,
@@ -128,6 +129,15 @@ public static class ShellPopups
         MessageSlot(popup, card, 230f);
         var button = ButtonSlot(popup, card, 0f, 300f, SystemManager.TEXT_RETRY, "Retry");
         popup.TextSlots.Add(button.SceneObject.Children[0].GetComponent<Label>()!);
+        return popup;
+    }
+
+    private static Popup RetryLobby(SceneObject parent)
+    {
+        var (popup, card) = Card(parent, SystemManager.POPUP_RETRY_LOBBY, new Vector2(600f, 460f));
+        MessageSlot(popup, card, 240f);
+        ButtonSlot(popup, card, 130f, 230f, SystemManager.TEXT_RETRY, "Retry");
+        ButtonSlot(popup, card, -130f, 230f, SystemManager.TEXT_TO_LOBBY, "Lobby", primary: false);
         return popup;
     }
 

@@ -12,6 +12,8 @@ internal static class FallbackTexts
         ["80084"] = "Some files could not be downloaded.",
         ["90001"] = "Retry",
         ["90002"] = "Starting the game is taking longer than expected. Please try again.",
+        ["90080"] = "Lobby",
+        ["90081"] = "The episode is taking longer than expected to load. Try again, or go back to the lobby.",
     };
 
     public static bool TryGet(string id, out string text) => Texts.TryGetValue(id, out text!);

@@ -15,6 +15,11 @@ public sealed partial class SystemManager
     public const string TEXT_RETRY = "90001";
     public const string TEXT_STARTUP_SLOW = "90002";
 
+    /// <summary>An episode's wait that ran out or failed: Retry, or back to the lobby.</summary>
+    public const string POPUP_RETRY_LOBBY = "TesselPopupRetryLobby";
+    public const string TEXT_TO_LOBBY = "90080";
+    public const string TEXT_EPISODE_SLOW = "90081";
+
     /// <summary>The UI framework's popups of the running world.</summary>
     public static PopupManager? Popups => CurrentWorld() is { } world ? FlowSystem.Of(world).Popups : null;
 
@@ -45,6 +50,9 @@ public sealed partial class SystemManager
     /// <summary>A one-button popup whose button tries again what failed.</summary>
     public static void ShowRetryPopup(string message, Action retry) =>
         Open("TesselPopupRetry", [message, RetryLabel()], [retry], null);
+
+    public static void ShowRetryLobbyPopup(string message, Action retry, Action lobby) =>
+        Open(POPUP_RETRY_LOBBY, [message], [retry, lobby], null);
 
     public static void ShowSimpleAlert(string message, bool useQueue) =>
         Open("TesselPopupAutoDestroy", [message], [], useQueue ? POPUP_QUEUE : null);

@@ -1,50 +1,354 @@
+using System.Globalization;
+using System.Numerics;
 using Platform.Graphics;
+using Platform.Runtime;
+using Platform.Tweens;
+using Platform.Ui;
 
 namespace Veltrom;
 
-// The stage fills this in: the registry of an episode's pictures, live pictures, sounds and models.
+// The stage's picture layers and the registry of the episode's loaded pictures, live pictures and sounds by name.
 public sealed partial class GameManager
 {
-    public readonly Dictionary<string, ScriptImageMount> DictBackgroundMount = [];
-    public readonly Dictionary<string, ScriptImageMount> DictMinicutImage = [];
-    public readonly Dictionary<string, Sprite?> DictIllustSprite = [];
+    private const float MinicutShrink = 0.67f;
+    private const float MinicutRaise = 100f;
+    private const float LetterBoxAspect = 0.5625f;
+
+    public readonly Dictionary<string, ScriptImageMount> DictBackgroundMounts = [];
+    public readonly Dictionary<string, ScriptImageMount> DictMinicutImages = [];
+    public readonly Dictionary<string, GameSpriteCtrl> DictIllusts = [];
+    public readonly Dictionary<string, ScriptLiveMount> DictLiveIllusts = [];
+    public readonly Dictionary<string, ScriptLiveMount> DictLiveObjs = [];
     public readonly Dictionary<string, ScriptImageMount> DictEmoticon = [];
-    public readonly Dictionary<string, ScriptLiveMount> DictLiveObject = [];
-    public readonly Dictionary<string, ScriptLiveMount> DictLiveIllust = [];
-    public readonly Dictionary<string, ScriptModelMount> DictGameModel = [];
-    public readonly List<(ScriptSoundMount mount, int channel)> ListSound = [];
-    public readonly List<string> ListLoadingModel = [];
 
-    /// <summary>The first background of a name is kept.</summary>
-    public void AddBackgroundMount(string __imageName, ScriptImageMount __mount) => DictBackgroundMount.TryAdd(__imageName, __mount);
+    public List<GameSpriteCtrl> PoolSpriteBG = [];
+    public int indexPoolBG;
+    public GameSpriteCtrl? currentBG;
+    public ScriptImageMount? currentBackgroundMount;
+    public GameSpriteCtrl? defaultBG;
 
-    public void AddMinicutImage(string __imageName, ScriptImageMount __mount) => DictMinicutImage.TryAdd(__imageName, __mount);
+    public List<GameSpriteCtrl> PoolIllust = [];
+    public int indexPoolIllust;
+    public GameSpriteCtrl? currentIllust;
 
-    public void AddIllustSprite(string __imageName, Sprite? __sprite) => DictIllustSprite.TryAdd(__imageName, __sprite);
+    /// <summary>Makes one more illustration sprite when an episode has more illustrations than the pool (scene-set).</summary>
+    public Prefab? illustSpriteTemplate;
 
-    public void AddEmoticon(string __imageName, ScriptImageMount __mount) => DictEmoticon.TryAdd(__imageName, __mount);
+    public Image? currentMinicut;
+    public ScriptImageMount? currentMinicutMount;
+    public Sprite? defaultMinicutSprite;
+    public GameSpriteCtrl? defaultImage;
+    public ScriptLiveMount? currentLiveIllust;
+    public ScriptLiveMount? currentLiveObj;
+    public Image? illustCover;
+    public SceneObject? illustPillar;
+    public RawImage? liveObjectTexture;
 
-    public void AddLiveObject(ScriptLiveMount __mount) => DictLiveObject.TryAdd(__mount.liveName, __mount);
+    public void AddBackgroundMount(string name, ScriptImageMount mount) => DictBackgroundMounts.TryAdd(name, mount);
 
-    public void AddLiveIllust(ScriptLiveMount __mount) => DictLiveIllust.TryAdd(__mount.liveName, __mount);
+    public void AddMinicutImage(string name, ScriptImageMount mount) => DictMinicutImages.TryAdd(name, mount);
 
-    public void AddSound(ScriptSoundMount __mount, int __channel) => ListSound.Add((__mount, __channel));
+    public void AddEmoticon(string name, ScriptImageMount mount) => DictEmoticon.TryAdd(name, mount);
 
-    public void AddGameModel(string __originModelName, ScriptModelMount __mount) => DictGameModel.TryAdd(__originModelName, __mount);
+    public void AddLiveIllust(ScriptLiveMount mount) => DictLiveIllusts.TryAdd(mount.liveName, mount);
 
-    /// <summary>True when the project knows the model and it was not listed for loading before.</summary>
-    public bool AddLoadingModel(string __modelName)
+    public void AddLiveObject(ScriptLiveMount mount) => DictLiveObjs.TryAdd(mount.liveName, mount);
+
+    /// <summary>Puts an illustration on the next pool sprite; the pool grows rather than drop a picture.</summary>
+    public void AddIllustSprite(string name, Sprite? sprite)
     {
-        if (StoryManager.main?.GetModelJsonByModelName(__modelName) is null || ListLoadingModel.Contains(__modelName))
+        if (DictIllusts.ContainsKey(name))
+        {
+            return;
+        }
+
+        if (indexPoolIllust >= PoolIllust.Count && !GrowIllustPool())
+        {
+            return;
+        }
+
+        var actor = PoolIllust[indexPoolIllust];
+        actor.InitSprite(sprite, name, 1f);
+        DictIllusts.Add(name, actor);
+        indexPoolIllust++;
+    }
+
+    public void AddSound(ScriptSoundMount mount, int channel)
+    {
+        if (Channel(channel) is { } sound)
+        {
+            sound.InitSound(mount, mount.sound_name);
+        }
+    }
+
+    public ScriptImageMount? GetEmoticonSprite(string name) => DictEmoticon.GetValueOrDefault(name);
+
+    public GameSpriteCtrl? SetGameBackground(string name)
+    {
+        var replaced = currentBG;
+        if (replaced is not null && replaced.SceneObject.ActiveSelf)
+        {
+            replaced.SceneObject.SetActive(false);
+            replaced.Transform.LocalPosition = Vector3.Zero;
+            if (replaced.spriteRenderer is { } renderer)
+            {
+                renderer.Color = CommonConst.COLOR_BLACK;
+            }
+        }
+
+        CleanScreenWithoutBackground();
+
+        if (PoolSpriteBG.Count > 0 && DictBackgroundMounts.TryGetValue(name, out var mount) && mount.CreateRealtimeSprite())
+        {
+            currentBackgroundMount = mount;
+            var actor = PoolSpriteBG[indexPoolBG % PoolSpriteBG.Count];
+            actor.InitSprite(mount.sprite, mount.imageKey, mount.gameScale);
+            if (replaced is not null && replaced != defaultBG && replaced.Transform.LocalScale.X < 0f)
+            {
+                replaced.Transform.LocalScale = new Vector3(replaced.gameScale, replaced.gameScale, 1f);
+            }
+
+            currentBG = actor;
+            indexPoolBG = (indexPoolBG + 1) % PoolSpriteBG.Count;
+            return actor;
+        }
+
+        SetDefaultGameBG();
+        return null;
+    }
+
+    public void SetDefaultGameBG()
+    {
+        currentBG = defaultBG;
+        defaultBG?.SceneObject.SetActive(true);
+    }
+
+    public bool IsDefaultBG() => currentBG == defaultBG;
+
+    /// <summary>How long the background takes to slide each way: longer for a wider picture.</summary>
+    public float CalcMoveBGAnimTime(out float width)
+    {
+        width = 0f;
+        if (Camera.Main(World) is not { } camera || currentBG?.spriteRenderer is not { } renderer)
+        {
+            return 0f;
+        }
+
+        var h = camera.OrthographicSize;
+        var aspect = ScissorCtrl.isLetterBoxUse ? LetterBoxAspect : camera.Aspect;
+        var w = renderer.WorldWidth * currentBG.gameScale;
+        width = MathF.Abs(w - 2f * h * aspect) / 2f;
+        return width <= 0f ? 0f : width <= 5f ? 1f : width <= 10f ? 2f : 3f;
+    }
+
+    public void SetMinicutImage(string name)
+    {
+        if (currentMinicut is { } layer && layer.SceneObject.ActiveSelf && currentMinicutMount is not null)
+        {
+            HideImageMinicut();
+        }
+
+        if (!DictMinicutImages.TryGetValue(name, out var mount))
+        {
+            SetDefaultImage();
+            ShowMissingComponent("이미지", "{0} 이미지 없음!".Replace("{0}", name, StringComparison.Ordinal));
+            return;
+        }
+
+        currentMinicutMount = mount;
+        if (!mount.CreateRealtimeSprite() || currentMinicut is not { } image)
+        {
+            SetDefaultImage();
+            return;
+        }
+
+        image.Sprite = mount.sprite;
+        image.SetNativeSize();
+        image.RectTransform.AnchoredPosition = new Vector2(mount.offsetX, mount.offsetY + MinicutRaise);
+        var scale = mount.isResized ? mount.gameScale : mount.gameScale * MinicutShrink;
+        image.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        image.SceneObject.SetActive(true);
+    }
+
+    public void SetDefaultImage()
+    {
+        if (currentMinicut is not { } image)
+        {
+            return;
+        }
+
+        image.Sprite = defaultMinicutSprite;
+        image.Transform.LocalScale = Vector3.One;
+        image.SetNativeSize();
+        image.SceneObject.SetActive(true);
+    }
+
+    public void HideImageMinicut()
+    {
+        if (currentMinicut is not { } image)
+        {
+            return;
+        }
+
+        image.SceneObject.SetActive(false);
+        image.Alpha = 1f;
+        image.Transform.LocalScale = Vector3.One;
+        image.Transform.LocalEulerAngles = Vector3.Zero;
+        if (currentMinicutMount is not null)
+        {
+            currentMinicutMount = null;
+            image.Sprite = null;
+        }
+    }
+
+    public GameSpriteCtrl? SetGameIllust(string name)
+    {
+        if (DictIllusts.TryGetValue(name, out var illust))
+        {
+            currentIllust = illust;
+            return illust;
+        }
+
+        ShowMissingComponent("일러스트", name);
+        return null;
+    }
+
+    public void StartIllustFade()
+    {
+        if (illustCover is not { } cover)
+        {
+            return;
+        }
+
+        TweenSystem.Of(World).Kill(cover);
+        cover.Color = CommonConst.COLOR_BLACK;
+        cover.SceneObject.SetActive(true);
+        cover.TweenFade(0f, 1f).OnComplete(() => cover.SceneObject.SetActive(false));
+    }
+
+    public ScriptLiveMount? SetGameLiveIllust(string name)
+    {
+        if (currentLiveIllust?.liveImageController is { } shown && shown.SceneObject.ActiveSelf)
+        {
+            shown.HideModel();
+        }
+
+        if (!DictLiveIllusts.TryGetValue(name, out var mount))
+        {
+            return null;
+        }
+
+        currentLiveIllust = mount;
+        return mount;
+    }
+
+    public ScriptLiveMount? SetGameLiveObj(string name)
+    {
+        if (currentLiveObj?.liveImageController is { } shown && shown.SceneObject.ActiveSelf)
+        {
+            HideLiveObj();
+        }
+
+        if (!DictLiveObjs.TryGetValue(name, out var mount))
+        {
+            return null;
+        }
+
+        currentLiveObj = mount;
+        return mount;
+    }
+
+    public void HideLiveObj()
+    {
+        if (currentLiveObj?.liveImageController is { } controller)
+        {
+            controller.HideModel();
+            currentLiveObj = null;
+        }
+    }
+
+    public void HideImageResources()
+    {
+        currentIllust?.SceneObject.SetActive(false);
+        if (currentLiveIllust?.liveImageController is { } live && live.SceneObject.ActiveSelf)
+        {
+            live.HideModel();
+        }
+
+        HideImageMinicut();
+        HideLiveObj();
+    }
+
+    public void CleanScreenWithoutBackground()
+    {
+        if (ViewGame.main is { } view)
+        {
+            view.userCall = false;
+            view.HIdePhoneImage();
+        }
+
+        HideImageResources();
+        HideCharacters();
+        ViewGame.main?.HideBubbles();
+        ScreenEffectManager.main?.RemoveAllScreenEffect();
+    }
+
+    public void SetIllustParent(Transform transform)
+    {
+        if (illustPillar is not null)
+        {
+            transform.SceneObject.SetParent(illustPillar);
+        }
+    }
+
+    public void ShowAchieveIllust(string name) => SystemManager.ShowAchieveIllust();
+
+    /// <summary>Empties the registry and hides the pools, so that a new play starts on a bare stage.</summary>
+    private void ResetStagePictures()
+    {
+        foreach (var actor in PoolSpriteBG.Concat(PoolIllust))
+        {
+            actor.SceneObject.SetActive(false);
+        }
+
+        indexPoolBG = 0;
+        indexPoolIllust = 0;
+        DictBackgroundMounts.Clear();
+        DictIllusts.Clear();
+        DictMinicutImages.Clear();
+        DictLiveIllusts.Clear();
+        DictLiveObjs.Clear();
+        DictModelByDress.Clear();
+        DictModels.Clear();
+        DictEmoticon.Clear();
+        currentMinicutMount = null;
+        if (currentMinicut is not null)
+        {
+            currentMinicut.Sprite = null;
+        }
+
+        standingSpeaker = null;
+        Array.Clear(characterModels);
+    }
+
+    private bool GrowIllustPool()
+    {
+        if (illustSpriteTemplate is null)
         {
             return false;
         }
 
-        ListLoadingModel.Add(__modelName);
-        return true;
-    }
+        var parent = PoolIllust.Count > 0 ? PoolIllust[0].SceneObject.Parent : SceneObject;
+        var created = illustSpriteTemplate.Instantiate(parent);
+        if (created.GetComponent<GameSpriteCtrl>() is not { } actor)
+        {
+            created.Destroy();
+            return false;
+        }
 
-    public void CollectDistinctSpeaker()
-    {
+        created.Name = illustSpriteTemplate.Name + PoolIllust.Count.ToString(CultureInfo.InvariantCulture);
+        created.SetActive(false);
+        PoolIllust.Add(actor);
+        return true;
     }
 }

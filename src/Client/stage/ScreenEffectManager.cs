@@ -21,4 +21,6 @@ public sealed class ScreenEffectManager : Component
 
     /// <summary>Prepares the effect a screen-effect row names, so that it starts without delay.</summary>
     public void InstantiateEffect(string __effect) => ListPreloadedEffect.Add(__effect);
+
+    public void RemoveAllScreenEffect() { }
 }

@@ -4,7 +4,7 @@ using Platform.Runtime;
 namespace Veltrom;
 
 /// <summary>Rewarded ads, the choice interstitial and the episode banner; the ad subsystem fills it in.</summary>
-public sealed class AdManager : Component
+public sealed partial class AdManager : Component
 {
     public static AdManager? main;
 
@@ -19,6 +19,7 @@ public sealed class AdManager : Component
     /// <summary>Hides the banner view if one exists.</summary>
     public void HideBottomBanner()
     {
+        isBottomBannerShowing = false;
         if (SceneObject.IsAlive(bottomBanner))
         {
             bottomBanner!.SetActive(false);

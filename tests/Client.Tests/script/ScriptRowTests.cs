@@ -25,7 +25,7 @@ public sealed class ScriptRowTests : IDisposable
         Assert.Equal("", row.se);
         Assert.Empty(row.controlParams);
         Assert.True(row.IsSpeakable);
-        Assert.IsType<RowActionPending>(row.rowAction);
+        Assert.IsType<RowActionTalk>(row.rowAction);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using Platform.Hosting;
+using Platform.Net;
+using Platform.Runtime;
 using Server.Hosting;
 using Veltrom;
 
@@ -45,7 +47,18 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
     }
 
     /// <summary>A client on the headless host, pointed at this server; <paramref name="adjust"/> changes its set-up.</summary>
-    public HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust = null)
+    public HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust = null) => StartClient(adjust, null);
+
+    /// <summary>A client whose game-server requests are noted by <paramref name="recorder"/>.</summary>
+    public HeadlessHost StartRecordedClient(out RecordingSender recorder)
+    {
+        RecordingSender? made = null;
+        var host = StartClient(null, world => made = new RecordingSender(new HttpService(world.Queue)));
+        recorder = made!;
+        return host;
+    }
+
+    private HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust, Func<World, IHttpSender>? transport)
     {
         var configuration = new ClientConfiguration
         {
@@ -58,7 +71,7 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
         };
         var host = new HeadlessHost();
         _clients.Add(host);
-        ClientBootstrap.Start(host.World, adjust?.Invoke(configuration) ?? configuration);
+        ClientBootstrap.Start(host.World, adjust?.Invoke(configuration) ?? configuration, transport?.Invoke(host.World));
         return host;
     }
 
@@ -67,6 +80,12 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
     {
         host.World.MakeCurrent();
         foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
+        {
+            root.Destroy();
+        }
+
+        // The scene on screen goes too, so that its managers' statics do not outlive the client.
+        foreach (var root in host.World.SceneManager.ActiveScene?.Roots.ToArray() ?? [])
         {
             root.Destroy();
         }

@@ -1,0 +1,26 @@
+namespace Veltrom;
+
+// The hooks an episode calls for its ads. The desktop edition shows no episode ads: nothing is ever in front
+// of the stage, and the pacing counters only count.
+public sealed partial class AdManager
+{
+    /// <summary>True while a rewarded ad is in front of the stage.</summary>
+    public bool isAdShowing;
+
+    public bool isFirstSelectionAdPlayed;
+
+    /// <summary>Rows played in this episode, for the pacing of the choice ads.</summary>
+    public int gamePlayRowCount;
+
+    public bool isBottomBannerShowing;
+
+    public void InitGamePlayRowCount() => gamePlayRowCount = 0;
+
+    public void AddGameRowCount() => gamePlayRowCount++;
+
+    public void PlayLoadingAD()
+    {
+    }
+
+    public void ShowBottomBanner() => isBottomBannerShowing = true;
+}

@@ -1,0 +1,136 @@
+using EndToEnd.Support;
+using Platform.Hosting;
+using Veltrom;
+
+namespace EndToEnd.Stage;
+
+/// <summary>Demo episodes played on the headless client against the real server, with taps and the manual clock.</summary>
+[Collection(ClientStatics.Name)]
+public sealed class EpisodePlayTests : IAsyncLifetime
+{
+    private const string FirstEpisode = "1001";
+
+    private readonly LocalGame _game = new("episode-play");
+
+    public Task InitializeAsync() => _game.InitializeAsync();
+
+    public Task DisposeAsync() => _game.DisposeAsync();
+
+    private List<string> Scenes(string episodeID) => _game.Server.Context.Store.Read(s => s.Query(
+        "SELECT scene_id FROM user_scenes WHERE project_id = '7' AND episode_id = '" + episodeID + "' ORDER BY seq",
+        r => r.GetString(0)));
+
+    private List<(string Episode, string Scene, long ScriptNo)> Positions() => _game.Server.Context.Store.Read(s => s.Query(
+        "SELECT episode_id, scene_id, script_no FROM user_positions WHERE project_id = '7' AND is_special = 0",
+        r => (r.GetString(0), r.GetString(1), r.GetInt64(2))));
+
+    private static EpisodeData Episode(string id) => StoryManager.GetRegularEpisodeByID(id) ?? throw new InvalidOperationException(id);
+
+    [Fact]
+    public void The_first_episode_plays_from_its_first_row_to_its_last_and_a_second_play_records_each_scene_once()
+    {
+        var host = _game.StartRecordedClient(out var sent);
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var rows = game.currentPage!.ListRows;
+        var played = EpisodePlay.PlayToEnd(host, game);
+
+        Assert.Equal(rows[0].script_no, played[0]);
+        Assert.Equal(rows[^1].script_no, played[^1]);
+        Assert.True(game.isEpisodeEnded);
+
+        // The talk row of the first option's scene jumps to the evening scene, past the other option's scene.
+        var jump = rows.First(r => r.template != GameConst.TEMPLATE_SELECTION && r.target_scene_id.Length > 0);
+        var landing = rows.Last(r => r.scene_id == jump.target_scene_id);
+        Assert.Equal(landing.script_no, played[played.IndexOf(jump.script_no) + 1]);
+
+        // A new play clears the episode's scene history on the server before it asks for the script.
+        var funcs = sent.Funcs.ToList();
+        Assert.True(funcs.IndexOf(NetworkLoader.FUNC_CLEAR_EPISODE_SCENE_HISTORY) < funcs.IndexOf(GameConst.FUNC_GET_EPISODE_SCRIPT));
+
+        // Scenes left behind are recorded, the position follows the last row that carried a scene id.
+        var passed = played.Select(n => rows.First(r => r.script_no == n)).Where(r => r.scene_id.Length > 0)
+            .Select(r => r.scene_id).ToList();
+        host.RunUntil(() => NetworkLoader.CheckServerWork(), 10);
+        Assert.Equal(passed[..^1], Scenes(FirstEpisode));
+        var lastScene = rows.Last(r => r.scene_id.Length > 0 && played.Contains(r.script_no));
+        Assert.Equal([(FirstEpisode, lastScene.scene_id, lastScene.script_no)], Positions());
+        Assert.All(sent.Of("updateUserProjectCurrent"), b => Assert.Equal("ProcessRowAction", (string?)b["callby"]));
+
+        // Again from the start: each scene left is sent once, and the server still holds each once.
+        game.EndGame();
+        EpisodePlay.RunToLobby(host);
+        sent.Clear();
+        game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        EpisodePlay.PlayToEnd(host, game);
+        host.RunUntil(() => NetworkLoader.CheckServerWork(), 10);
+
+        var records = sent.Of(NetworkLoader.FUNC_UPDATE_EPISODE_SCENE_RECORD).Select(b => (string?)b["scene_id"] ?? "").ToList();
+        Assert.Equal(records.Distinct(), records);
+        Assert.Equal(passed[..^1], records);
+        Assert.Equal(passed[..^1], Scenes(FirstEpisode));
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void Auto_play_on_its_first_step_moves_a_line_on_after_two_seconds()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var narration = game.currentPage!.ListRows.First(r => r.template == GameConst.TEMPLATE_NARRATION);
+        host.RunUntil(() =>
+        {
+            if (EpisodePlay.Row(game) is { } row && row.script_no < narration.script_no && game is { isThreadHold: false, isWaitingScreenTouch: true })
+            {
+                host.Tap(EpisodePlay.StagePoint);
+            }
+
+            return EpisodePlay.Row(game)?.script_no == narration.script_no && game is { isThreadHold: false, isWaitingScreenTouch: true };
+        }, 60);
+
+        game.isAutoPlay = true;
+        game.autoPlayStep = 1;
+        game.autoPlayDelayTime = GameManager.AutoPlayDelayNormal;
+        var waited = host.RunUntil(() => EpisodePlay.Row(game)?.script_no != narration.script_no, 10);
+
+        Assert.InRange(waited, 1.95, 2.1);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void A_skip_from_a_seen_scene_stops_on_the_first_row_of_a_scene_not_seen_before()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var rows = game.currentPage!.ListRows;
+        var secondScene = rows.First(r => r.scene_id.Length > 0 && r.scene_id != rows[0].scene_id);
+
+        // The first play goes as far as the second scene, so the first scene is seen and the second is not.
+        host.RunUntil(() =>
+        {
+            if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+            {
+                host.Tap(EpisodePlay.StagePoint);
+            }
+
+            return EpisodePlay.Row(game)?.script_no == secondScene.script_no;
+        }, 120);
+        game.EndGame();
+        EpisodePlay.RunToLobby(host);
+
+        game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        // The menu's skip: the row on screen lets go and the rows run on without waiting.
+        game.useSkip = true;
+        game.isThreadHold = false;
+        game.isWaitingScreenTouch = false;
+        host.RunUntil(() => !game.useSkip, 10);
+
+        Assert.Equal(secondScene.script_no, EpisodePlay.Row(game)!.script_no);
+        host.Step(3);
+        Assert.Equal(secondScene.script_no, EpisodePlay.Row(game)!.script_no);
+        Assert.True(game.isWaitingScreenTouch || game.isThreadHold);
+        LocalGame.StopClient(host);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Platform.Flow;
+using Platform.Hosting;
+using Veltrom;
+
+namespace EndToEnd.Support;
+
+/// <summary>What a test does with an episode: reach the lobby, start a play as the lobby does, tap through it.</summary>
+public static class EpisodePlay
+{
+    /// <summary>Where the tests tap the stage: the middle of the screen, clear of the narration box.</summary>
+    public static readonly Vector2 StagePoint = new(360f, 1000f);
+
+    public static string? ActiveNode(HeadlessHost host) =>
+        host.World.FindAll<FlowController>(includeInactive: true).Single().ActiveNodeName;
+
+    public static void RunToLobby(HeadlessHost host) =>
+        host.RunUntil(() => ActiveNode(host) == LobbyScenes.NODE_LOBBY_MAIN, 60);
+
+    /// <summary>Starts a play from the first row, as the lobby's play button does, and waits until the rows play.</summary>
+    public static GameManager StartNewPlay(HeadlessHost host, EpisodeData episode)
+    {
+        Begin(host, episode);
+        host.RunUntil(() => GameManager.main is { isPlaying: true }, 120);
+        return GameManager.main!;
+    }
+
+    /// <summary>Hands the episode over and sends the lobby's start signal; the transition scene takes it from there.</summary>
+    public static void Begin(HeadlessHost host, EpisodeData episode)
+    {
+        host.World.MakeCurrent();
+        SystemManager.main!.givenEpisodeData = episode;
+        UserManager.main!.useRecord = true;
+        GameManager.SetNewGame();
+        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
+    }
+
+    /// <summary>The row on screen.</summary>
+    public static ScriptRow? Row(GameManager game) => game.currentPage?.GetCurrentRow();
+
+    /// <summary>
+    /// Plays until the episode ends: taps the stage whenever a row waits for a tap and takes the first option of
+    /// each choice. Returns the script numbers of the rows played, in order.
+    /// </summary>
+    public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600)
+    {
+        var played = new List<long>();
+        host.RunUntil(() =>
+        {
+            if (Row(game) is { } row && (played.Count == 0 || played[^1] != row.script_no))
+            {
+                played.Add(row.script_no);
+            }
+
+            if (!game.isPlaying)
+            {
+                return true;
+            }
+
+            if (game.isSelectionInputWait)
+            {
+                ChooseFirstOption(game);
+            }
+            else if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+            {
+                host.Tap(StagePoint);
+            }
+
+            return false;
+        }, timeoutSeconds);
+        return played;
+    }
+
+    /// <summary>Picks the first option of the open choice, as its button would after recording it.</summary>
+    public static void ChooseFirstOption(GameManager game)
+    {
+        var rows = game.currentPage!.ListRows;
+        var index = game.currentPage.playRow - 1;
+        while (index > 0 && rows[index - 1].template == GameConst.TEMPLATE_SELECTION)
+        {
+            index--;
+        }
+
+        game.targetSelectionSceneID = rows[index].target_scene_id;
+        game.isSelectionInputWait = false;
+        game.currentPage.SetCurrentRowBySceneID(game.targetSelectionSceneID);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Platform.Net;
+
+namespace EndToEnd.Support;
+
+/// <summary>The client's real transport, noting the body of every game-server request in sending order.</summary>
+public sealed class RecordingSender(IHttpSender inner) : IHttpSender
+{
+    private readonly List<JsonObject> _bodies = [];
+
+    public IReadOnlyList<JsonObject> Bodies => _bodies;
+
+    /// <summary>The bodies of one game-server function, in sending order.</summary>
+    public IReadOnlyList<JsonObject> Of(string func) => _bodies.Where(b => (string?)b["func"] == func).ToList();
+
+    public IReadOnlyList<string> Funcs => _bodies.Select(b => (string?)b["func"] ?? "").ToList();
+
+    public void Clear() => _bodies.Clear();
+
+    public HttpRequest Send(HttpRequest request)
+    {
+        if (request.Body is { Length: > 0 } body && JsonNode.Parse(Encoding.UTF8.GetString(body)) is JsonObject json)
+        {
+            _bodies.Add(json);
+        }
+
+        return inner.Send(request);
+    }
+}
