@@ -19,13 +19,7 @@ public sealed class ScriptPageTests : IDisposable
         _effects = stage.AddComponent<ScreenEffectManager>();
         _bubbles = stage.AddComponent<BubbleManager>();
         _page = new SceneObject(_f.Shell.World, "Page", _f.Game.SceneObject).AddComponent<ScriptPage>();
-
-        // The stage's registry puts illustrations on pool sprites and sounds on its three channels.
-        _f.Game.illustSpriteTemplate = new Prefab("Illust", o => o.AddComponent<GameSpriteCtrl>());
-        for (var i = 0; i < _f.Game.SoundGroup.Length; i++)
-        {
-            _f.Game.SoundGroup[i] = new SceneObject(_f.Shell.World, "Channel" + i, stage).AddComponent<GameSoundCtrl>();
-        }
+        SoundChannelsBuilder.Build(_f.Game);
     }
 
     public void Dispose() => _f.Dispose();
