@@ -160,4 +160,23 @@ public sealed class ParticleSystemTests
         Assert.Equal(4f, MathF.Abs(corners[2].X - corners[1].X) + MathF.Abs(corners[0].X - corners[1].X), 3);
         Assert.Equal(10f, (corners[0].X + corners[2].X) / 2f, 3);
     }
+
+    [Fact]
+    public void A_ring_emitter_bears_particles_between_its_radii_and_radial_speed_sends_them_outward()
+    {
+        var system = NewSystem();
+        system.EmitArea = new Rect(-1f, -1f, 2f, 2f);
+        system.EmitRing = new Vector2(3f, 4f);
+        system.RadialSpeed = 2f;
+        system.RateOverTime = 200f;
+
+        _world.Tick(Frame);
+
+        Assert.True(system.ParticleCount > 0);
+        foreach (var p in system.Particles)
+        {
+            Assert.InRange(p.Position.Length(), 3f, 4.1f);
+            Assert.True(Vector2.Dot(p.Position, p.Velocity) > 0f);
+        }
+    }
 }

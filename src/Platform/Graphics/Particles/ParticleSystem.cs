@@ -65,6 +65,12 @@ public sealed class ParticleSystem : Component, IWorldRenderable
     /// <summary>Where particles are born, in local units.</summary>
     public Rect EmitArea { get; set; }
 
+    /// <summary>
+    /// Inner and outer radius of a ring around the centre of <see cref="EmitArea"/> to be born in instead of the
+    /// area itself; zero for none.
+    /// </summary>
+    public Vector2 EmitRing { get; set; }
+
     public Vector2 Velocity { get; set; }
 
     /// <summary>Added to <see cref="Velocity"/> at random between minus and plus this, per axis.</summary>
@@ -304,9 +310,16 @@ public sealed class ParticleSystem : Component, IWorldRenderable
         }
 
         var area = EmitArea;
-        var position = new Vector2(area.X + Next() * area.Width, area.Y + Next() * area.Height);
-        var velocity = Velocity + new Vector2(Signed() * VelocitySpread.X, Signed() * VelocitySpread.Y);
         var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        var position = new Vector2(area.X + Next() * area.Width, area.Y + Next() * area.Height);
+        if (EmitRing.Y > 0f)
+        {
+            var around = Next() * 2f * MathF.PI;
+            var radius = EmitRing.X + Next() * (EmitRing.Y - EmitRing.X);
+            position = centre + new Vector2(MathF.Cos(around), MathF.Sin(around)) * radius;
+        }
+
+        var velocity = Velocity + new Vector2(Signed() * VelocitySpread.X, Signed() * VelocitySpread.Y);
         if (RadialSpeed != 0f)
         {
             var outward = position - centre;
