@@ -6,11 +6,12 @@ return args.FirstOrDefault() switch
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     "page" => Bench.PageBenchmark.Run(args[1..]),
+    "effects" => Bench.EffectsBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby|page");
+    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby|page|effects");
     return 2;
 }

@@ -75,15 +75,16 @@ public static class ParticleTemplates
         return system;
     }
 
-    // Banks of mist drifting across the whole picture; the puffs from the third system on thicken with the spread.
+    // Banks of mist drifting across the whole picture; the puffs (the third system) thicken with the spread. Few
+    // and large: mist covers the screen, and every extra layer of it is paid for on every pixel.
     private static void Fog(SceneObject root, ParticlePictures pictures)
     {
-        void Mist(ParticleSystem p, float size, float alpha, float rate)
+        void Mist(ParticleSystem p, float size, float alpha, float rate, float lifetime)
         {
             p.EmitArea = Screen;
             p.RateOverTime = rate;
-            p.MaxParticles = 40;
-            p.StartLifetime = 9f;
+            p.MaxParticles = 24;
+            p.StartLifetime = lifetime;
             p.LifetimeVariance = 0.3f;
             p.StartSize = new Vector2(size);
             p.SizeVariance = 0.3f;
@@ -99,17 +100,13 @@ public static class ParticleTemplates
             p.SortingOrder = 20;
         }
 
-        Configure(root.AddComponent<ParticleSystem>(), pictures.Dot, p => Mist(p, 9f, 0.22f, 1f));
+        Configure(root.AddComponent<ParticleSystem>(), pictures.Dot, p => Mist(p, 7f, 0.3f, 0.3f, 7f));
         Emitter(root, "LowMist", pictures.Dot, p =>
         {
-            Mist(p, 7f, 0.25f, 1f);
+            Mist(p, 5f, 0.3f, 0.4f, 6f);
             p.EmitArea = new Rect(-HalfWidth, Bottom, HalfWidth * 2f, 8f);
         });
-        for (var i = 0; i < 3; i++)
-        {
-            var size = 4.5f + i;
-            Emitter(root, "Puffs" + i, pictures.Dot, p => Mist(p, size, 0.2f, 3f));
-        }
+        Emitter(root, "Puffs", pictures.Dot, p => Mist(p, 3.2f, 0.25f, 3f, 3f));
     }
 
     // Flakes falling in three depths and a few glints, each drifting from side to side.

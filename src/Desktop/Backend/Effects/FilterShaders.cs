@@ -5,7 +5,8 @@ namespace Desktop.Backend.Effects;
 /// <summary>
 /// The GLSL of each camera filter and how its settings reach the shader. Every shader reworks the region of its
 /// source picture given by "region" (texture coordinates, y up); "p" is the position inside that region from 0
-/// to 1, "resolution" its size in pixels and "time" the filter's own running time.
+/// to 1, "resolution" its size in pixels and "time" the filter's own running time. The hash is made of
+/// multiplications only: software GL pays dearly for a sine on every pixel.
 /// </summary>
 internal static class FilterShaders
 {
@@ -18,7 +19,12 @@ internal static class FilterShaders
         uniform vec4 region;
         uniform vec2 resolution;
         uniform float time;
-        float hash(vec2 v) { return fract(sin(dot(v, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash(vec2 v)
+        {
+            vec3 p = fract(vec3(v.xyx) * 0.1031);
+            p += dot(p, p.yzx + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
         vec2 regionPos() { return (fragTexCoord - region.xy) / (region.zw - region.xy); }
         vec2 pixelToUv(vec2 pixels) { return pixels * (region.zw - region.xy) / resolution; }
 
@@ -247,6 +253,14 @@ internal static class FilterShaders
         AtmosphericRainFilter => AtmosphericRain,
         RainFilter => Rain,
         _ => throw new NotSupportedException($"No shader draws a {filter.GetType().Name}."),
+    };
+
+    /// <summary>A filter whose settings leave every pixel as it is, which is not worth a pass.</summary>
+    internal static bool ChangesNothing(CameraFilter filter) => filter switch
+    {
+        GrayScaleFilter grey => grey.Fade <= 0f,
+        BlurFilter blur => blur.Amount <= 0f,
+        _ => false,
     };
 
     internal static void SetSettings(CameraFilter filter, FilterShader shader)

@@ -8,8 +8,8 @@ using Rect = Platform.Graphics.Rect;
 namespace Desktop.Backend.Effects;
 
 /// <summary>
-/// Runs a camera's enabled filters over what it drew: the region is copied aside, then each filter draws from the
-/// last picture into the next, the last one straight back into the camera's target. Each kind of filter's shader
+/// Runs a camera's enabled filters over what it drew: each filter draws from the last picture into the next, the
+/// first from the camera's target and the last straight back into it (a lone filter works from a copy). Each kind of filter's shader
 /// is compiled once; one that does not compile (or a machine without the OpenGL it needs) turns that kind of
 /// filter off with one message, and the rest of the frame draws as usual.
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class PostProcessor(Painter painter) : IDisposable
         var filters = camera.Filters;
         for (var i = 0; i < filters.Count; i++)
         {
-            if (filters[i].IsActiveAndEnabled && ShaderFor(filters[i]) is not null)
+            if (filters[i].IsActiveAndEnabled && !FilterShaders.ChangesNothing(filters[i]) && ShaderFor(filters[i]) is not null)
             {
                 _active.Add(filters[i]);
             }
@@ -45,10 +45,16 @@ public sealed class PostProcessor(Painter painter) : IDisposable
         var whole = new Rect(0, 0, target.Width, target.Height);
         var region = new Vector4(pixels.X / target.Width, pixels.Y / target.Height, pixels.XMax / target.Width, pixels.YMax / target.Height);
         var (first, second) = Scratch(target.Width, target.Height);
-        painter.Begin(first, whole, null);
-        painter.Replace(target, pixels, null);
-        painter.End();
-        var source = first;
+        var source = target;
+        if (_active.Count == 1)
+        {
+            // A picture cannot be read while it is drawn into, so a single filter works from a copy.
+            painter.Begin(first, whole, null);
+            painter.Replace(target, pixels, null);
+            painter.End();
+            source = first;
+        }
+
         for (var i = 0; i < _active.Count; i++)
         {
             var filter = _active[i];
