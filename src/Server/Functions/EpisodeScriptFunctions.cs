@@ -54,19 +54,9 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     private JsonNode Script(FunctionRequest request)
     {
         var episode = _scope.Episode(request, "episode_id");
-        var extra = episode.DlcId >= 0;
-        var owned = !extra || _scope.Read(request, (progress, _) => EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId));
-        if (!owned)
+        if (_scope.Read(request, (progress, _) => Refusal(progress, episode)) is { } refusal)
         {
-            throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
-        }
-
-        var reached = _scope.Read(request, (progress, _) => extra
-            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
-            : EpisodeReach.Reached(_scope.Story, progress, episode));
-        if (!reached)
-        {
-            throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
+            throw refusal;
         }
 
         var script = _book.Find(episode.Id) ?? throw ApiErrors.BadValue("episode_id", "an episode with a script");
@@ -74,5 +64,20 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
         var reply = _replies.GetOrAdd((episode.Id, lang),
             key => EpisodeScriptReply.Build(script, key.Lang, _resources, _scope.Story, _server.Story.ProjectId));
         return StoryDetail.WithAddresses(reply, request.PublicBase)!;
+    }
+
+    /// <summary>Why the player may not have the episode's script, from one read of the progress; null when they may.</summary>
+    private ApiException? Refusal(PlayerProgress progress, EpisodeInfo episode)
+    {
+        var extra = episode.DlcId >= 0;
+        if (extra && !EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId))
+        {
+            return new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
+        }
+
+        var reached = extra
+            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
+            : EpisodeReach.Reached(_scope.Story, progress, episode);
+        return reached ? null : new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
     }
 }
