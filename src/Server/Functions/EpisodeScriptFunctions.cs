@@ -11,8 +11,8 @@ namespace Server.Functions;
 
 /// <summary>
 /// An episode's script with the pictures and sounds it uses, for an episode the player may open. The scripts are
-/// read and checked once at start (a broken one stops the server); each language's reply is made once and then
-/// only given the addresses the caller reached.
+/// read and checked once at start (a broken one stops the server); each language's reply is made once, and written
+/// once per address the server is reached at, then copied into each reply as it is.
 /// </summary>
 public sealed class EpisodeScriptFunctions : IFunctionGroup
 {
@@ -24,6 +24,7 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     private readonly EpisodeScriptBook _book;
     private readonly ScriptResources _resources;
     private readonly ConcurrentDictionary<(string Episode, string Lang), JsonObject> _replies = new();
+    private readonly PerAddress<ConcurrentDictionary<(string Episode, string Lang), WrittenJson>> _written = new(_ => new());
 
     public EpisodeScriptFunctions(ServerContext server, PlayerScope scope)
     {
@@ -61,9 +62,13 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
 
         var script = _book.Find(episode.Id) ?? throw ApiErrors.BadValue("episode_id", "an episode with a script");
         var lang = EpisodeScriptReply.Language(request.Base.Lang);
-        var reply = _replies.GetOrAdd((episode.Id, lang),
-            key => EpisodeScriptReply.Build(script, key.Lang, _resources, _scope.Story, _server.Story.ProjectId));
-        return StoryDetail.WithAddresses(reply, request.PublicBase)!;
+        var written = _written.For(request.PublicBase).GetOrAdd((episode.Id, lang), key =>
+        {
+            var reply = _replies.GetOrAdd(key,
+                k => EpisodeScriptReply.Build(script, k.Lang, _resources, _scope.Story, _server.Story.ProjectId));
+            return WrittenJson.Of(StoryDetail.WithAddresses(reply, request.PublicBase));
+        });
+        return written.Node();
     }
 
     /// <summary>Why the player may not have the episode's script, from one read of the progress; null when they may.</summary>
