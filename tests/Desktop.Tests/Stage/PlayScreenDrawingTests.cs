@@ -29,15 +29,7 @@ public sealed class PlayScreenDrawingTests(WindowFixture window) : IAsyncLifetim
 
     public async Task DisposeAsync()
     {
-        var world = window.Host.World;
-        world.MakeCurrent();
-        foreach (var root in world.SceneManager.PersistentScene.Roots.Concat(world.SceneManager.ActiveScene?.Roots ?? []).ToArray())
-        {
-            root.Destroy();
-        }
-
-        window.Host.Frame(0.02f);
-        SystemManager.localizedTextJSON = null;
+        window.ClearClient();
         if (_server is not null)
         {
             await _server.DisposeAsync();
@@ -53,7 +45,7 @@ public sealed class PlayScreenDrawingTests(WindowFixture window) : IAsyncLifetim
     }
 
     /// <summary>Frames until the condition holds; while only background work is left, waits for it in real time.</summary>
-    private static void RunUntil(DesktopHost host, Func<bool> condition, int maxFrames = 6000)
+    internal static void RunUntil(DesktopHost host, Func<bool> condition, int maxFrames = 6000)
     {
         for (var frame = 0; !condition(); frame++)
         {
@@ -152,7 +144,7 @@ public sealed class PlayScreenDrawingTests(WindowFixture window) : IAsyncLifetim
         ViewGame.main?.ListBubbles.FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.textContents.Text.Length > 0);
 
     /// <summary>How many pixels of the rectangle differ between two frames, and the mean x of those pixels.</summary>
-    private static (int Count, float MeanX) Difference(ScreenPixels a, ScreenPixels b, Rect area)
+    internal static (int Count, float MeanX) Difference(ScreenPixels a, ScreenPixels b, Rect area)
     {
         var count = 0;
         var sumX = 0.0;

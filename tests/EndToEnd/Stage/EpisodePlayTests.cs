@@ -57,7 +57,9 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         Assert.Equal([(FirstEpisode, lastScene.scene_id, lastScene.script_no)], Positions());
         Assert.All(sent.Of("updateUserProjectCurrent"), b => Assert.Equal("ProcessRowAction", (string?)b["callby"]));
 
-        // Again from the start: each scene left is sent once, and the server still holds each once.
+        // Again from the start (the to-be-continued popup closed on the way): each scene left is sent once, and the
+        // server still holds each once.
+        LobbyPlay.CloseAllPopups();
         game.EndGame();
         EpisodePlay.RunToLobby(host);
         sent.Clear();
@@ -207,7 +209,7 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         // The first play goes as far as the second scene, so the first scene is seen and the second is not.
         host.RunUntil(() =>
         {
-            if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+            if (!EpisodePlay.CloseUnlockNotice() && game is { isThreadHold: false, isWaitingScreenTouch: true })
             {
                 host.Tap(EpisodePlay.StagePoint);
             }
