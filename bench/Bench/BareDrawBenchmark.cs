@@ -9,7 +9,8 @@ namespace Bench;
 /// The draw benchmark's frame written with raylib calls alone, as the yardstick for what the game's layers cost:
 /// 170 tinted sprites onto a 720 x 1280 screen target, 10 into each of 3 render textures shown as pictures, 60
 /// labels drawn once into a shared page and then as one quad each (as the game's label cache does), the screen
-/// target copied letterboxed into the window. Same window, same picture and the same random placement.
+/// target copied letterboxed into the window. Same window, same picture, the same random placement and the same
+/// colour-only render targets.
 /// </summary>
 internal static class BareDrawBenchmark
 {
@@ -43,9 +44,18 @@ internal static class BareDrawBenchmark
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref picture);
         Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
-        var screen = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
-        var slots = Enumerable.Range(0, 3).Select(_ => Raylib.LoadRenderTexture(512, 512)).ToArray();
-        var page = Raylib.LoadRenderTexture(2048, 2048);
+        // Colour-only targets, as the game's: a depth buffer 2D drawing never reads would cost software GL.
+        var targets = new List<Desktop.Backend.Graphics.RaylibRenderTexture>();
+        RenderTexture2D Target(int width, int height)
+        {
+            var target = Desktop.Backend.Graphics.RaylibGraphicsDevice.CreateColorTarget(width, height, "bare");
+            targets.Add(target);
+            return target.Target;
+        }
+
+        var screen = Target(ScreenWidth, ScreenHeight);
+        var slots = Enumerable.Range(0, 3).Select(_ => Target(512, 512)).ToArray();
+        var page = Target(2048, 2048);
 
         var random = new Random(7);
         var sprites = new (Vector2 Position, Vector2 Scale, Color Tint, int Slot)[200];
@@ -133,13 +143,11 @@ internal static class BareDrawBenchmark
         }
         finally
         {
-            Raylib.UnloadRenderTexture(page);
-            foreach (var slot in slots)
+            foreach (var target in targets)
             {
-                Raylib.UnloadRenderTexture(slot);
+                target.Release();
             }
 
-            Raylib.UnloadRenderTexture(screen);
             Raylib.UnloadTexture(picture);
         }
     }

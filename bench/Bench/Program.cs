@@ -3,15 +3,18 @@ return args.FirstOrDefault() switch
 {
     "draw" => Bench.DrawBenchmark.Run(args[1..]),
     "models" => Bench.ModelBenchmark.Run(args[1..]),
+    "stage" => Bench.StageBenchmark.Run(args[1..]),
+    "page" => Bench.PageBenchmark.Run(args[1..]),
+    "server" => Bench.ServerBenchmark.Run(args[1..]),
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
-    "page" => Bench.PageBenchmark.Run(args[1..]),
+    "roundtrip" => Bench.RoundTripBenchmark.Run(args[1..]),
     "effects" => Bench.EffectsBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|startup|lobby|page|effects");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|server|effects [seconds a level] [--at URL]");
     return 2;
 }

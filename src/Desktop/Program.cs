@@ -45,10 +45,14 @@ using var ownedHost = host;
 DesktopScenes.Register(host.World);
 if (game is not null)
 {
-    // A server that cannot start ends the game with one sentence, as a window that cannot open does.
+    // A server that cannot start (a data folder it cannot use, another game running on it) ends the game with
+    // one sentence, as a window that cannot open does.
     _ = game.Server.ContinueWith(start =>
     {
-        Console.Error.WriteLine($"The game server could not start: {start.Exception!.InnerExceptions[0].Message}");
+        var fault = start.Exception!.InnerExceptions[0];
+        Console.Error.WriteLine(fault is Server.Hosting.ServerStartException
+            ? fault.Message
+            : $"The game server could not start: {fault.Message}");
         exitCode = 1;
         closing.Cancel();
     }, TaskContinuationOptions.OnlyOnFaulted);

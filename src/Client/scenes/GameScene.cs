@@ -19,6 +19,7 @@ public static class GameScene
     public const string NODE_GAME_MAIN = "GameMain";
     public const string NODE_INTERMISSION = "Intermission";
     public const string NODE_LOBBY_RETURN = "LobbyReturn";
+    public const string NODE_GAME_END = "GameEnd";
 
     public static readonly Color NarrationBlack = new(0f, 0f, 0f, 0.78f);
     public static readonly Color NarrationWhite = new(1f, 1f, 1f, 0.94f);
@@ -28,13 +29,15 @@ public static class GameScene
     /// <summary>The episode's way through the flow: the transition, the game scene's loading and play, the lobby.</summary>
     public static FlowGraph AddFlow(FlowGraph graph) => graph
         .Add(new FlowNode(NODE_INTERMISSION) { Scene = IntermissionScene.NAME })
-        .Add(new FlowNode(NODE_GAME_LOADING) { HideOtherViews = true })
-        .Add(new FlowNode(NODE_GAME_MAIN) { ShowViews = [VIEW_GAME] })
+        .Add(new FlowNode(NODE_GAME_LOADING) { ShowViews = [EpisodeViewsBuilder.VIEW_LOADING_GAME], HideOtherViews = true })
+        .Add(new FlowNode(NODE_GAME_MAIN) { ShowViews = [VIEW_GAME], HideViews = [EpisodeViewsBuilder.VIEW_LOADING_GAME] })
+        .Add(new FlowNode(NODE_GAME_END) { ShowViews = [EpisodeViewsBuilder.VIEW_EPISODE_END], HideOtherViews = true })
         .Add(new FlowNode(NODE_LOBBY_RETURN) { Scene = CommonConst.SCENE_MAIN_LOBBY, ShowViews = [ShellFlowGraph.VIEW_STORY_LOADING] })
         .On(null, LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, NODE_INTERMISSION)
         .On(null, LobbyConst.STREAM_COMMON, GameManager.SIGNAL_LOBBY_BEGIN, NODE_LOBBY_RETURN)
         .On(null, LobbyConst.STREAM_COMMON, GameConst.SIGNAL_GAME_PLAY, NODE_GAME_LOADING)
         .On(NODE_GAME_LOADING, LobbyConst.STREAM_GAME, GameManager.SIGNAL_GAME_LOADING_COMPLETE, NODE_GAME_MAIN)
+        .On(NODE_GAME_MAIN, LobbyConst.STREAM_GAME, GameConst.SIGNAL_EPISODE_END, NODE_GAME_END)
         .On(NODE_LOBBY_RETURN, LobbyConst.STREAM_VARNO, LobbyScenes.SIGNAL_STORY_LOADED, LobbyScenes.NODE_LOBBY_MAIN);
 
     public static GameManager Build(Scene scene, ResourceRegistry? resources)
@@ -52,6 +55,7 @@ public static class GameScene
 
         var canvas = Canvas.Create("GameCanvas", 0);
         var view = BuildViewGame(world, canvas.SceneObject, resources);
+        EpisodeViewsBuilder.Build(canvas.SceneObject);
         GameStageBuilder.Build(game, view, camera, resources);
         game.gameLog = view.gameLog;
 
@@ -84,7 +88,7 @@ public static class GameScene
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
-        BuildMicrophone(view, viewObject);
+        BuildMicrophone(world, view, viewObject, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);
@@ -132,10 +136,12 @@ public static class GameScene
         fade.SceneObject.SetActive(false);
     }
 
-    private static void BuildMicrophone(ViewGame view, SceneObject parent)
+    private static void BuildMicrophone(World world, ViewGame view, SceneObject parent, ResourceRegistry? resources)
     {
-        var icon = ShellLook.Place("MicrophoneIcon", parent, new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-60f, -150f));
-        ShellLook.Image(icon, ShellLook.Accent);
+        var icon = ShellLook.Place("MicrophoneIcon", parent, new Vector2(1f, 1f), new Vector2(44f, 64f), new Vector2(-60f, -150f));
+        var capsule = ShellLook.Image(icon, Color.White);
+        capsule.Type = ImageType.Sliced;
+        capsule.Sprite = GameLook.RoundedBox(world, "Microphone", ShellLook.Accent, resources, parent);
         var animator = icon.SceneObject.AddComponent<Animator>();
         var transform = icon.SceneObject.Transform;
         animator.Bind("Loop", () =>

@@ -1,3 +1,5 @@
+using Platform.Runtime;
+
 namespace Veltrom;
 
 // The hooks an episode calls for its ads. The desktop edition shows no episode ads: nothing is ever in front
@@ -12,8 +14,6 @@ public sealed partial class AdManager
     /// <summary>Rows played in this episode, for the pacing of the choice ads.</summary>
     public int gamePlayRowCount;
 
-    public bool isBottomBannerShowing;
-
     public void InitGamePlayRowCount() => gamePlayRowCount = 0;
 
     public void AddGameRowCount() => gamePlayRowCount++;
@@ -22,5 +22,11 @@ public sealed partial class AdManager
     {
     }
 
-    public void ShowBottomBanner() => isBottomBannerShowing = true;
+    public void ShowBottomBanner()
+    {
+        if (SceneObject.IsAlive(bottomBanner))
+        {
+            bottomBanner!.SetActive(true);
+        }
+    }
 }

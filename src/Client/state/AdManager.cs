@@ -19,7 +19,6 @@ public sealed partial class AdManager : Component
     /// <summary>Hides the banner view if one exists.</summary>
     public void HideBottomBanner()
     {
-        isBottomBannerShowing = false;
         if (SceneObject.IsAlive(bottomBanner))
         {
             bottomBanner!.SetActive(false);

@@ -14,7 +14,18 @@ internal readonly record struct CallbackOverrides(bool Update, bool LateUpdate)
     public static CallbackOverrides Of(Type type) => Known.GetOrAdd(type, static t => new CallbackOverrides(
         Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
 
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            is not { } method || method.DeclaringType != typeof(Component);
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var current = type; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            if (current.GetMethod(name, declared, Type.EmptyTypes) is { IsVirtual: true } method
+                && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

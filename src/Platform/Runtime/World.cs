@@ -7,7 +7,8 @@ namespace Platform.Runtime;
 /// One <see cref="Tick"/> is one frame, in this order: clock, queued input, main-thread queue, pending scene loads,
 /// <see cref="FramePhase.Early"/> systems, Start of components not yet started, Update, routines,
 /// <see cref="FramePhase.Update"/> systems, LateUpdate, <see cref="FramePhase.Late"/> systems.
-/// Components are visited in the order they were added. The queue's synchronization context is current for the
+/// Components are visited in the order they were added (only those whose type has the callback: a frame costs the
+/// behaviours in play, not every component). The queue's synchronization context is current for the
 /// whole frame, so code awaited from a callback resumes on the main thread.
 /// </summary>
 public sealed class World
@@ -95,7 +96,7 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Changes whenever objects are added, removed or moved in the tree, or change their active state.</summary>
+    /// <summary>Changes whenever objects are added to, removed from or moved in the tree: registries sort again then.</summary>
     internal long TreeVersion { get; private set; }
 
     internal void TreeChanged()

@@ -41,6 +41,18 @@ public sealed record GameServerOptions
     /// <summary>The least important log level written (the console by default).</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
 
+    /// <summary>Most client fault reports kept; the oldest go first.</summary>
+    public int MaxErrorReports { get; init; } = Reports.ErrorReportLog.DefaultLimit;
+
+    /// <summary>How often expired sign-ins and the anonymous players left with none are purged.</summary>
+    public TimeSpan PurgeInterval { get; init; } = TimeSpan.FromHours(1);
+
+    /// <summary>Wraps the store the functions use (tests put a failing store in front of it).</summary>
+    internal Func<IGameStore, IGameStore>? WrapStore { get; init; }
+
+    /// <summary>A log sink added to the console (tests read what was logged).</summary>
+    internal ILoggerProvider? ExtraLogger { get; init; }
+
     /// <summary>Function groups added after the built-in ones (tests add probes this way).</summary>
     internal Func<ServerContext, IEnumerable<IFunctionGroup>>? ExtraFunctions { get; init; }
 

@@ -57,7 +57,9 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         Assert.Equal([(FirstEpisode, lastScene.scene_id, lastScene.script_no)], Positions());
         Assert.All(sent.Of("updateUserProjectCurrent"), b => Assert.Equal("ProcessRowAction", (string?)b["callby"]));
 
-        // Again from the start: each scene left is sent once, and the server still holds each once.
+        // Again from the start (the to-be-continued popup closed on the way): each scene left is sent once, and the
+        // server still holds each once.
+        LobbyPlay.CloseAllPopups();
         game.EndGame();
         EpisodePlay.RunToLobby(host);
         sent.Clear();
@@ -69,6 +71,65 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         Assert.Equal(records.Distinct(), records);
         Assert.Equal(passed[..^1], records);
         Assert.Equal(passed[..^1], Scenes(FirstEpisode));
+        LocalGame.StopClient(host);
+    }
+
+    private static readonly string DemoFolder = Path.Combine(AppContext.BaseDirectory, "content", "demo");
+
+    /// <summary>The story's own episodes (chapters, endings, side episodes); the extra stories play through their store.</summary>
+    private static List<string> DemoEpisodeIDs()
+    {
+        var extra = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(DemoFolder, "project", "dlc.json")))!
+            .ToJsonString();
+        return Directory.EnumerateFiles(Path.Combine(DemoFolder, "episodes"), "*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Where(id => !extra.Contains("\"" + id + "\"", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static IEnumerable<(string Episode, string Scene)> DemoScenes(string episodeID) =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(DemoFolder, "episodes", episodeID + ".json")))!["rows"]!
+            .AsArray().Select(r => (string?)r!["scene_id"] ?? "").Where(id => id.Length > 0).Select(id => (episodeID, id));
+
+    public static TheoryData<string> DemoEpisodes() => new(DemoEpisodeIDs());
+
+    /// <summary>Every episode of the demo plays from its first row to its last, with taps and first options.</summary>
+    [Theory]
+    [MemberData(nameof(DemoEpisodes))]
+    public void Every_demo_episode_plays_from_its_first_row_to_its_last(string episodeID)
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+
+        // The player has been through every episode and scene before, so each episode is open to play again.
+        var allEpisodes = DemoEpisodeIDs();
+        _game.Server.Context.Store.Change(s =>
+        {
+            var seq = 1;
+            foreach (var id in allEpisodes)
+            {
+                s.Execute("INSERT OR IGNORE INTO user_episodes (user_id, project_id, episode_id, in_run, seq) " +
+                          "SELECT user_id, '7', $episode, 0, $seq FROM users",
+                    ("$episode", (object?)id), ("$seq", (object?)seq++));
+                foreach (var (episode, scene) in DemoScenes(id))
+                {
+                    s.Execute("INSERT OR IGNORE INTO user_scenes (user_id, project_id, scene_id, episode_id, in_run, seq) " +
+                              "SELECT user_id, '7', $scene, $episode, 0, $seq FROM users",
+                        ("$scene", (object?)scene), ("$episode", (object?)episode), ("$seq", (object?)seq++));
+                }
+            }
+
+            return 0;
+        });
+
+        var episode = Episode(episodeID);
+        var game = EpisodePlay.StartNewPlay(host, episode);
+        var rows = game.currentPage!.ListRows;
+        var played = EpisodePlay.PlayToEnd(host, game);
+
+        Assert.Equal(rows[0].script_no, played[0]);
+        Assert.Equal(rows[^1].script_no, played[^1]);
+        Assert.True(game.isEpisodeEnded);
         LocalGame.StopClient(host);
     }
 
@@ -99,6 +160,44 @@ public sealed class EpisodePlayTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_delayed_release_that_comes_after_its_row_has_ended_leaves_the_next_row_held()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var narrations = game.currentPage!.ListRows.Where(r => r.template == GameConst.TEMPLATE_NARRATION).Take(2).ToList();
+        host.RunUntil(() =>
+        {
+            var waiting = game is { isThreadHold: false, isWaitingScreenTouch: true };
+            if (waiting && EpisodePlay.Row(game) == narrations[0])
+            {
+                return true;
+            }
+
+            if (waiting)
+            {
+                host.Tap(EpisodePlay.StagePoint);
+            }
+
+            return false;
+        }, 60);
+
+        // The first narration asks for a release in 3 s, then ends at once by a tap.
+        game.isThreadHold = true;
+        game.ExecuteDelayRow(3);
+        game.isThreadHold = false;
+        host.Tap(EpisodePlay.StagePoint);
+        host.RunUntil(() => EpisodePlay.Row(game) == narrations[1] && game.isWaitingScreenTouch, 10);
+
+        // The second one holds; the first one's late release must not let it go.
+        game.isThreadHold = true;
+        host.RunFor(3.5);
+        Assert.True(game.isThreadHold);
+        Assert.Same(narrations[1], EpisodePlay.Row(game));
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
     public void A_skip_from_a_seen_scene_stops_on_the_first_row_of_a_scene_not_seen_before()
     {
         var host = _game.StartClient();
@@ -110,7 +209,7 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         // The first play goes as far as the second scene, so the first scene is seen and the second is not.
         host.RunUntil(() =>
         {
-            if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+            if (!EpisodePlay.CloseUnlockNotice() && game is { isThreadHold: false, isWaitingScreenTouch: true })
             {
                 host.Tap(EpisodePlay.StagePoint);
             }

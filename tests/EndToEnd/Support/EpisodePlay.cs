@@ -40,7 +40,7 @@ public static class EpisodePlay
 
     /// <summary>
     /// Plays until the episode ends: taps the stage whenever a row waits for a tap and takes the first option of
-    /// each choice. Returns the script numbers of the rows played, in order.
+    /// each choice, closing the picture-unlocked notice. Returns the script numbers of the rows played, in order.
     /// </summary>
     public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600)
     {
@@ -57,6 +57,11 @@ public static class EpisodePlay
                 return true;
             }
 
+            if (CloseUnlockNotice())
+            {
+                return false;
+            }
+
             if (game.isSelectionInputWait)
             {
                 ChooseFirstOption(game);
@@ -69,6 +74,18 @@ public static class EpisodePlay
             return false;
         }, timeoutSeconds);
         return played;
+    }
+
+    /// <summary>Closes the picture-unlocked notice, as the player does to go on; false when none shows.</summary>
+    public static bool CloseUnlockNotice()
+    {
+        if (SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == "TesselPopupIllustAchievement") is not { } unlocked)
+        {
+            return false;
+        }
+
+        unlocked.Hide(instant: true);
+        return true;
     }
 
     /// <summary>Picks the first option of the open choice, as its button would after recording it.</summary>

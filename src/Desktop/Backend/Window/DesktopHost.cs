@@ -118,7 +118,8 @@ public sealed class DesktopHost : IDisposable
         painter.End();
     }
 
-    private void Present()
+    /// <summary>Shows the drawn logical screen in the window, letterboxed.</summary>
+    public void Present()
     {
         Raylib.BeginDrawing();
         var box = Letterbox.Destination;

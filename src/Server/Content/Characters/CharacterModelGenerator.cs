@@ -16,7 +16,7 @@ public sealed class CharacterModelGenerator : IContentGenerator
 
     // Models share nothing, so they are drawn side by side; the order stays that of the cast.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context) =>
-        Build(context.ProjectId).AsParallel().AsOrdered().SelectMany(model => model.Assets().ToList());
+        SideBySide.Make(Build(context.ProjectId).Select(model => (Func<IEnumerable<GeneratedAsset>>)model.Assets));
 
     internal static IReadOnlyList<DemoModel> Build(string projectId)
     {

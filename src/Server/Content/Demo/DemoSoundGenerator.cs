@@ -7,19 +7,24 @@ public sealed class DemoSoundGenerator : IContentGenerator
 
     public int Version => 1;
 
-    // Each sound is made on its own, so they are made side by side; the order stays that of the book.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<SoundBook>(context.AuthoredFolder, "sounds.json");
+        return SideBySide.Make(Makers(book.Bgm, book.Se, book.Voice, context));
+    }
+
+    /// <summary>One maker per sound (music, effects, voice lines, in that order), to be run side by side.</summary>
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Makers(IEnumerable<SoundSpec> bgm,
+        IEnumerable<SoundSpec> se, IEnumerable<SoundSpec> voice, ContentContext context)
+    {
         var sounds = context.Group("_sound");
         var voices = context.Group("_voice");
-        IEnumerable<Func<GeneratedAsset>> makers =
+        return
         [
-            .. book.Bgm.Select(music => (Func<GeneratedAsset>)(() => Clip(sounds, sounds + "/bgm/", music, Synth.Music(music)))),
-            .. book.Se.Select(effect => (Func<GeneratedAsset>)(() => Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect)))),
-            .. book.Voice.Select(line => (Func<GeneratedAsset>)(() => Clip(voices, voices + "/voice/", line, Synth.Voice(line)))),
+            .. bgm.Select(music => SideBySide.One(() => Clip(sounds, sounds + "/bgm/", music, Synth.Music(music)))),
+            .. se.Select(effect => SideBySide.One(() => Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect)))),
+            .. voice.Select(line => SideBySide.One(() => Clip(voices, voices + "/voice/", line, Synth.Voice(line)))),
         ];
-        return [.. makers.AsParallel().AsOrdered().Select(make => make())];
     }
 
     internal static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>

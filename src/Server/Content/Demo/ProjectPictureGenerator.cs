@@ -17,15 +17,17 @@ public sealed class ProjectPictureGenerator : IContentGenerator
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<ProjectPictureBook>(context.AuthoredFolder, "project-pictures.json");
-        var pictures = book.Pictures.AsParallel().AsOrdered().Select(picture =>
-            // The group is the key's first folder ("7_image"), as the story-loading view downloads it.
-            new GeneratedAsset(picture.Key[..picture.Key.IndexOf('/')], picture.Key, AssetType.Sprite, ProjectPainter.Picture(picture)));
-        var bubbles = book.Bubbles.AsParallel().AsOrdered().Select(bubble =>
-        {
-            int[]? border = bubble.Border > 0 ? [bubble.Border, bubble.Border, bubble.Border, bubble.Border] : null;
-            return new GeneratedAsset(BubbleGroup, BubbleKey(bubble.Id), AssetType.Sprite, ProjectPainter.Bubble(bubble), border);
-        });
-        return [.. pictures, .. bubbles];
+        return SideBySide.Make(
+        [
+            .. book.Pictures.Select(picture => SideBySide.One(() =>
+                // The group is the key's first folder ("7_image"), as the story-loading view downloads it.
+                new GeneratedAsset(picture.Key[..picture.Key.IndexOf('/')], picture.Key, AssetType.Sprite, ProjectPainter.Picture(picture)))),
+            .. book.Bubbles.Select(bubble => SideBySide.One(() =>
+            {
+                int[]? border = bubble.Border > 0 ? [bubble.Border, bubble.Border, bubble.Border, bubble.Border] : null;
+                return new GeneratedAsset(BubbleGroup, BubbleKey(bubble.Id), AssetType.Sprite, ProjectPainter.Bubble(bubble), border);
+            })),
+        ]);
     }
 
     public static string BubbleKey(string id) => $"{BubbleGroup}/{id}.png";
