@@ -100,13 +100,13 @@ public static class ParticleTemplates
             p.SortingOrder = 20;
         }
 
-        Configure(root.AddComponent<ParticleSystem>(), pictures.Dot, p => Mist(p, 7f, 0.3f, 0.3f, 7f));
+        Configure(root.AddComponent<ParticleSystem>(), pictures.Dot, p => Mist(p, 7f, 0.42f, 0.3f, 7f));
         Emitter(root, "LowMist", pictures.Dot, p =>
         {
-            Mist(p, 5f, 0.3f, 0.4f, 6f);
+            Mist(p, 5f, 0.38f, 0.4f, 6f);
             p.EmitArea = new Rect(-HalfWidth, Bottom, HalfWidth * 2f, 8f);
         });
-        Emitter(root, "Puffs", pictures.Dot, p => Mist(p, 3.2f, 0.25f, 3f, 3f));
+        Emitter(root, "Puffs", pictures.Dot, p => Mist(p, 3.2f, 0.32f, 3f, 3f));
     }
 
     // Flakes falling in three depths and a few glints, each drifting from side to side.
