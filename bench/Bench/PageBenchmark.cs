@@ -16,7 +16,7 @@ namespace Bench;
 public static class PageBenchmark
 {
     private const int Rows = 3000;
-    private const int Runs = 21;
+    private const int Runs = 31;
     private const int Warmup = 8;
     private const float FrameSeconds = 0.05f;
 
@@ -58,6 +58,7 @@ public static class PageBenchmark
 
         var build = new double[Runs];
         var read = new double[Runs];
+        var ratios = new double[Runs];
         for (var run = -Warmup; run < Runs; run++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -88,14 +89,15 @@ public static class PageBenchmark
             {
                 build[run] = built;
                 read[run] = readOnly;
+                ratios[run] = built / readOnly; // side by side, so that the machine's load weighs on both alike
             }
         }
 
         Array.Sort(build);
         Array.Sort(read);
-        var (pageMs, readMs) = (build[Runs / 2], read[Runs / 2]);
+        Array.Sort(ratios);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"page of {Rows} rows and {files.Count} cached resources: median {pageMs:F2} ms; reading the same bytes: {readMs:F2} ms; ratio {pageMs / readMs:F2} (target under 3)"));
+            $"page of {Rows} rows and {files.Count} cached resources: median {build[Runs / 2]:F2} ms; reading the same bytes: median {read[Runs / 2]:F2} ms; median ratio of a run to its read {ratios[Runs / 2]:F2} (target under 3)"));
         return 0;
     }
 

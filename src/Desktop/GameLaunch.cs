@@ -1,4 +1,6 @@
+using Desktop.Backend.Text;
 using Platform.Runtime;
+using Platform.Services;
 using Platform.Storage;
 using Server.Hosting;
 using Veltrom;
@@ -44,20 +46,24 @@ internal sealed class GameLaunch : IAsyncDisposable
     }
 
     /// <summary>Starts the client in <paramref name="world"/>; its first scene loads at once.</summary>
-    public void StartClient(World world, DesktopOptions options)
-    {
-        ClientBootstrap.Start(world, new ClientConfiguration
-        {
-            CentralAddress = new Uri(ServerBase, ServerRoutes.Central).ToString(),
-            IdentityAddress = new Uri(ServerBase, ServerRoutes.Identity).ToString(),
-            ContentAddress = new Uri(ServerBase, ServerRoutes.Content).ToString(),
-            PackageId = PackageId,
-            PackageProjectId = PackageProjectId,
-            DataFolder = Path.Combine(DataFolderOf(options), "client"),
-        });
-    }
+    public void StartClient(World world, DesktopOptions options) =>
+        ClientBootstrap.Start(world, ClientConfigurationFor(ServerBase, options, new UrlOpener()));
 
-    private static string DataFolderOf(DesktopOptions options) => options.DataFolder ?? DataFolder.For("veltrom");
+    /// <summary>What the desktop tells the client: the server's addresses, its data folder, its fonts and links.</summary>
+    internal static ClientConfiguration ClientConfigurationFor(Uri serverBase, DesktopOptions options, UrlOpener links) => new()
+    {
+        CentralAddress = new Uri(serverBase, ServerRoutes.Central).ToString(),
+        IdentityAddress = new Uri(serverBase, ServerRoutes.Identity).ToString(),
+        ContentAddress = new Uri(serverBase, ServerRoutes.Content).ToString(),
+        PackageId = PackageId,
+        PackageProjectId = PackageProjectId,
+        DataFolder = Path.Combine(DataFolderOf(options), "client"),
+        Fonts = new LanguageFonts(FontAlias.Korean, FontAlias.Japanese, FontAlias.Arabic, FontAlias.ArabicBubble, FontAlias.Sans),
+        UrlOpener = address => links.Open(address),
+    };
+
+    internal static string DataFolderOf(DesktopOptions options) =>
+        options.DataFolder ?? DataFolder.For(GameServerOptions.ApplicationFolderName);
 
     public async ValueTask DisposeAsync()
     {

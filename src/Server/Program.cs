@@ -6,7 +6,7 @@ using Server.Storage.Migrations;
 
 // The stand-in server on its own: dotnet run --project src/Server [-- --urls URL] [--data FOLDER] [--reports [N]]
 var urls = "http://127.0.0.1:5080";
-var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Veltrom", "server");
+var data = GameServerOptions.DefaultDataFolder;
 int? reports = null;
 for (var i = 0; i < args.Length; i++)
 {

@@ -16,26 +16,27 @@ public sealed class EpisodeAdRewardTests(ServerFixture fixture)
         (int)(await player.Call(Exists, Episode(episodeId)))["isExists"]!;
 
     [Fact]
-    public async Task Ad_reward_is_granted_once_per_episode_and_a_resend_answers_as_the_first_time()
+    public async Task Ad_reward_is_granted_once_per_cleared_episode_and_a_resend_adds_nothing()
     {
         var player = await NewPlayer();
         var other = await NewPlayer();
         var before = await Granted(player, "1001");
+        var uncleared = await player.Try(Grant, Episode("1001"));
+        await player.Complete("1001");
 
         var first = await player.Call(Grant, Episode("1001"));
         var resent = await player.Call(Grant, Episode("1001"));
 
         Assert.Equal(0, before);
-        foreach (var reply in new[] { first, resent })
-        {
-            Assert.Equal(1, (int)reply["result"]!);
-            Assert.Equal(105, (int)reply["energy"]!);
-            Assert.Equal(5, (int)reply["addEnergy"]!);
-        }
-
+        Assert.Equal(400, uncleared.Status);
+        Assert.Equal((1, 105, 5), ((int)first["result"]!, (int)first["energy"]!, (int)first["addEnergy"]!));
+        Assert.Equal((1, 105, 0), ((int)resent["result"]!, (int)resent["energy"]!, (int)resent["addEnergy"]!));
         Assert.Equal(1, await Granted(player, "1001"));
         Assert.Equal(0, await Granted(player, "1002"));
         Assert.Equal(0, await Granted(other, "1001"));
+        Assert.Equal(400, (await player.Try(Grant, Episode("1002"))).Status);
+        Assert.Equal(400, (await other.Try(Grant, Episode("1001"))).Status);
+        await player.Complete("1002");
         Assert.Equal(110, (int)(await player.Call(Grant, Episode("1002")))["energy"]!);
     }
 

@@ -88,9 +88,11 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     [Theory]
     [InlineData("1001", null, "1002", 0)]
     [InlineData("1001", "1004", "1002", 0)]
-    [InlineData("1004", "1101", "1101", 1)]
-    [InlineData("1004", "1003", "1004", 0)]
-    public async Task Completion_moves_to_the_episode_that_really_follows(string completed, string? asked, string expected, int isEnding)
+    [InlineData("1001", "1101", "1002", 0)]
+    [InlineData("1004", null, "1101", 1)]
+    [InlineData("1004", "1102", "1102", 1)]
+    [InlineData("1004", "1003", "1101", 1)]
+    public async Task Completion_moves_to_the_episode_the_story_puts_next(string completed, string? asked, string expected, int isEnding)
     {
         var player = await NewPlayer();
         if (completed == "1004")
@@ -106,6 +108,64 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         Assert.Equal(int.Parse(completed), (int)reply["episode_id"]!);
         Assert.Equal(expected, (string?)position["episode_id"]);
         Assert.Equal(isEnding, (int)position["is_ending"]!);
+    }
+
+    [Theory]
+    [InlineData(false, "1102", "1101")]
+    [InlineData(true, null, "1102")]
+    [InlineData(true, "1101", "1101")]
+    public async Task An_ending_with_a_route_follows_only_a_run_that_took_it(bool tookRoute, string? asked, string expected)
+    {
+        var folder = Path.Combine(fixture.Root, "routes-" + Guid.NewGuid().ToString("N"));
+        TestStory.CopyTo(folder);
+        var rulesFile = Path.Combine(folder, "project", "rules.json");
+        var rules = JsonNode.Parse(File.ReadAllText(rulesFile))!.AsObject();
+        rules["endingRoutes"] = JsonNode.Parse("""[{"ending_id":"1102","episode_id":"1004","selection_group":1,"selection_no":2}]""");
+        File.WriteAllText(rulesFile, rules.ToJsonString());
+        await using var host = await Server.Hosting.GameServerHost.StartAsync(fixture.Options("routes-data-" + Guid.NewGuid().ToString("N"), folder));
+        using var client = new ServerClient(host);
+        var player = await StoryPlayer.SignUp(client);
+        foreach (var chapter in new[] { "1001", "1002", "1003" })
+        {
+            await player.Complete(chapter);
+        }
+
+        if (tookRoute)
+        {
+            await TakeHiddenRoute(player);
+        }
+
+        var position = (await player.Complete("1004", asked))["projectCurrent"]!.AsArray().Single()!;
+
+        Assert.Equal(expected, (string?)position["episode_id"]);
+    }
+
+    /// <summary>The paid choice of the last chapter that leads into its hidden ending.</summary>
+    private static async Task TakeHiddenRoute(StoryPlayer player)
+    {
+        await player.Purchase("1004", 1, 2);
+        await player.Call("updateOtomeSelectionRecord", new JsonObject
+        {
+            ["episode_id"] = "1004", ["target_scene_id"] = "1004_2", ["selection_data"] = "Leave", ["selection_group"] = 1, ["selection_no"] = 2,
+        }, "PATCH");
+    }
+
+    [Theory]
+    [InlineData("1004", "1102")]
+    [InlineData("1003", null)]
+    [InlineData("1101", null)]
+    [InlineData("1201", null)]
+    public async Task A_new_player_cannot_complete_an_episode_not_reached(string episode, string? next)
+    {
+        var player = await NewPlayer();
+
+        var (status, _) = await player.Try("requestCompleteEpisodeOptimized",
+            new JsonObject { ["episodeID"] = episode, ["episode_id"] = episode, ["nextEpisodeID"] = next, ["useRecord"] = true });
+
+        Assert.Equal(400, status);
+        var detail = await player.Detail();
+        Assert.Empty(StoryPlayer.Texts(detail["episodeHistory"]));
+        Assert.All(detail["episodes"]!.AsArray().Where(e => (string?)e!["episode_type"] == "ending"), e => Assert.Equal(0, (int)e!["ending_open"]!));
     }
 
     [Fact]
@@ -128,6 +188,34 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         var endings = detail["episodes"]!.AsArray().Where(e => (string?)e!["episode_type"] == "ending").ToList();
         Assert.Equal([0, 1], endings.Select(e => (int)e!["ending_open"]!));
         Assert.Equal(1, (int)detail["sides"]![0]!["is_open"]!);
+    }
+
+    [Fact]
+    public async Task Starting_over_takes_back_only_the_episodes_run_and_a_resend_answers_the_same()
+    {
+        var player = await NewPlayer();
+        await player.Scene("1001", "1001_1");
+        await player.Complete("1001");
+        await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = "1002", ["scene_id"] = "1002_2", ["script_no"] = 40 });
+        await player.Scene("1002", "1002_1");
+        await player.Call("updateOtomeSelectionRecord", new JsonObject
+        {
+            ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "Go", ["selection_group"] = 1, ["selection_no"] = 1,
+        }, "PATCH");
+        var unreached = await player.Try("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1003" });
+
+        var first = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
+        var resent = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
+
+        Assert.Equal(400, unreached.Status);
+        Assert.Equal(first.ToJsonString(), resent.ToJsonString());
+        Assert.Equal(["1001_1"], StoryPlayer.Texts(first["sceneProgress"]));
+        Assert.Null(first["selectionProgress"]!["1002"]);
+        var position = first["projectCurrent"]!.AsArray().Single()!;
+        Assert.Equal(("1002", "", 0), ((string?)position["episode_id"], (string?)position["scene_id"], (int)position["script_no"]!));
+        Assert.NotNull(first["ability"]);
+        Assert.NotNull(first["rawStoryAbility"]);
+        Assert.Equal(["1001"], StoryPlayer.Texts((await player.Detail())["episodeHistory"]));
     }
 
     [Fact]
@@ -215,18 +303,27 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "11", "illust")]
-    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "21", "live2d")]
-    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "31", "minicut")]
-    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "41", "live2d")]
-    public async Task Gallery_unlock_opens_that_picture_in_the_returned_gallery(string func, string idKey, string typeKey, string id, string type)
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "11", "illust", "1001")]
+    [InlineData("updateUserIllustHistory", "illust_id", "illust_type", "21", "live2d", "1004")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "31", "minicut", "1001")]
+    [InlineData("updateUserMinicutHistoryVer2", "minicut_id", "minicut_type", "41", "live2d", "1001")]
+    public async Task Gallery_unlock_opens_a_picture_of_a_played_episode_in_the_returned_gallery(string func, string idKey, string typeKey,
+        string id, string type, string episode)
     {
         var player = await NewPlayer();
+        var keys = new JsonObject { [idKey] = id, [typeKey] = type };
+        var early = await player.Try(func, keys.DeepClone().AsObject());
+        foreach (var chapter in new[] { "1001", "1002", "1003", "1004" }.TakeWhile(c => c != episode))
+        {
+            await player.Complete(chapter);
+        }
 
-        var reply = await player.Call(func, new JsonObject { [idKey] = id, [typeKey] = type });
+        await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = episode, ["scene_id"] = "", ["script_no"] = 0 });
+        var reply = await player.Call(func, keys);
         var unknown = await player.Try(func, new JsonObject { [idKey] = "999", [typeKey] = type });
 
         var open = reply["galleryImages"]!.AsArray().Where(r => (int)r!["illust_open"]! == 1).Select(r => (string)r!["illust_id"]!);
+        Assert.Equal(400, early.Status);
         Assert.Equal([id], open);
         Assert.Equal(400, unknown.Status);
     }

@@ -20,6 +20,26 @@ public sealed class ProbeFunctions(ServerContext server) : IFunctionGroup
         functions.Add(new GameFunction("probeSetNote", FunctionAccess.User, SetNote, Method: "PATCH"));
         functions.Add(new GameFunction("probeGetNote", FunctionAccess.User, GetNote));
         functions.Add(new GameFunction("probeFault", FunctionAccess.PreLogin, _ => throw new InvalidOperationException("boom")));
+        functions.Add(new GameFunction("probeHold", FunctionAccess.User, Hold));
+    }
+
+    /// <summary>Gives the caller holdings that the shop and closet functions would give: an item, a costume, an extra story, claims.</summary>
+    private JsonNode Hold(FunctionRequest request)
+    {
+        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        server.Store.Change(s =>
+        {
+            var holdings = new Server.Progress.PlayerProgress(s, request.User.UserId, request.Base.ProjectId).Holdings();
+            holdings.AddItem(request.Text("item"), 1);
+            holdings.Wear(request.Text("speaker"), request.Text("dress"), isMain: true);
+            holdings.OwnDlc(request.Int("dlc_id"));
+            holdings.Claim(Server.Progress.PlayerHoldings.AdReward, today, 1);
+            holdings.Claim(Server.Progress.PlayerHoldings.AdReward, today, 1);
+            holdings.Claim(Server.Progress.PlayerHoldings.TimerReward, today, 3);
+            holdings.Claim(Server.Progress.PlayerHoldings.TimerReward, today.AddDays(-1), 2);
+            return 0;
+        });
+        return Envelope.Ok(new JsonObject());
     }
 
     private JsonNode SetNote(FunctionRequest request)

@@ -19,8 +19,9 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
         { "price unlike the rules", "1002", "differs from the rules' price 15" },
         { "condition on an unknown ability", "1003", "names no ability of the story" },
         { "motion the models lack", "1001", "\"dance\" is no motion of the characters" },
-        { "bubble the set lacks", "1001", "has no \"whisper\" \"normal\" bubble of size 1 at position 7" },
-        { "scene count unlike the story", "1201", "\"total_scene_count\" is 2" },
+        { "bubble the set lacks", "1001", "has no \"whisper\" \"normal\" bubble of size 1 at position 10" },
+        { "choice numbered twice", "1001", "the same \"selection_group\" and \"selection_no\"" },
+        { "scene count unlike the story", "1201", "scenes but the episode's \"total_scene_count\" is" },
     };
 
     [Fact]
@@ -90,7 +91,10 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
                 First("talk")["character_expression"] = "dance";
                 break;
             case "bubble the set lacks":
-                First("whisper")["bubble_pos"] = 7;
+                First("whisper")["bubble_pos"] = 10;
+                break;
+            case "choice numbered twice":
+                rows.Where(r => (string?)r["template"] == "selection").Last()["selection_no"] = 1;
                 break;
             case "scene count unlike the story":
                 First("narration")["scene_id"] = "129999";

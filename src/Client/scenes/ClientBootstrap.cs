@@ -28,6 +28,7 @@ public static class ClientBootstrap
         SystemManager.gameServices = new IdentityServiceClient(configuration.IdentityAddress,
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
         SystemManager.localizedTextJSON = null;
+        SystemManager.urlOpener = configuration.UrlOpener;
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
@@ -51,6 +52,11 @@ public static class ClientBootstrap
             packageProjectID = configuration.PackageProjectId,
             localSave = new LocalSave(Path.Combine(configuration.DataFolder, "save")),
             preferences = new Preferences(Path.Combine(configuration.DataFolder, "preferences.json")),
+            koFont = configuration.Fonts.Korean,
+            jaFont = configuration.Fonts.Japanese,
+            arFont = configuration.Fonts.Arabic,
+            arNormalBubbleFont = configuration.Fonts.ArabicBubble,
+            notoSansFont = configuration.Fonts.Sans,
         });
         shell.AddComponent<NetworkLoader>();
         shell.AddComponent<CentralControl>().packageID = configuration.PackageId;

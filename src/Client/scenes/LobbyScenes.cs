@@ -44,9 +44,12 @@ public static class LobbyScenes
         view.AddComponent<StoryLoadingWatcher>();
         var loading = view.AddComponent<ViewStoryLoading>();
         ShellLook.Image(ShellLook.Fill("Background", view), ShellLook.Backdrop, raycast: true);
-        var picture = ShellLook.Fill("LoadingImage", view);
-        loading.loadingImage = picture.SceneObject.AddComponent<RawImage>();
-        loading.loadingImage.RaycastTarget = false;
+        var picture = ShellLook.Fill("LoadingImage", view).SceneObject;
+        var raw = picture.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        loading.loadingImage = picture.AddComponent<ImageRequireDownload>();
+        loading.loadingImage.isRawImage = true;
+        loading.loadingImage.targetRawImage = raw;
 
         loading.textTitle = ShellLook.Label(ShellLook.Place("Title", view, new Vector2(0.5f, 0.85f), new Vector2(640f, 80f)),
             "", 40, CommonConst.COLOR_IMAGE_ORIGINAL, bold: true);

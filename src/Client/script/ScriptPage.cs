@@ -74,23 +74,22 @@ public sealed partial class ScriptPage : Component
         StartRoutine(RoutineLoadingResource());
     }
 
-    // The rows' columns are read from one document of the array rather than through a node per column.
+    // The rows' columns are read in one pass over the array's JSON rather than through a node per column.
     private void BuildRows(JsonArray rows)
     {
         var buffer = new ArrayBufferWriter<byte>(64 * 1024);
-        using (var writer = new Utf8JsonWriter(buffer))
+        // Text is written as it is (no escaping of non-ASCII letters) for the one reader that follows.
+        var options = new JsonWriterOptions { SkipValidation = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var writer = new Utf8JsonWriter(buffer, options))
         {
             rows.WriteTo(writer);
         }
 
-        using var document = JsonDocument.Parse(buffer.WrittenMemory);
-        var elements = document.RootElement;
+        var columns = ScriptRow.ReadColumns(buffer.WrittenSpan);
         ListRows.Capacity = rows.Count;
-        var index = 0;
-        foreach (var element in elements.EnumerateArray())
+        for (var i = 0; i < rows.Count; i++)
         {
-            ListRows.Add(new ScriptRow(index, rows[index], element, static () => { }));
-            index++;
+            ListRows.Add(new ScriptRow(i, rows[i], i < columns.Count ? columns[i] : null, static () => { }));
         }
     }
 

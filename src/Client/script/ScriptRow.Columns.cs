@@ -57,19 +57,65 @@ public partial class ScriptRow
             return text;
         }
 
-        // Read straight from the document, without making a node of each column.
-        public static string[] Read(JsonElement row)
+        /// <summary>
+        /// The columns of every element of a script array written as JSON, in one pass of a reader, without a node
+        /// or a name text of each column; an element that is no object gets empty columns.
+        /// </summary>
+        public static List<string[]> ReadAll(ReadOnlySpan<byte> script)
         {
-            var text = Empty();
+            var rows = new List<string[]>();
+            var reader = new Utf8JsonReader(script);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+            {
+                return rows;
+            }
+
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                var text = Empty();
+                if (reader.TokenType == JsonTokenType.StartObject)
+                {
+                    ReadObject(ref reader, text);
+                }
+                else
+                {
+                    reader.Skip();
+                }
+
+                rows.Add(text);
+            }
+
+            return rows;
+        }
+
+        // Rows mostly list their columns in one order, so the column after the last one found is tried first.
+        private static void ReadObject(ref Utf8JsonReader reader, string[] text)
+        {
+            var next = 0;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var position = next < Utf8Names.Length && reader.ValueTextEquals(Utf8Names[next]) ? next : Find(ref reader);
+                reader.Read();
+                var value = JsonText.Of(ref reader);
+                if (position >= 0)
+                {
+                    text[position] = value;
+                    next = position + 1;
+                }
+            }
+        }
+
+        private static int Find(ref Utf8JsonReader reader)
+        {
             for (var i = 0; i < Utf8Names.Length; i++)
             {
-                if (row.TryGetProperty(Utf8Names[i], out var value))
+                if (reader.ValueTextEquals(Utf8Names[i]))
                 {
-                    text[i] = JsonText.Of(value);
+                    return i;
                 }
             }
 
-            return text;
+            return -1;
         }
 
         private static string[] Empty()

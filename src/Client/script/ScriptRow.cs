@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Veltrom;
@@ -59,10 +58,10 @@ public partial class ScriptRow
     }
 
     /// <summary>
-    /// A row whose columns are read from <paramref name="columns"/>, the same row without the node layer: a page of
-    /// thousands of rows is built without making a node of every column.
+    /// A row whose columns' text forms were read already (<see cref="ReadColumns"/>): a page of thousands of rows
+    /// is built without making a node of every column.
     /// </summary>
-    internal ScriptRow(int index, JsonNode? json, JsonElement? columns, Action? callback)
+    internal ScriptRow(int index, JsonNode? json, string[]? columns, Action? callback)
     {
         lineNumber = index + 1;
         rowData = json;
@@ -85,20 +84,18 @@ public partial class ScriptRow
             or GameConst.TEMPLATE_MESSAGE_PARTNER or GameConst.TEMPLATE_MESSAGE_SELF
             or GameConst.TEMPLATE_PHONE_PARTNER or GameConst.TEMPLATE_PHONE_SELF;
 
-    /// <summary>The default heroine name that was replaced in this row's text ("" when none was).</summary>
-    public string MainCharacterName => mainCharacterName;
-
     public virtual void HandlePreProcessTemplate()
     {
         rowAction = RowActionCatalogue.Create(this);
         OnRowInitialized?.Invoke();
     }
 
-    private void InitJson(JsonElement? columns)
+    /// <summary>The columns of every row of a script array written as JSON, for the constructor.</summary>
+    internal static List<string[]> ReadColumns(ReadOnlySpan<byte> script) => Columns.ReadAll(script);
+
+    private void InitJson(string[]? columns)
     {
-        var text = columns is { ValueKind: JsonValueKind.Object } element
-            ? Columns.Read(element)
-            : Columns.Read(rowData as JsonObject);
+        var text = columns ?? Columns.Read(rowData as JsonObject);
         project_id = Int(text[Columns.PROJECT_ID]);
         episode_id = Int(text[Columns.EPISODE_ID]);
         script_no = text[Columns.SCRIPT_NO] is { Length: > 0 } number

@@ -144,6 +144,25 @@ internal static class ArabicShaper
                 continue;
             }
 
+            if (IsLeftToRightLetter(c))
+            {
+                // A Latin (or other left-to-right) phrase reads left to right as a whole, with the spaces, digits and
+                // punctuation inside it; what trails it belongs to the right-to-left line.
+                var start = i;
+                var last = i;
+                for (var j = i; j < line.Length && !IsArabicLetter(line[j]) && line[j] != '<'; j++)
+                {
+                    if (IsLeftToRightLetter(line[j]) || IsDigit(line[j]) || IsCombining(line[j]) || char.IsLowSurrogate(line[j]))
+                    {
+                        last = j;
+                    }
+                }
+
+                tokens.Add(new Token(line[start..(last + 1)], false, true));
+                i = last + 1;
+                continue;
+            }
+
             if (IsArabicLetter(c))
             {
                 var (shaped, used) = ShapeAt(line, i);
@@ -245,6 +264,14 @@ internal static class ArabicShaper
     private static bool IsArabicLetter(char c) => c is >= '\u0621' and <= '\u064A';
 
     private static bool IsMark(char c) => c is >= '\u064B' and <= '\u065F' or '\u0670';
+
+    /// <summary>A letter of a left-to-right script: any letter outside the Hebrew, Arabic and related blocks.</summary>
+    private static bool IsLeftToRightLetter(char c) =>
+        char.IsLetter(c) && c is not (>= '\u0590' and <= '\u08FF') and not (>= '\uFB1D' and <= '\uFDFF') and not (>= '\uFE70' and <= '\uFEFF');
+
+    private static bool IsCombining(char c) =>
+        System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark;
 
     private static bool IsDigit(char c) => c is >= '0' and <= '9' or >= '\u0660' and <= '\u0669';
 

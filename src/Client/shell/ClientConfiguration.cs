@@ -36,8 +36,11 @@ public sealed record ClientConfiguration
     /// <summary>The device language the first start chooses from.</summary>
     public CultureInfo DeviceCulture { get; init; } = CultureInfo.CurrentUICulture;
 
-    /// <summary>The device's system memory, which picks the quality level.</summary>
-    public long SystemMemoryMegabytes { get; init; } = 8192;
+    /// <summary>The faces labels use per language.</summary>
+    public LanguageFonts Fonts { get; init; } = LanguageFonts.None;
+
+    /// <summary>Opens a checked web address in the browser; null opens nothing.</summary>
+    public Action<string>? UrlOpener { get; init; }
 
     /// <summary>Seconds a start-up step may take before the player is offered Retry.</summary>
     public double StartupStepTimeoutSeconds { get; init; } = 30;

@@ -43,6 +43,7 @@ public sealed class IntermissionManager : Component
 
         yield return Wait.Seconds(0.2f);
         yield return Wait.Seconds(0.2f);
+        ViewCommonTop.OnBackAction = null;
         CommonView.ClearActiveViews();
 
         if (SystemManager.main?.givenEpisodeData is not null)

@@ -32,15 +32,26 @@ internal static class JsonText
         }
     }
 
-    /// <summary>The text form of a value read without the node layer, by the same rules.</summary>
-    public static string Of(System.Text.Json.JsonElement value) => value.ValueKind switch
+    /// <summary>The text form of the value a reader stands on, by the same rules; an object or array is skipped.</summary>
+    public static string Of(ref Utf8JsonReader reader)
     {
-        JsonValueKind.String => value.GetString() ?? "",
-        JsonValueKind.True => "True",
-        JsonValueKind.False => "False",
-        JsonValueKind.Number => NumberText(value.GetRawText()),
-        _ => "",
-    };
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                return reader.GetString() ?? "";
+            case JsonTokenType.True:
+                return "True";
+            case JsonTokenType.False:
+                return "False";
+            case JsonTokenType.Number:
+                return NumberText(System.Text.Encoding.UTF8.GetString(reader.ValueSpan));
+            case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                reader.Skip();
+                return "";
+            default:
+                return "";
+        }
+    }
 
     private static string NumberText(string raw)
     {

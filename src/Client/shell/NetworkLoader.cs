@@ -227,6 +227,12 @@ public sealed partial class NetworkLoader : Component
 
     private HttpRequest Send(string method, Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList)
     {
+        // Checked before anything is listed or shown: a request that cannot go must leave neither behind.
+        if (http is null)
+        {
+            throw new InvalidOperationException("No HTTP sender is set for the client.");
+        }
+
         _requestURL = _url + CommonConst.CLIENT_URL;
         var json = body as JsonObject ?? new JsonObject();
         SetBaseParams(json);
@@ -254,11 +260,6 @@ public sealed partial class NetworkLoader : Component
         else
         {
             HideOverlayUnlessSyncPending();
-        }
-
-        if (http is null)
-        {
-            throw new InvalidOperationException("No HTTP sender is set for the client.");
         }
 
         http.Send(request);
@@ -316,7 +317,9 @@ public sealed partial class NetworkLoader : Component
             return false;
         }
 
-        SystemManager.HideNetworkLoading();
+        // The popup sits above the overlay; another synchronous request still pending keeps the screen blocked.
+        sending.IsAwaitingRetry = true;
+        HideOverlayUnlessSyncPending();
         SystemManager.ShowRetryPopup(failure, () => Retry(request, sending));
         return false;
     }
@@ -324,6 +327,7 @@ public sealed partial class NetworkLoader : Component
     private void Retry(HttpRequest request, Sending sending)
     {
         sending.FailCount = 0;
+        sending.IsAwaitingRetry = false;
         if (_pendingSync.Contains(sending))
         {
             SystemManager.ShowNetworkLoading(false);
@@ -369,9 +373,10 @@ public sealed partial class NetworkLoader : Component
         }
     }
 
+    /// <summary>A request waiting for its Retry popup does not hold the overlay: the popup is the way on.</summary>
     private void HideOverlayUnlessSyncPending()
     {
-        if (_pendingSync.Count == 0)
+        if (!_pendingSync.Any(pending => !pending.IsAwaitingRetry))
         {
             SystemManager.HideNetworkLoading();
         }
@@ -472,6 +477,7 @@ public sealed partial class NetworkLoader : Component
     /// <summary>What all attempts of one request share.</summary>
     private sealed class Sending
     {
+        public bool IsAwaitingRetry;
         public int FailCount;
         public bool IsListed;
         public bool IsSilent;

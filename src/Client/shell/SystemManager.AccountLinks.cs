@@ -26,7 +26,7 @@ public sealed partial class SystemManager
         }
 
         googlePlayGamesToken = code;
-        _ = LinkWithGooglePlayGamesAsync(code);
+        RunAccountCall(() => LinkWithGooglePlayGamesAsync(code));
     });
 
     /// <summary>Links the player to a Sign in with Apple account (the account popup's button).</summary>
@@ -40,7 +40,7 @@ public sealed partial class SystemManager
         }
 
         iOSToken = token;
-        _ = LinkWithAppleAsync(token);
+        RunAccountCall(() => LinkWithAppleAsync(token));
     });
 
     public Task LinkWithGooglePlayGamesAsync(string authCode) =>
@@ -49,10 +49,10 @@ public sealed partial class SystemManager
     public Task LinkWithAppleAsync(string idToken) => LinkAsync(PROVIDER_APPLE, idToken, ChangeKestraGameServiceAccountAndApple);
 
     /// <summary>Switches to the player who owns the Google Play Games account of the last login.</summary>
-    public void ChangeKestraGameServiceAccountAndGooglePlay() => _ = SignInWithGooglePlayGamesAsync(googlePlayGamesToken);
+    public void ChangeKestraGameServiceAccountAndGooglePlay() => RunAccountCall(() => SignInWithGooglePlayGamesAsync(googlePlayGamesToken));
 
     /// <summary>Switches to the player who owns the Apple account of the last Apple login.</summary>
-    public void ChangeKestraGameServiceAccountAndApple() => _ = SignInWithAppleAsync(iOSToken);
+    public void ChangeKestraGameServiceAccountAndApple() => RunAccountCall(() => SignInWithAppleAsync(iOSToken));
 
     public Task SignInWithGooglePlayGamesAsync(string authCode) => SwitchAsync(PROVIDER_GOOGLE_PLAY_GAMES, authCode, "_google");
 

@@ -16,7 +16,27 @@ public sealed partial class SystemManager
     private void InitializeGameServices()
     {
         // Started from the main-thread queue so that every continuation comes back to the main thread.
-        World.Queue.Post(() => _ = InitializeGameServicesAsync());
+        World.Queue.Post(() => RunAccountCall(InitializeGameServicesAsync));
+    }
+
+    /// <summary>
+    /// Runs a game-services call to its end. Its own sign-in failures are handled inside the call; any other fault
+    /// is reported and handed to the world's handler on the main thread instead of vanishing with the task.
+    /// </summary>
+    internal void RunAccountCall(Func<Task> call) => _ = ObserveAccountCall(call);
+
+    private async Task ObserveAccountCall(Func<Task> call)
+    {
+        try
+        {
+            await call();
+        }
+        catch (Exception ex)
+        {
+            NetworkLoader.main?.ReportRequestError(ex.GetType().Name + ": " + ex.Message, "GameServicesFault");
+            var fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            World.Queue.Post(fault.Throw);
+        }
     }
 
     private async Task InitializeGameServicesAsync()
@@ -48,9 +68,9 @@ public sealed partial class SystemManager
     /// <summary>Runs the anonymous sign-in again after it failed; start-up's Retry calls it.</summary>
     internal void RetrySignIn()
     {
-        World.Queue.Post(() => _ = gameServices is { IsInitialized: true }
-            ? SignInKestraGameServiceAnonymouslyAsync()
-            : InitializeGameServicesAsync());
+        World.Queue.Post(() => RunAccountCall(gameServices is { IsInitialized: true }
+            ? SignInKestraGameServiceAnonymouslyAsync
+            : InitializeGameServicesAsync));
     }
 
     public Task SignInKestraGameServiceAnonymouslyAsync() => SignInAnonymouslyAsync(afterStaleToken: false);
@@ -85,7 +105,7 @@ public sealed partial class SystemManager
         hasKestraIdentifier = true;
         preferences?.SetInt(CommonConst.KEY_USER_LOGIN, 1);
         preferences?.Save();
-        _ = GetPlayerInfoAsync();
+        RunAccountCall(GetPlayerInfoAsync);
     }
 
     public async Task GetPlayerInfoAsync()

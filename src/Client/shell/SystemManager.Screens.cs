@@ -9,7 +9,7 @@ public sealed partial class SystemManager
     /// <summary>The UI framework's flow graph; set on the scene object.</summary>
     public FlowController? flowGraph;
 
-    /// <summary>Opens a link in the browser; set by the executable.</summary>
+    /// <summary>Opens a link in the browser; the executable's, from the client configuration.</summary>
     public static Action<string>? urlOpener;
 
     /// <summary>The overlay of the current scene, chosen at each show.</summary>

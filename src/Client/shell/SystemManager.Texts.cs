@@ -69,10 +69,11 @@ public sealed partial class SystemManager
         var body = GetEmptyJSON();
         body[CommonConst.FUNC] = "getPackageClientTextList";
         body["serverLocalVer"] = serverLocalVer;
-        NetworkLoader.main?.SendPost(OnRequestLocalizedText, body, false, true);
+        // The asked version travels with its own callback: the last validated body may be another request's.
+        NetworkLoader.main?.SendPost(request => OnRequestLocalizedText(request, serverLocalVer), body, false, true);
     }
 
-    public void OnRequestLocalizedText(HttpRequest request)
+    public void OnRequestLocalizedText(HttpRequest request, int serverLocalVer)
     {
         if (!NetworkLoader.CheckResponseValidation(request))
         {
@@ -88,7 +89,7 @@ public sealed partial class SystemManager
         }
 
         localizedTextJSON = reply;
-        localVer = GetJsonNodeInt(NetworkLoader._reqData, "serverLocalVer");
+        localVer = serverLocalVer;
         SaveServerInfoToDevice();
         isServerInfoReceived = true;
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Assets;
-using Platform.Graphics;
 using Platform.Runtime;
 using Platform.Tweens;
 using Platform.Ui;
@@ -36,7 +35,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     public AssetHandle<bool>? downloadHandle;
     public bool hasDownloadBundle;
     public bool isCompleteCurrentDownload;
-    public RawImage? loadingImage;
+    public ImageRequireDownload? loadingImage;
     public Image? loadingBar;
     public Label? textTitle;
     public Label? textInfo;
@@ -48,7 +47,6 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     public double bubbleWaitSeconds = 30;
 
     private Routine? _routine;
-    private Texture? _loadingTexture;
     private float _shownFill = float.NaN;
 
     public override void OnStartView()
@@ -75,6 +73,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     public override void OnView()
     {
         base.OnView();
+        BubbleManager.main?.ShowFakeBubbles(true);
         StopRoutine(_routine);
         _routine = StartRoutine(DownloadingAddressable(StoryManager.main?.CurrentProjectID ?? ""));
     }
@@ -96,12 +95,6 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     /// <summary>The bar's fill as a whole percentage (a half goes to the even number).</summary>
     public string GetFillAmountPercentage() =>
         Math.Round((loadingBar?.FillAmount ?? 0f) * 100.0, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        ReleaseLoadingPicture();
-    }
 
     protected override void Update()
     {
@@ -140,13 +133,18 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
             FillProgressorOnly();
         }
 
-        // The lobby needs its bubble sprites; a wait that runs out offers Retry instead of hanging.
+        // The lobby needs its bubble sprites; a wait that runs out offers Retry instead of hanging. Time a popup
+        // holds the screen (a transport failure asking for its own Retry) does not count.
         while (true)
         {
             var waited = 0.0;
             while ((StoryManager.main?.LoadingBubbleCount ?? 0) > 0 && waited < bubbleWaitSeconds)
             {
-                waited += World.Clock.DeltaTime;
+                if (!SystemManager.IsPopupShowing)
+                {
+                    waited += World.Clock.DeltaTime;
+                }
+
                 yield return null;
             }
 
@@ -156,7 +154,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
             }
 
             var retry = false;
-            SystemManager.ShowRetryPopup(SystemManager.GetLocalizedText("80084"), () => retry = true);
+            SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () => retry = true);
             yield return Wait.Until(() => retry);
         }
 
@@ -270,46 +268,16 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         }
     }
 
-    /// <summary>The first loading picture: from the device when cached, else downloaded once and then shown.</summary>
+    /// <summary>The first loading picture; an entry without one shows the no-image look, not the last entry's.</summary>
     private void ShowLoadingPicture()
     {
         var row = (StoryManager.main?.loadingJson as JsonArray) is { Count: > 0 } rows ? rows[0] : null;
-        var url = SystemManager.GetJsonNodeString(row, "image_url");
-        var key = SystemManager.GetJsonNodeString(row, "image_key");
-        if (loadingImage is null || key.Length == 0)
+        if (row is null)
         {
+            loadingImage?.SetDownloadURL("", "", false);
             return;
         }
 
-        if (!TryShowCachedPicture(key))
-        {
-            SystemManager.RequestDownloadImage(url, key, _ => TryShowCachedPicture(key));
-        }
-    }
-
-    private bool TryShowCachedPicture(string __key)
-    {
-        if (!IsAlive(this) || loadingImage is null
-            || SystemManager.main?.localSave?.ReadBytes(SystemManager.CacheFileName(__key)) is not { } bytes
-            || !World.Backend.Graphics.TryLoadTexture(bytes, __key, out var texture))
-        {
-            return false;
-        }
-
-        // The view decoded this texture itself, so it is the view's to release when the next entry replaces it.
-        ReleaseLoadingPicture();
-        _loadingTexture = texture;
-        loadingImage.Texture = texture;
-        return true;
-    }
-
-    private void ReleaseLoadingPicture()
-    {
-        if (_loadingTexture is { IsReleased: false } texture)
-        {
-            texture.Release();
-        }
-
-        _loadingTexture = null;
+        loadingImage?.SetDownloadURL(SystemManager.GetJsonNodeString(row, "image_url"), SystemManager.GetJsonNodeString(row, "image_key"), true);
     }
 }

@@ -62,9 +62,9 @@ public sealed partial class GameManager
             return;
         }
 
-        if (indexPoolIllust >= PoolIllust.Count && !GrowIllustPool())
+        if (indexPoolIllust >= PoolIllust.Count)
         {
-            return;
+            GrowIllustPool();
         }
 
         var actor = PoolIllust[indexPoolIllust];
@@ -331,24 +331,20 @@ public sealed partial class GameManager
         Array.Clear(characterModels);
     }
 
-    private bool GrowIllustPool()
+    private void GrowIllustPool()
     {
-        if (illustSpriteTemplate is null)
-        {
-            return false;
-        }
-
         var parent = PoolIllust.Count > 0 ? PoolIllust[0].SceneObject.Parent : SceneObject;
-        var created = illustSpriteTemplate.Instantiate(parent);
-        if (created.GetComponent<GameSpriteCtrl>() is not { } actor)
+        var name = "Illustration" + PoolIllust.Count.ToString(CultureInfo.InvariantCulture);
+        var created = illustSpriteTemplate?.Instantiate(parent) ?? new SceneObject(name, parent);
+        var actor = created.GetComponent<GameSpriteCtrl>();
+        if (actor is null)
         {
-            created.Destroy();
-            return false;
+            actor = created.AddComponent<GameSpriteCtrl>();
+            actor.spriteRenderer = created.GetComponent<SpriteRenderer>() ?? created.AddComponent<SpriteRenderer>();
         }
 
-        created.Name = illustSpriteTemplate.Name + PoolIllust.Count.ToString(CultureInfo.InvariantCulture);
+        created.Name = name;
         created.SetActive(false);
         PoolIllust.Add(actor);
-        return true;
     }
 }

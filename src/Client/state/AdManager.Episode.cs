@@ -1,3 +1,5 @@
+using Platform.Runtime;
+
 namespace Veltrom;
 
 // The hooks an episode calls for its ads. The desktop edition shows no episode ads: nothing is ever in front
@@ -15,8 +17,6 @@ public sealed partial class AdManager
     /// <summary>Rows played in this episode, for the pacing of the choice ads.</summary>
     public int gamePlayRowCount;
 
-    public bool isBottomBannerShowing;
-
     public void InitGamePlayRowCount() => gamePlayRowCount = 0;
 
     public void AddGameRowCount() => gamePlayRowCount++;
@@ -30,7 +30,11 @@ public sealed partial class AdManager
     {
     }
 
-    public void ShowBottomBanner() => isBottomBannerShowing = true;
-
-    public void HideBottomBanner() => isBottomBannerShowing = false;
+    public void ShowBottomBanner()
+    {
+        if (SceneObject.IsAlive(bottomBanner))
+        {
+            bottomBanner!.SetActive(true);
+        }
+    }
 }

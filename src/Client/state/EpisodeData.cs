@@ -158,6 +158,9 @@ public sealed class EpisodeData
     {
         var value = node[key] ?? throw new FormatException($"The episode row has no \"{key}\".");
         var text = value.GetValueKind() == System.Text.Json.JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
-        return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // A number beyond an int is as unusable as a word: the row is reported and skipped, never thrown past.
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+            ? count
+            : throw new FormatException($"The episode row's \"{key}\" is not an integer: {text}");
     }
 }

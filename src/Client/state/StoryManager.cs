@@ -224,6 +224,11 @@ public sealed partial class StoryManager : Component
         CurrentProject = __story;
         CurrentProjectID = __story.projectID;
         CurrentProjectTitle = __story.title;
+        if (SystemListener.main is { } listener)
+        {
+            listener.introduceStory = __story;
+        }
+
         var save = SystemManager.main?.localSave;
         currentBubbleSetID = __story.bubbleSetID;
         currentBubbleSetID = save is not null && save.KeyExists(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
@@ -555,54 +560,61 @@ public sealed partial class StoryManager : Component
         sideEpisodeCount = sides.Count;
         unlockSideEpisodeCount = 0;
         SideEpisodeList = [];
-        try
+        foreach (var row in sides)
         {
-            foreach (var row in sides)
+            if (ReadEpisodeRow(row, "SideEpisodeList Error") is not { } episode)
             {
-                var episode = new EpisodeData(row);
-                ListCurrentProjectEpisodes.Add(episode);
-                SideEpisodeList.Add(episode);
-                if (SystemManager.GetJsonNodeBool(row, CommonConst.IS_OPEN))
-                {
-                    unlockSideEpisodeCount++;
-                }
+                continue;
             }
-        }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException)
-        {
-            NetworkLoader.main?.ReportRequestError("SideEpisodeList Error", "SetEpisodeLists [" + CurrentProjectID + "] " + ex.Message);
+
+            ListCurrentProjectEpisodes.Add(episode);
+            SideEpisodeList.Add(episode);
+            if (SystemManager.GetJsonNodeBool(row, CommonConst.IS_OPEN))
+            {
+                unlockSideEpisodeCount++;
+            }
         }
 
         RegularEpisodeList = [];
-        regularEpisodeCount = 0;
         totalEndingCount = 0;
         unlockEndingCount = 0;
-        try
+        foreach (var row in EpisodeListJson as JsonArray ?? [])
         {
-            foreach (var row in EpisodeListJson as JsonArray ?? [])
+            if (ReadEpisodeRow(row, "EpisodeList Error") is not { } episode)
             {
-                var episode = new EpisodeData(row);
-                ListCurrentProjectEpisodes.Add(episode);
-                if (SystemManager.GetJsonNodeBool(row, "ending_open"))
-                {
-                    unlockEndingCount++;
-                }
-
-                if (SystemManager.GetJsonNodeString(row, CommonConst.COL_EPISODE_TYPE) == CommonConst.COL_CHAPTER)
-                {
-                    RegularEpisodeList.Add(episode);
-                }
-                else
-                {
-                    totalEndingCount++;
-                }
+                continue;
             }
 
-            regularEpisodeCount = RegularEpisodeList.Count;
+            ListCurrentProjectEpisodes.Add(episode);
+            if (SystemManager.GetJsonNodeBool(row, "ending_open"))
+            {
+                unlockEndingCount++;
+            }
+
+            if (SystemManager.GetJsonNodeString(row, CommonConst.COL_EPISODE_TYPE) == CommonConst.COL_CHAPTER)
+            {
+                RegularEpisodeList.Add(episode);
+            }
+            else
+            {
+                totalEndingCount++;
+            }
+        }
+
+        regularEpisodeCount = RegularEpisodeList.Count;
+    }
+
+    /// <summary>One episode row, or null after a report: a bad row costs only itself.</summary>
+    private EpisodeData? ReadEpisodeRow(JsonNode? row, string rawData)
+    {
+        try
+        {
+            return new EpisodeData(row);
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException)
         {
-            NetworkLoader.main?.ReportRequestError("EpisodeList Error", "SetEpisodeLists [" + CurrentProjectID + "] " + ex.Message);
+            NetworkLoader.main?.ReportRequestError(rawData, "SetEpisodeLists [" + CurrentProjectID + "] " + ex.Message);
+            return null;
         }
     }
 

@@ -118,7 +118,14 @@ public sealed partial class UserManager
         }
     }
 
-    private void SetPremiumPass() => hasPremiumPass = true;
+    private void SetPremiumPass()
+    {
+        hasPremiumPass = true;
+        if (GameManager.main is not null)
+        {
+            AdManager.main?.HideBottomBanner();
+        }
+    }
 
     public void SetNotificationInfo(JsonNode? __reply)
     {
@@ -148,6 +155,7 @@ public sealed partial class UserManager
         notReceivedMailJson = reply;
         unreadMailCount = SystemManager.GetJsonNodeInt(reply, "unreadMailCount");
         SetRefreshInfo(reply);
+        ViewMail.OnRequestMailList?.Invoke();
     }
 
     public void CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
@@ -161,6 +169,12 @@ public sealed partial class UserManager
         var reply = JsonNode.Parse(__request.ResponseText);
         SetBankInfo(reply);
         var amount = SystemManager.GetJsonNodeInt(reply, "addEnergy");
+        // A resent request that added nothing must not show the reward a second time.
+        if (amount <= 0)
+        {
+            return;
+        }
+
         SystemManager.ShowEnergyGetPopup(RecordText.Fill(SystemManager.GetLocalizedText("6535"), amount), amount);
     }
 

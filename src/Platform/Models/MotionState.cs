@@ -52,7 +52,10 @@ internal sealed class MotionState
             var limit = Math.Min(time, duration);
             while (_nextEvent < events.Count && events[_nextEvent].Time <= limit)
             {
-                raise?.Invoke(events[_nextEvent++].Value);
+                // The index moves on whether or not anyone listens: "raise?.Invoke(events[i++])" would skip the
+                // increment with no listener and never leave this loop.
+                var passed = events[_nextEvent++];
+                raise?.Invoke(passed.Value);
             }
 
             if (time < duration)

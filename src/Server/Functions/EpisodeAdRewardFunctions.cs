@@ -7,8 +7,8 @@ namespace Server.Functions;
 
 /// <summary>
 /// The reward for watching an ad at an episode's end: whether the player has had it for an episode, and granting
-/// it. The amount is the server's; it is granted once per episode, and asking again (a resent body) answers as the
-/// first time without granting more.
+/// it. The amount is the server's; it is granted once per episode the player has cleared, and asking again (a resent
+/// body) adds nothing and says so.
 /// </summary>
 public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope scope, GiftRules gifts) : IFunctionGroup
 {
@@ -35,6 +35,11 @@ public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope s
         return server.Store.Change(s =>
         {
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
+            if (!progress.Episodes(runOnly: false).Contains(episode.Id))
+            {
+                throw ApiErrors.BadValue("episode_id", "an episode the player has cleared");
+            }
+
             var granted = s.Execute("""
                 INSERT INTO user_episode_ad_rewards (user_id, project_id, episode_id, energy, granted_at)
                 VALUES ($user, $project, $episode, $energy, $now) ON CONFLICT DO NOTHING
@@ -45,8 +50,7 @@ public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope s
                 progress.Earn(_gifts.EpisodeAdReward);
             }
 
-            var amount = Convert.ToInt32(s.Scalar($"SELECT energy FROM user_episode_ad_rewards WHERE {Owner}", Params(request, episode.Id)));
-            return Envelope.Ok(new JsonObject { ["energy"] = progress.Energy(), ["addEnergy"] = amount });
+            return Envelope.Ok(new JsonObject { ["energy"] = progress.Energy(), ["addEnergy"] = granted == 1 ? _gifts.EpisodeAdReward : 0 });
         });
     }
 

@@ -54,18 +54,20 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     private JsonNode Script(FunctionRequest request)
     {
         var episode = _scope.Episode(request, "episode_id");
-        _scope.Read(request, (progress, _) =>
+        var extra = episode.DlcId >= 0;
+        var owned = !extra || _scope.Read(request, (progress, _) => EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId));
+        if (!owned)
         {
-            if (episode.DlcId >= 0 && !EpisodeReach.OwnsExtraStory(_scope.Story, episode.DlcId))
-            {
-                throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
-            }
+            throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
+        }
 
-            var reached = episode.DlcId >= 0
-                ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
-                : EpisodeReach.Reached(_scope.Story, progress, episode);
-            return reached ? 0 : throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
-        });
+        var reached = _scope.Read(request, (progress, _) => extra
+            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
+            : EpisodeReach.Reached(_scope.Story, progress, episode));
+        if (!reached)
+        {
+            throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
+        }
 
         var script = _book.Find(episode.Id) ?? throw ApiErrors.BadValue("episode_id", "an episode with a script");
         var lang = EpisodeScriptReply.Language(request.Base.Lang);

@@ -16,7 +16,10 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
         functions.Add(new GameFunction("requestUserProfileAbilityOnly", FunctionAccess.User, Abilities));
     }
 
-    /// <summary>Unlocks a gallery picture (again is harmless); the reply is the whole gallery.</summary>
+    /// <summary>
+    /// Unlocks a gallery picture of an episode the player has played (again is harmless); the reply is the whole
+    /// gallery.
+    /// </summary>
     private JsonNode Unlock(FunctionRequest request, string idKey, string typeKey)
     {
         var id = request.Text(idKey);
@@ -27,8 +30,14 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
             return JsonText.Text(g?["illust_id"]) == id
                    && (rowType == type || (type == LiveType && rowType.Contains("live", StringComparison.Ordinal)));
         }) ?? throw ApiErrors.BadValue(idKey, "a gallery picture of this story");
+        var episode = JsonText.Text(row["appear_episode"]) ?? "";
         return scope.Change(request, (progress, nodes) =>
         {
+            if (episode.Length > 0 && !progress.HasPlayed(episode))
+            {
+                throw ApiErrors.BadValue(idKey, "a picture of an episode the player has played");
+            }
+
             progress.Unlock(id, JsonText.Text(row["illust_type"]) ?? "");
             return Envelope.Ok(new JsonObject { ["galleryImages"] = nodes.GalleryImages() });
         });

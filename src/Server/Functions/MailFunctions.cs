@@ -88,8 +88,7 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
             reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request.Base.Lang)).ToArray());
             reply["unreadMailCount"] = waiting.Count;
             reply["energy"] = progress.Energy();
-            // The server keeps no owned items yet, so no currency is owned beyond the energy balance.
-            reply["property"] = new JsonArray();
+            reply["property"] = progress.Holdings().Property();
             return reply;
         });
 

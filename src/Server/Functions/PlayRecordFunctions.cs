@@ -27,6 +27,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         functions.Add(new GameFunction("updateUserProjectCurrent", FunctionAccess.User, UpdatePosition));
         functions.Add(new GameFunction("updateOtomeSelectionRecord", FunctionAccess.User, SelectionRecord, Method: "PATCH"));
         functions.Add(new GameFunction("resetOtomeGameProgress", FunctionAccess.User, ResetProgress));
+        functions.Add(new GameFunction("resetPlayingEpisode", FunctionAccess.User, StartOver));
     }
 
     private JsonNode SceneRecord(FunctionRequest request)
@@ -78,14 +79,24 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         });
     }
 
+    /// <summary>
+    /// Completes an episode the player has reached and moves on to what the story's flow puts after it. The episode
+    /// the client names is taken only when the flow allows it there: an ending of this chapter whose route, if the
+    /// story gives it one, the player's run took.
+    /// </summary>
     private JsonNode CompleteEpisode(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episode_id");
+        var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
         var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
-        var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
         return scope.Change(request, (progress, nodes) =>
         {
+            if (!EpisodeReach.Reached(Story, progress, episode))
+            {
+                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
+            }
+
             if (scene is not null)
             {
                 progress.PassScene(episode.Id, scene);
@@ -105,7 +116,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             {
                 progress.SetPosition(new Position(false, episode.Id, "", 0, IsEnding: true, IsFinal: true));
             }
-            else if (NextEpisode(episode, asked) is { } next)
+            else if (NextEpisode(episode, asked, progress) is { } next)
             {
                 if (next.IsEnding)
                 {
@@ -128,18 +139,26 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     }
 
     /// <summary>
-    /// What follows a chapter: the episode the client names when it really follows (the next chapter, or an ending
-    /// that hangs on this chapter); otherwise the next chapter; none at the story's end.
+    /// What follows a chapter: the named ending when the flow allows it; else an ending of it whose route the run's
+    /// choices took; else the next chapter; at the story's end the chapter's first ending that needs no route.
     /// </summary>
-    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked)
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
     {
-        var nextChapter = Story.NextChapter(completed);
-        if (asked is not null && (asked == nextChapter || (asked.IsEnding && asked.DependEpisode == completed.Id)))
+        var endings = Story.Episodes.Where(e => e.IsEnding && e.DlcId == completed.DlcId && e.DependEpisode == completed.Id).ToList();
+        var chosen = progress.Selections().Where(c => c.EpisodeId == completed.Id).ToList();
+        List<EndingRoute> RoutesOf(EpisodeInfo ending) =>
+            Story.Rules.EndingRoutes.Where(r => r.EndingId == ending.Id && r.EpisodeId == completed.Id).ToList();
+        bool Taken(EpisodeInfo ending) => RoutesOf(ending) is var routes
+            && (routes.Count == 0 || routes.Any(r => chosen.Any(c => c.Group == r.SelectionGroup && c.Number == r.SelectionNo)));
+
+        if (asked is not null && endings.Contains(asked) && Taken(asked))
         {
             return asked;
         }
 
-        return nextChapter;
+        return endings.FirstOrDefault(e => RoutesOf(e).Count > 0 && Taken(e))
+               ?? Story.NextChapter(completed)
+               ?? endings.FirstOrDefault(e => RoutesOf(e).Count == 0);
     }
 
     /// <summary>The place the player plays at; only an episode the player has reached. The reply is the positions.</summary>
@@ -163,6 +182,29 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
             progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
             return nodes.ProjectCurrent();
+        });
+    }
+
+    /// <summary>
+    /// Starts the episode being played over: its scenes, choices and ability changes leave the current run and the
+    /// position goes back to its start. Free; a resend finds nothing more to take back.
+    /// </summary>
+    private JsonNode StartOver(FunctionRequest request)
+    {
+        var episode = scope.OwnEpisode(request, "episode_id");
+        return scope.Change(request, (progress, nodes) =>
+        {
+            if (!EpisodeReach.Reached(Story, progress, episode))
+            {
+                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
+            }
+
+            progress.LeaveScenes([episode.Id]);
+            progress.ClearSelections([episode.Id]);
+            progress.ForgetAbilityChanges([episode.Id]);
+            var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
+            progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            return Envelope.Ok(RunNodes(nodes));
         });
     }
 
@@ -240,16 +282,20 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
                 progress.SetPosition(start);
             }
 
-            return Envelope.Ok(new JsonObject
-            {
-                ["episodeProgress"] = nodes.EpisodeProgress(),
-                ["sceneProgress"] = nodes.SceneProgress(),
-                ["projectCurrent"] = nodes.ProjectCurrent(),
-                ["selectionProgress"] = nodes.SelectionProgress(),
-                ["ability"] = nodes.Ability(),
-                ["rawStoryAbility"] = nodes.RawStoryAbility(),
-                ["energy"] = progress.Energy(),
-            });
+            var reply = RunNodes(nodes);
+            reply["episodeProgress"] = nodes.EpisodeProgress();
+            reply["energy"] = progress.Energy();
+            return Envelope.Ok(reply);
         });
     }
+
+    /// <summary>The nodes of the current run that a start-over or a reset hands back for the client to replace.</summary>
+    private static JsonObject RunNodes(ProgressNodes nodes) => new()
+    {
+        ["sceneProgress"] = nodes.SceneProgress(),
+        ["projectCurrent"] = nodes.ProjectCurrent(),
+        ["selectionProgress"] = nodes.SelectionProgress(),
+        ["ability"] = nodes.Ability(),
+        ["rawStoryAbility"] = nodes.RawStoryAbility(),
+    };
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Content.Characters;
 using Server.Hosting;
+using Server.Progress;
 using Server.Story;
 
 namespace Server.Functions;
@@ -13,7 +14,7 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     private static readonly string[] StoryNodes =
     [
         "nametag", "items", "illusts", "minicuts", "dressCode", "profileLine",
-        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite",
+        "detail", "episodeLoadingList", "loading", "loadingDetail", "backgrounds", "bubbleSprite", "bgms", "bgmBanner", "notice",
     ];
 
     /// <summary>The model and live-picture nodes with their file rows, made once from the generated models.</summary>
@@ -51,13 +52,16 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
-        return scope.Read(request, (_, nodes) =>
+        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        return scope.Read(request, (progress, nodes) =>
         {
             var detail = new JsonObject();
             foreach (var key in StoryNodes)
             {
                 detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
             }
+
+            InLanguage(detail["loadingDetail"], request.Base.Lang);
 
             foreach (var key in ProjectModels.NodeNames)
             {
@@ -82,24 +86,43 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             detail["projectCurrent"] = nodes.ProjectCurrent();
             detail["selectionProgress"] = nodes.SelectionProgress();
             detail["selectionPurchase"] = nodes.SelectionPurchase();
-            detail["dressCustom"] = new JsonArray();
-            detail["reward"] = new JsonObject { ["ad_reward_count"] = 0, ["timer_reward_count"] = 0 };
+            var holdings = progress.Holdings();
+            detail["dressCustom"] = holdings.DressCustom();
+            detail["reward"] = new JsonObject
+            {
+                ["ad_reward_count"] = holdings.Claimed(PlayerHoldings.AdReward, today),
+                ["timer_reward_count"] = holdings.Claimed(PlayerHoldings.TimerReward, today),
+            };
             return Envelope.Ok(detail);
         });
     }
 
-    /// <summary>The extra stories, without their episodes (those come with each story's own detail).</summary>
-    private JsonNode DlcList(FunctionRequest request)
+    /// <summary>Tips are authored in every language; the player reads the one of the request.</summary>
+    private static void InLanguage(JsonNode? tips, string lang)
     {
-        var rows = new JsonArray();
-        foreach (var dlc in Story.Dlc)
+        foreach (var tip in tips as JsonArray ?? [])
         {
-            var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
-            row.Remove("episodes");
-            row["has_dlc"] = 0;
-            rows.Add(row);
+            if (tip is JsonObject row && row["loading_text"] is JsonObject texts)
+            {
+                row["loading_text"] = JsonText.Text(texts[lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+            }
         }
-
-        return Envelope.Ok(new JsonObject { ["dlc"] = rows });
     }
+
+    /// <summary>The extra stories, without their episodes (those come with each story's own detail), each with the player's ownership.</summary>
+    private JsonNode DlcList(FunctionRequest request) =>
+        scope.Read(request, (progress, _) =>
+        {
+            var owned = progress.Holdings().OwnedDlc();
+            var rows = new JsonArray();
+            foreach (var dlc in Story.Dlc)
+            {
+                var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
+                row.Remove("episodes");
+                row["has_dlc"] = Flags.Of(JsonText.TryLong(row["dlc_id"], out var id) && owned.Contains(id));
+                rows.Add(row);
+            }
+
+            return Envelope.Ok(new JsonObject { ["dlc"] = rows });
+        });
 }

@@ -7,6 +7,13 @@ namespace Server.Hosting;
 /// <summary>How to start the server.</summary>
 public sealed record GameServerOptions
 {
+    /// <summary>The game's folder under the user's data folder, shared by this server and the game that embeds it.</summary>
+    public const string ApplicationFolderName = "veltrom";
+
+    /// <summary>Where the standalone server keeps its data unless told otherwise: the embedded one's folder.</summary>
+    public static string DefaultDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), ApplicationFolderName, "server");
+
     /// <summary>Where the database and the generated content are kept.</summary>
     public required string DataFolder { get; init; }
 

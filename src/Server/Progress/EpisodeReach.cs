@@ -45,12 +45,17 @@ public static class EpisodeReach
     }
 
     /// <summary>
-    /// Whether the player owns an extra story. A paid or coupon story is owned once bought; this server sells none
-    /// yet ("has_dlc" is 0 for everyone), so only a story of another type (a free one) is owned.
+    /// Whether the player owns an extra story: a paid or coupon story once bought (the player's holdings), a story of
+    /// any other type (a free one) always.
     /// </summary>
-    public static bool OwnsExtraStory(StoryDetail story, int dlcId)
+    public static bool OwnsExtraStory(StoryDetail story, PlayerProgress progress, int dlcId)
     {
         var dlc = story.Dlc.FirstOrDefault(d => JsonText.TryLong(d?["dlc_id"], out var id) && id == dlcId);
-        return dlc is not null && JsonText.Text(dlc["dlc_type"]) is not ("paid" or "coupon");
+        if (dlc is null)
+        {
+            return false;
+        }
+
+        return JsonText.Text(dlc["dlc_type"]) is not ("paid" or "coupon") || progress.Holdings().OwnedDlc().Contains(dlcId);
     }
 }

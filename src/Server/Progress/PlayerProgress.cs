@@ -11,6 +11,9 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
 {
     private const string Owner = "user_id = $user AND project_id = $project";
 
+    /// <summary>The player's items, costumes, extra stories and reward claims in the same session.</summary>
+    public PlayerHoldings Holdings() => new(s, userId, projectId);
+
     public int Energy() => Convert.ToInt32(s.Scalar("SELECT energy FROM user_wallets WHERE user_id = $user", ("$user", userId)) ?? 0L);
 
     /// <summary>Makes the wallet of a new player with the starting energy; an existing one stays as it is.</summary>
@@ -89,6 +92,10 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
             Params());
 
     public Position? Regular() => Positions().FirstOrDefault(p => !p.IsSpecial);
+
+    /// <summary>The player has finished the episode once or is playing it now (a position the server accepted).</summary>
+    public bool HasPlayed(string episodeId) =>
+        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId);
 
     public void SetPosition(Position position) =>
         s.Execute("""

@@ -5,7 +5,9 @@ namespace Server.Story;
 /// <param name="ResetPrice">the price of a flow reset to a later chapter</param>
 /// <param name="FreeResetChapter">a reset to this chapter or an earlier one is free</param>
 /// <param name="Choices">the paid choices with their prices</param>
-public sealed record PlayRules(int StartEnergy, int ResetPrice, int FreeResetChapter, IReadOnlyList<ChoicePrice> Choices)
+/// <param name="EndingRoutes">the choices that lead a chapter into one of its endings</param>
+public sealed record PlayRules(int StartEnergy, int ResetPrice, int FreeResetChapter, IReadOnlyList<ChoicePrice> Choices,
+    IReadOnlyList<EndingRoute> EndingRoutes)
 {
     /// <summary>The price of a choice; null when the choice is free.</summary>
     public int? PriceOf(string episodeId, int group, int number) =>

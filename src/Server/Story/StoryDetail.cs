@@ -114,7 +114,12 @@ public sealed class StoryDetail
             .Select(c => new ChoicePrice(JsonText.Text(c?["episode_id"]) ?? throw Missing("rules.json", "episode_id"),
                 Int(c, "selection_group"), Int(c, "selection_no"), Int(c, "price")))
             .ToList();
-        return new PlayRules(Int(rules, "startEnergy"), Int(rules, "resetPrice"), Int(rules, "freeResetChapter"), choices);
+        var routes = (rules["endingRoutes"] as JsonArray ?? [])
+            .Select(r => new EndingRoute(JsonText.Text(r?["ending_id"]) ?? throw Missing("rules.json", "ending_id"),
+                JsonText.Text(r?["episode_id"]) ?? throw Missing("rules.json", "episode_id"),
+                Int(r, "selection_group"), Int(r, "selection_no")))
+            .ToList();
+        return new PlayRules(Int(rules, "startEnergy"), Int(rules, "resetPrice"), Int(rules, "freeResetChapter"), choices, routes);
     }
 
     private static EpisodeInfo Episode(JsonObject row)

@@ -19,6 +19,7 @@ public sealed class ScriptPageTests : IDisposable
         _effects = stage.AddComponent<ScreenEffectManager>();
         _bubbles = stage.AddComponent<BubbleManager>();
         _page = new SceneObject(_f.Shell.World, "Page", _f.Game.SceneObject).AddComponent<ScriptPage>();
+        SoundChannelsBuilder.Build(_f.Game);
     }
 
     public void Dispose() => _f.Dispose();
@@ -103,14 +104,14 @@ public sealed class ScriptPageTests : IDisposable
         Assert.Equal(0, _page.GetCurrentLoadingCount());
         Assert.Equal(6, _page.ListImageMount.Count);
         Assert.All(_page.ListImageMount.Take(5), m => Assert.True(m.isMounted));
-        Assert.Equal("bg1.png", _f.Game.DictBackgroundMount["Room"].imageKey);
-        Assert.True(_f.Game.DictMinicutImage["Cut"].isResized);
-        Assert.NotNull(_f.Game.DictIllustSprite["Ill"]);
+        Assert.Equal("bg1.png", _f.Game.DictBackgroundMounts["Room"].imageKey);
+        Assert.True(_f.Game.DictMinicutImages["Cut"].isResized);
+        Assert.NotNull(_f.Game.DictIllusts["Ill"].sprite);
         Assert.Equal(["smile"], _f.Game.DictEmoticon.Keys);
-        Assert.Equal(["7", "8"], _bubbles.DictBubbleSprite.Keys.Order());
+        Assert.Equal(["7", "8"], _bubbles.DictBubbleSprites.Keys.Order());
         Assert.Equal(
             [("Door", 2), ("Theme", 0), ("V1", 1), ("V2", 2), ("V3", 1)],
-            _f.Game.ListSound.Select(s => (s.mount.sound_name, s.channel)).Order());
+            _f.Game.SoundGroup.SelectMany((c, i) => c!.DictSound.Keys.Select(name => (name, i))).Order());
     }
 
     [Fact]

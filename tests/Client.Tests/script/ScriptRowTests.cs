@@ -182,4 +182,36 @@ public sealed class ScriptRowTests : IDisposable
             Thread.CurrentThread.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void A_page_reads_the_same_columns_in_one_pass_as_a_row_reads_through_its_node()
+    {
+        var script = JsonNode.Parse("""
+            [
+              {"script_no": 12, "template": "talk", "speaker": "Aren", "script_data": "\"Hi\" \u00e9 안녕 <b>",
+               "bubble_size": 2.0, "bubble_pos": 1.5, "autoplay_row": true, "control": "화자=A,스타=4", "direction": " r "},
+              {"sound_effect": "door", "voice": null, "requisite": {"nested": [1, 2]}, "selection_no": "-3", "extra": [1]},
+              {"selection_group": 7, "template": "selection", "script_no": "9000000000", "scene_id": 5},
+              42,
+              null,
+              {}
+            ]
+            """)!.AsArray();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(script.ToJsonString());
+
+        var columns = ScriptRow.ReadColumns(bytes);
+
+        Assert.Equal(script.Count, columns.Count);
+        for (var i = 0; i < script.Count; i++)
+        {
+            var expected = new ScriptRow(i, script[i], null);
+            var actual = new ScriptRow(i, script[i], columns[i], null);
+            foreach (var field in typeof(ScriptRow).GetFields().Where(f => f.Name != nameof(ScriptRow.rowAction)))
+            {
+                Assert.Equal(field.GetValue(expected), field.GetValue(actual));
+            }
+
+            Assert.Equal(expected.rowAction?.GetType(), actual.rowAction?.GetType());
+        }
+    }
 }

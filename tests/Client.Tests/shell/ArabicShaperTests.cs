@@ -19,6 +19,11 @@ public sealed class ArabicShaperTests
     [InlineData("\u0628\u0644\u0627", "\uFEFC\uFE91")]
     // digits keep their reading order
     [InlineData("\u0628 123", "123 \uFE8F")]
+    // a Latin phrase, with its spaces and digits, keeps its reading order; trailing punctuation joins the line
+    [InlineData("Veltrom", "Veltrom")]
+    [InlineData("v1.0.0", "v1.0.0")]
+    [InlineData("\u0628 EP 01 \u0627", "\uFE8D EP 01 \uFE8F")]
+    [InlineData("Tap here.", ".Tap here")]
     // a span's tags stay well formed
     [InlineData("<b>\u0628</b> \u0627", "\uFE8D <b>\uFE8F</b>")]
     [InlineData("<color=#FF0000>\u0628\u0628</color>", "<color=#FF0000>\uFE90\uFE91</color>")]

@@ -8,7 +8,7 @@ namespace Client.Tests.Shell;
 /// </summary>
 public sealed class FakeGameServices : IGameServices
 {
-    public Queue<GameServicesException> SignInFailures { get; } = new();
+    public Queue<Exception> SignInFailures { get; } = new();
 
     public Queue<GameServicesException> CallFailures { get; } = new();
 
@@ -55,7 +55,13 @@ public sealed class FakeGameServices : IGameServices
         return Task.CompletedTask;
     }
 
-    public void ClearSessionToken() => IsSignedIn = false;
+    public int ClearedTokens { get; private set; }
+
+    public void ClearSessionToken()
+    {
+        ClearedTokens++;
+        IsSignedIn = false;
+    }
 
     public Task<IReadOnlyList<string>> GetLinkedIdentityTypesAsync() =>
         Task.FromResult<IReadOnlyList<string>>(Owners.Where(o => o.Value == CurrentPlayer).Select(o => o.Key.Item1).ToList());

@@ -28,6 +28,8 @@ public sealed class NetworkLoaderTests : IDisposable
     {
         _shell.User.userKey = "key-9";
         _shell.User.culture = "KR";
+        var clock = new Platform.Hosting.ManualWallClock(new DateTimeOffset(2031, 2, 3, 4, 5, 6, TimeSpan.Zero));
+        _shell.World.WallClock = clock;
         var body = new JsonObject
         {
             ["func"] = "f", ["project_id"] = "mine", ["lang"] = "XX", ["userkey"] = "forged", ["ver"] = "0", ["own"] = 5,
@@ -45,7 +47,8 @@ public sealed class NetworkLoaderTests : IDisposable
         Assert.Equal("KR", (string?)sent["culture"]);
         Assert.Equal(0, (int?)sent["os"]);
         Assert.Equal(5, (int?)sent["own"]);
-        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}$", (string?)sent["localTime"]);
+        Assert.Equal(clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+            (string?)sent["localTime"]);
         Assert.Equal("http://game.test/client/", _shell.Transport.Last.Url);
         Assert.Contains(new KeyValuePair<string, string>("Content-Type", "application/json; charset=UTF-8"), _shell.Transport.Last.Headers);
     }
@@ -156,6 +159,53 @@ public sealed class NetworkLoaderTests : IDisposable
         Assert.Equal(3, _shell.Transport.Sent.Count);
         Assert.Equal(["mail", "mail"], _shell.Loader.ListNetwork);
         Assert.Equal([false, false], results);
+    }
+
+    [Fact]
+    public void The_fifth_failure_keeps_the_overlay_while_another_sync_request_is_pending()
+    {
+        var waiting = Send("buy", isSync: true);
+        Send("f", isSync: true);
+        for (var i = 0; i < 5; i++)
+        {
+            FakeTransport.Fail(_shell.Transport.Last);
+        }
+
+        Assert.Equal("TesselPopupRetry", Assert.Single(_shell.Opened).Name);
+        Assert.True(_shell.OverlayShown);
+        FakeTransport.Answer(waiting, 200, "{}");
+        Assert.False(_shell.OverlayShown);
+    }
+
+    [Fact]
+    public void A_send_without_a_transport_lists_nothing_and_shows_no_overlay()
+    {
+        NetworkLoader.http = null;
+
+        Assert.Throws<InvalidOperationException>(() => Send("f", isSync: true));
+
+        Assert.Empty(_shell.Loader.ListNetwork);
+        Assert.False(_shell.Loader.HasPendingSync);
+        Assert.False(_shell.OverlayShown);
+    }
+
+    [Theory]
+    [InlineData(200, """{"script":[]}""", false)]
+    [InlineData(200, """{"result":1,"script":[]}""", false)]
+    [InlineData(200, "<html>busy</html>", true)]
+    [InlineData(200, """{"result":0,"message":"no such episode"}""", true)]
+    [InlineData(400, """{"code":"7001"}""", true)]
+    public void An_episode_script_reply_that_cannot_be_played_reaches_its_caller(int status, string reply, bool fails)
+    {
+        var played = new List<JsonNode>();
+        var failed = 0;
+        _shell.Loader.RequestEpisodeGameData(new JsonObject { ["func"] = "getSingleGameScript" }, played.Add, () => failed++);
+
+        FakeTransport.Answer(_shell.Transport.Last, status, reply);
+
+        Assert.Equal((fails ? 0 : 1, fails ? 1 : 0), (played.Count, failed));
+        Assert.Empty(_shell.Loader.ListNetwork);
+        Assert.False(_shell.OverlayShown);
     }
 
     [Fact]

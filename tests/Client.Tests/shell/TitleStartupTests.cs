@@ -193,4 +193,46 @@ public sealed class TitleStartupTests : IDisposable
         Assert.True(_shell.System.hasKestraIdentifier);
         Assert.Equal(TitleStage.TextTable, _title.Stage);
     }
+
+    private static GameServicesException Stale() => new(true, "", "The session token is not valid.");
+
+    [Theory]
+    [InlineData(1, 0, 2, 1, null)]
+    [InlineData(2, 0, 2, 1, "AuthenticationException : The session token is not valid.")]
+    [InlineData(0, 1, 1, 0, "AuthenticationException : The player is banned.")]
+    public void A_stale_stored_token_is_cleared_and_the_sign_in_tried_once_more(int staleFailures, int otherFailures,
+        int signIns, int cleared, string? alert)
+    {
+        for (var i = 0; i < staleFailures; i++)
+        {
+            _services.SignInFailures.Enqueue(Stale());
+        }
+
+        for (var i = 0; i < otherFailures; i++)
+        {
+            _services.SignInFailures.Enqueue(new GameServicesException(true, "", "The player is banned."));
+        }
+
+        StartTitle();
+
+        Assert.Equal((signIns, cleared, alert is null), (_services.SignIns, _services.ClearedTokens, _shell.System.hasKestraIdentifier));
+        var alerts = _shell.Opened.Where(p => p.Name == "TesselPopupAutoDestroy").Select(p => p.Texts[0]).ToList();
+        Assert.Equal(alert is null ? [] : [alert], alerts);
+        Assert.Equal(alert is null ? 0 : 1, _shell.Reports.Count(r => r.Message == "AuthenticationException"));
+    }
+
+    [Fact]
+    public void A_fault_that_is_no_sign_in_failure_reaches_the_world_handler_and_a_report()
+    {
+        var faults = new List<Exception>();
+        _shell.World.ExceptionHandler = faults.Add;
+        _services.SignInFailures.Enqueue(new InvalidOperationException("token store unreadable"));
+
+        StartTitle();
+        _shell.Tick();
+
+        Assert.IsType<InvalidOperationException>(Assert.Single(faults));
+        Assert.Contains(_shell.Reports, r => r.Message == "GameServicesFault" && r.RawData.Contains("token store unreadable", StringComparison.Ordinal));
+        Assert.False(_shell.System.hasKestraIdentifier);
+    }
 }

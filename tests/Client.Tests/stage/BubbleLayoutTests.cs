@@ -100,7 +100,7 @@ public sealed class BubbleLayoutTests : IDisposable
     [InlineData("Quon", "", "Quon", "5B7FD6FF")]
     [InlineData("Quon", "화자=Brisco", "Brisco", "D65B5BFF")]
     [InlineData("Stranger", "", "Stranger", "000000FF")]
-    [InlineData("", "", "네임태그없음", "000000FF")]
+    [InlineData("", "", "네임태그없음", "6E6A78FF")]
     public void The_name_plate_shows_the_name_tag_of_the_speaker_or_its_stand_in(
         string speaker, string control, string shown, string plateColor)
     {

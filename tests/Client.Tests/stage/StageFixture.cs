@@ -82,3 +82,27 @@ public sealed class StageFixture : IDisposable
         _state.Dispose();
     }
 }
+
+/// <summary>Character models built from <see cref="TinyModel"/> files through their mounts, registered with the player.</summary>
+public static class StageCast
+{
+    public static ScriptModelMount Add(StageFixture stage, string name, string? speaker = null)
+    {
+        var files = TinyModel.Files(name);
+        foreach (var (key, bytes) in files)
+        {
+            stage.State.System.localSave!.WriteBytes("6/" + key, bytes, allowSubfolders: true);
+        }
+
+        stage.Story.DictProjectModel[name] = TinyModel.Entries(name, version: 0);
+        var mount = new ScriptModelMount(name, speaker ?? name, null);
+        mount.SetModelDataFromStoryManager(false, false);
+        mount.InstantiateCubismModel();
+        mount.modelController!.width = 11.25f;
+        mount.modelController.height = 20f;
+        mount.HideModel();
+        stage.Game.AddGameModel(name, mount);
+        stage.Game.DictModelByDress.TryAdd(speaker ?? name, name);
+        return mount;
+    }
+}

@@ -15,7 +15,9 @@ public sealed class GalleryAndAbilityTests
         using var fixture = new StateFixture();
         fixture.Enter(StateFixture.Detail());
         Assert.Equal(share, fixture.User.CalcEpisodeGalleryProgress(episode), 5);
-        Assert.Equal(share, StoryManager.GetRegularEpisodeByID(episode)?.episodeGalleryImageProgressValue ?? share, 5);
+        var record = StoryManager.GetRegularEpisodeByID(episode);
+        Assert.NotNull(record);
+        Assert.Equal(share, record.episodeGalleryImageProgressValue, 5);
     }
 
     [Theory]

@@ -136,19 +136,30 @@ public sealed class StoryLoadingTests : IDisposable
         Assert.Equal("tip two", story.loadingDetailJson![1]!["loading_text"]!.GetValue<string>());
     }
 
-    [Fact]
-    public void A_bad_episode_row_stops_its_list_and_a_missing_table_keeps_the_others()
+    [Theory]
+    [InlineData("played_scene_count", null)]
+    [InlineData("total_scene_count", "99999999999")]
+    [InlineData("total_scene_count", "\"three\"")]
+    public void A_bad_episode_row_is_reported_and_skipped_and_a_missing_table_keeps_the_others(string key, string? value)
     {
         using var fixture = new StateFixture();
         fixture.Enter(StateFixture.Detail());
         var broken = StateFixture.Detail();
-        broken["episodes"]!.AsArray()[2]!.AsObject().Remove("played_scene_count");
+        var row = broken["episodes"]!.AsArray()[2]!.AsObject();
+        row.Remove(key);
+        if (value is not null)
+        {
+            row[key] = JsonNode.Parse(value);
+        }
+
         broken.Remove("models");
 
         fixture.Enter(broken);
 
         Assert.Equal(["4", "1"], fixture.Story.RegularEpisodeList.Select(e => e.episodeID));
-        Assert.Equal(0, fixture.Story.regularEpisodeCount);
+        Assert.Equal(["20", "21", "4", "1", "30", "31", "40"], fixture.Story.ListCurrentProjectEpisodes.Select(e => e.episodeID));
+        Assert.Equal((2, 3), (fixture.Story.regularEpisodeCount, fixture.Story.totalEndingCount));
+        Assert.Contains(fixture.Reports, r => r.StartsWith("SetEpisodeLists [6]", StringComparison.Ordinal));
         Assert.Equal(2, fixture.Story.DictProjectModel.Count);
         Assert.Contains("SetProjectModels [6]", fixture.Reports);
         Assert.NotNull(fixture.Story.GetLiveIllustJsonByName("live_confession"));

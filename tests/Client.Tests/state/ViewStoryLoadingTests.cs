@@ -356,6 +356,23 @@ public sealed class ViewStoryLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Time_under_another_popup_does_not_count_and_the_retry_text_has_its_fallback()
+    {
+        SystemManager.localizedTextJSON!.AsObject().Remove("80084");
+        _story.LoadingBubbleCount = 1;
+        ShowView();
+        RunUntil(() => CatalogueFetches == 1 && _transport.Pending.All(r => r.Url != CatalogueUrl));
+        SystemManager.ShowOneButtonMessagePopup("held");
+        _host.RunFor(_loading.bubbleWaitSeconds * 2);
+        Assert.DoesNotContain(_popups, p => p.Name == "TesselPopupRetry");
+
+        _popups[0].Popup.Hide(instant: true);
+        _host.RunFor(_loading.bubbleWaitSeconds + 1);
+        var retry = Assert.Single(_popups, p => p.Name == "TesselPopupRetry");
+        Assert.Equal("Some files could not be downloaded.", retry.Texts[0]);
+    }
+
+    [Fact]
     public void Bubble_sprites_that_arrive_within_the_wait_end_the_loading_without_a_popup()
     {
         _story.LoadingBubbleCount = 1;
@@ -370,21 +387,25 @@ public sealed class ViewStoryLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_loading_picture_is_released_when_another_replaces_it_and_when_the_view_goes()
+    public void The_loading_picture_comes_from_the_cache_and_an_entry_without_one_shows_the_no_image_look()
     {
         byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 4, 0, 0, 0, 4, 8, 6, 0, 0, 0];
-        SystemManager.main!.localSave!.WriteBytes("cover.png", png);
+        SystemManager.main!.localSave!.WriteBytes(SystemManager.CacheFileName("cover.png"), png);
         _story.loadingJson = new JsonArray(new JsonObject { ["image_url"] = "http://cdn.test/cover.png", ["image_key"] = "cover.png" });
-        _loading.loadingImage = _loading.SceneObject.AddComponent<RawImage>();
+        var raw = _loading.SceneObject.AddComponent<RawImage>();
+        _loading.loadingImage = _loading.SceneObject.AddComponent<ImageRequireDownload>();
+        _loading.loadingImage.isRawImage = true;
+        _loading.loadingImage.targetRawImage = raw;
 
         ShowView();
-        var first = _loading.loadingImage.Texture!;
-        ShowView();
-        var second = _loading.loadingImage.Texture!;
+        var first = raw.Texture!;
+        Assert.True(_loading.loadingImage.isLoadComplete);
 
-        Assert.NotSame(first, second);
+        _story.loadingJson = new JsonArray();
+        ShowView();
+        Assert.Null(raw.Texture);
         Assert.True(first.IsReleased);
-        _loading.SceneObject.Destroy();
-        Assert.True(second.IsReleased);
+        Assert.False(_loading.loadingImage.isLoadComplete);
+        Assert.Equal(HexCodeChanger.HexToColor("FFD4EA"), raw.Color);
     }
 }

@@ -11,11 +11,25 @@ public sealed class FrameLoopTests(WindowFixture window)
     {
         root.AddComponent<Failing>();
         var counter = root.AddComponent<Counting>();
-
-        window.Host.Frame(0.02f);
-        window.Host.Frame(0.02f);
+        var errors = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            window.Host.Frame(0.02f);
+            window.Host.Frame(0.02f);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
 
         Assert.Equal(2, counter.Updates);
+        // The same fault every frame is told once, with what failed.
+        var report = errors.ToString();
+        Assert.Contains("broken on purpose", report, StringComparison.Ordinal);
+        Assert.Equal(report.IndexOf("broken on purpose", StringComparison.Ordinal),
+            report.LastIndexOf("broken on purpose", StringComparison.Ordinal));
     });
 
     [DisplayFact]

@@ -216,6 +216,20 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void Clip_animation_passes_a_clips_events_with_no_one_listening()
+    {
+        var motion = Motion(1, ("angle", Keys(Key(0, 0), Key(1, 20))));
+        motion["events"] = new JsonArray(new JsonObject { ["time"] = 0.1, ["value"] = "blink" });
+        var animation = _model.SceneObject.AddComponent<ModelAnimation>();
+        animation.AddClip(Clip(motion) with { Loop = true }, "idle");
+
+        animation.Play("idle");
+        Run(1.5f);
+
+        Assert.Equal(10f, Angle, 2);
+    }
+
+    [Fact]
     public void Queued_clip_plays_at_once_when_nothing_plays()
     {
         var animation = _model.SceneObject.AddComponent<ModelAnimation>();

@@ -96,7 +96,12 @@ public static class BubbleLayerBuilder
         var emoticon = RectTransform.Create("Emoticon", root.SceneObject);
         emoticon.SizeDelta = new Vector2(96f, 96f);
         bubble.emoticon = Part(emoticon);
-        emoticon.SceneObject.SetActive(false);
+
+        // Parts the layout shows only when the entry gives them a picture; the partner phone bubble never does.
+        foreach (var part in (ReadOnlySpan<Image>)[bubble.imageOutline, bubble.imageTailOutline, bubble.imageTail, bubble.nametag, bubble.emoticon])
+        {
+            part.SceneObject.SetActive(false);
+        }
 
         root.SceneObject.SetActive(false);
         return bubble;

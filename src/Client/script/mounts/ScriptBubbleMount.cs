@@ -11,7 +11,7 @@ namespace Veltrom;
 /// One sprite of the project's speech-bubble set, nine-sliced when its bubble-sprite row asks for it: from the asset
 /// catalogue, else the device cache, else a download stored re-encoded. Reported once.
 /// </summary>
-public sealed class ScriptBubbleMount
+public sealed class ScriptBubbleMount : ResourceMount
 {
     public const string COL_SLICE = "is_slice";
     public const string COL_BORDER_LEFT = "border_left";
@@ -19,12 +19,10 @@ public sealed class ScriptBubbleMount
     public const string COL_BORDER_TOP = "border_top";
     public const string COL_BORDER_BOTTOM = "border_bottom";
 
-    public Action? OnMountCompleted = static () => { };
     public Texture? texture;
     public Sprite? sprite;
     public string imageUrl = "";
     public string imageKey = "";
-    public bool isMounted;
     public JsonNode? spriteOriginJson;
     public string spriteId = "";
     public bool is_slice;
@@ -32,12 +30,8 @@ public sealed class ScriptBubbleMount
     public float border_right;
     public float border_top;
     public float border_bottom;
-    public bool isAddressable;
-    public string addressableKey = "";
     public AssetHandle<Sprite>? mountedSpriteAddressable;
 
-    /// <summary>True once the mount has reported.</summary>
-    public bool loadComplete;
 
     public ScriptBubbleMount(string __id, string __url, string __key, Action? __cb)
     {
@@ -124,7 +118,7 @@ public sealed class ScriptBubbleMount
 
         if (MountSources.IsCached(imageKey))
         {
-            if (Decode(MountSources.ReadCached(imageKey)) is { } cached)
+            if (DecodePicture(MountSources.ReadCached(imageKey), imageKey) is { } cached)
             {
                 texture = cached;
                 CreateSprite();
@@ -143,23 +137,8 @@ public sealed class ScriptBubbleMount
 
     private void OnImageDownloaded(HttpRequest request)
     {
-        if (loadComplete)
+        if (TakeDownloadedPicture(request, imageKey) is not { } decoded)
         {
-            return;
-        }
-
-        switch (MountSources.CheckDownload(request))
-        {
-            case false:
-                return; // sent again by the check after a second
-            case null:
-                Report(false);
-                return;
-        }
-
-        if (Decode(request.ResponseBytes) is not { } decoded)
-        {
-            Report(false);
             return;
         }
 
@@ -208,20 +187,4 @@ public sealed class ScriptBubbleMount
         texture = null;
     }
 
-    private Texture? Decode(byte[]? bytes) =>
-        bytes is { Length: > 0 } && World.Current.Backend.Graphics.TryLoadTexture(bytes, imageKey, out var decoded)
-            ? decoded
-            : null;
-
-    private void Report(bool mounted)
-    {
-        if (loadComplete)
-        {
-            return;
-        }
-
-        isMounted = mounted;
-        loadComplete = true;
-        OnMountCompleted?.Invoke();
-    }
 }

@@ -10,14 +10,13 @@ namespace Veltrom;
 /// One picture of an episode or a lobby screen: a background, a cut-in image, an illustration or an emoticon. It is
 /// taken from the asset catalogue, else the device cache, else downloaded, and reported once through its callback.
 /// </summary>
-public sealed class ScriptImageMount
+public sealed class ScriptImageMount : ResourceMount
 {
     public const string COL_RESIZE = "is_resized";
     public const string COL_EMOTICON_OWNER = "emoticon_owner";
 
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(40);
 
-    public Action? OnMountCompleted = static () => { };
     public Texture? texture;
     public Sprite? sprite;
     public string template = "";
@@ -26,14 +25,10 @@ public sealed class ScriptImageMount
     public string imageUrl = "";
     public string imageKey = "";
     public JsonNode? resourceData;
-    public bool isMounted;
-    public bool loadComplete;
     public float gameScale = 10;
     public float offsetX;
     public float offsetY;
     public bool isResized;
-    public bool isAddressable;
-    public string addressableKey = "";
     public AssetHandle<SpriteAtlas>? mountedAtalsAddressable;
     public AssetHandle<Sprite>? mountedSpriteAddressable;
 
@@ -239,18 +234,9 @@ public sealed class ScriptImageMount
 
     private void OnDownloadOnly(HttpRequest request)
     {
-        if (loadComplete)
+        if (!TakeDownload(request))
         {
             return;
-        }
-
-        switch (MountSources.CheckDownload(request))
-        {
-            case false:
-                return; // sent again by the check
-            case null:
-                Report(false);
-                return;
         }
 
         // A body that is no picture would be served from the cache for ever.
@@ -273,7 +259,7 @@ public sealed class ScriptImageMount
 
         if (MountSources.IsCached(imageKey))
         {
-            if (Decode(MountSources.ReadCached(imageKey)) is { } cached)
+            if (DecodePicture(MountSources.ReadCached(imageKey), imageKey) is { } cached)
             {
                 Show(cached);
                 Report(true);
@@ -292,23 +278,8 @@ public sealed class ScriptImageMount
 
     private void OnImageDownloaded(HttpRequest request)
     {
-        if (loadComplete)
+        if (TakeDownloadedPicture(request, imageKey) is not { } decoded)
         {
-            return;
-        }
-
-        switch (MountSources.CheckDownload(request))
-        {
-            case false:
-                return;
-            case null:
-                Report(false);
-                return;
-        }
-
-        if (Decode(request.ResponseBytes) is not { } decoded)
-        {
-            Report(false);
             return;
         }
 
@@ -329,7 +300,7 @@ public sealed class ScriptImageMount
 
         if (texture is not { IsReleased: false })
         {
-            if (!SafeKeyQuiet() || Decode(MountSources.ReadCached(imageKey)) is not { } loaded)
+            if (!SafeKeyQuiet() || DecodePicture(MountSources.ReadCached(imageKey), imageKey) is not { } loaded)
             {
                 return false;
             }
@@ -380,25 +351,15 @@ public sealed class ScriptImageMount
 
     private void Show(Texture decoded)
     {
+        // A load again (a messenger picture shown once more) replaces the picture it decoded before.
+        if (_ownsTexture && texture is { IsReleased: false } previous && previous != decoded)
+        {
+            previous.Release();
+        }
+
         texture = decoded;
         _ownsTexture = true;
         sprite = Sprite.FromTexture(decoded);
     }
 
-    private Texture? Decode(byte[]? bytes) =>
-        bytes is { Length: > 0 } && World.Current.Backend.Graphics.TryLoadTexture(bytes, imageKey, out var decoded)
-            ? decoded
-            : null;
-
-    private void Report(bool mounted)
-    {
-        if (loadComplete)
-        {
-            return;
-        }
-
-        isMounted = mounted;
-        loadComplete = true;
-        OnMountCompleted?.Invoke();
-    }
 }

@@ -10,13 +10,12 @@ namespace Veltrom;
 /// One music, voice or sound-effect clip: from the asset catalogue, else the device cache, else a download that is
 /// stored for next time. Reported once; a failed download is not sent again.
 /// </summary>
-public sealed class ScriptSoundMount
+public sealed class ScriptSoundMount : ResourceMount
 {
     public const string SOUND_ID = "sound_id";
     public const string GAME_VOLUME = "game_volume";
     public const string SOUND_TYPE = "sound_type";
 
-    public Action? OnMountCompleted = static () => { };
     public AudioClip? audioClip;
     public string sound_id = "";
     public string template = "";
@@ -25,15 +24,10 @@ public sealed class ScriptSoundMount
     public string sound_url = "";
     public string sound_key = "";
     public JsonNode? resourceData;
-    public bool isMounted;
     public float volume = 1;
     public string type = GameConst.TEMPLATE_BGM;
-    public bool isAddressable;
-    public string addressableKey = "";
     public AssetHandle<AudioClip>? mountedAddressable;
 
-    /// <summary>True once the mount has reported.</summary>
-    public bool loadComplete;
 
     public ScriptSoundMount(string __type, JsonNode? __j, Action? __cb)
     {
@@ -178,17 +172,5 @@ public sealed class ScriptSoundMount
         }
 
         audioClip = null;
-    }
-
-    private void Report(bool mounted)
-    {
-        if (loadComplete)
-        {
-            return;
-        }
-
-        isMounted = mounted;
-        loadComplete = true;
-        OnMountCompleted?.Invoke();
     }
 }

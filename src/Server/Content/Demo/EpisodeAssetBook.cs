@@ -4,7 +4,7 @@ namespace Server.Content.Demo;
 public sealed record EpisodeAssetBook(
     IReadOnlyList<PictureSpec> Backgrounds,
     IReadOnlyList<PictureSpec> Illustrations,
-    IReadOnlyList<string> Emoticons,
+    IReadOnlyList<EmoticonSpec> Emoticons,
     IReadOnlyList<SoundSpec> Bgm,
     IReadOnlyList<SoundSpec> Se,
     IReadOnlyList<SoundSpec> Voice);

@@ -25,11 +25,10 @@ public sealed class EpisodeAssetGenerator : IContentGenerator
             yield return asset;
         }
 
-        foreach (var name in book.Emoticons)
+        foreach (var emoticon in book.Emoticons)
         {
-            var key = $"{images}/emoticon/{name}.png";
-            yield return new GeneratedAsset(images, key, AssetType.Sprite,
-                ProjectPainter.Picture(new ProjectPictureSpec(key, EmoticonSize, EmoticonSize, "icon")));
+            yield return new GeneratedAsset(images, $"{images}/emoticon/{emoticon.Name}.png", AssetType.Sprite,
+                EmoticonPainter.Paint(emoticon, EmoticonSize));
         }
 
         var sounds = context.Group("_sound");

@@ -116,7 +116,7 @@ public static class ProjectPainter
         }
     }
 
-    private static byte[] Draw(int width, int height, Action<SKCanvas> paint)
+    internal static byte[] Draw(int width, int height, Action<SKCanvas> paint)
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Clear(SKColors.Transparent);
@@ -127,7 +127,7 @@ public static class ProjectPainter
     }
 
     /// <summary>A heart: the story's mark on every card and icon.</summary>
-    private static void Emblem(SKCanvas canvas, float cx, float cy, float r, SKColor color)
+    internal static void Emblem(SKCanvas canvas, float cx, float cy, float r, SKColor color)
     {
         using var builder = new SKPathBuilder();
         builder.MoveTo(cx, cy + r);
@@ -147,9 +147,9 @@ public static class ProjectPainter
         canvas.DrawRect(area, paint);
     }
 
-    private static SKPaint Fill(SKColor color) => new() { Color = color, IsAntialias = true, Style = SKPaintStyle.Fill };
+    internal static SKPaint Fill(SKColor color) => new() { Color = color, IsAntialias = true, Style = SKPaintStyle.Fill };
 
-    private static SKPaint Stroke(SKColor color, float width, bool dashed)
+    internal static SKPaint Stroke(SKColor color, float width, bool dashed)
     {
         var paint = new SKPaint { Color = color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width };
         if (dashed)

@@ -8,5 +8,6 @@ public static class MigrationCatalogue
         CoreSchema.Create(),
         ProgressSchema.Create(),
         GiftSchema.Create(),
+        HoldingsSchema.Create(),
     ];
 }

@@ -35,6 +35,11 @@ public static class ScriptTemplates
         "울렁임", "폭우", "비", "폭설", "블러", "줌인", "흔들기", "깨짐", "미정",
     ], StringComparer.Ordinal);
 
+    /// <summary>How a cut-in image or live object comes in, and how it (or a bubble) goes.</summary>
+    public static readonly IReadOnlySet<string> InEffects = new HashSet<string>(["fadein", "shake", "scaleup"], StringComparer.Ordinal);
+
+    public static readonly IReadOnlySet<string> OutEffects = new HashSet<string>(["fadeout", "scaledown", "none"], StringComparer.Ordinal);
+
     /// <summary>The three tints, whose first parameter is a colour.</summary>
     public static readonly IReadOnlySet<string> Tints = new HashSet<string>(["틴트스크린", "틴트", "틴트인물"], StringComparer.Ordinal);
 }
