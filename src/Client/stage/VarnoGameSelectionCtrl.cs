@@ -63,6 +63,9 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
     public Vector2 noneOffsetMin;
     public Vector2 noneOffsetMax;
 
+    /// <summary>This button took the press now under way; only its release ends the press.</summary>
+    private bool _pressed;
+
     private RectTransform Rect => RectTransform.Of(SceneObject);
 
     /// <summary>Sets the button up for one option of the choice; it then slides in.</summary>
@@ -111,6 +114,7 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
     private void ResetSelection()
     {
         isOneOfSelectionPointerDown = false;
+        _pressed = false;
         SceneObject.Transform.LocalScale = Vector3.One;
         if (imageSelection is not null)
         {
@@ -301,6 +305,7 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
         }
 
         isOneOfSelectionPointerDown = true;
+        _pressed = true;
         SetState(SelectionState.Fill);
         SetOtherSelectionState(this, SelectionState.Unselect);
     }
@@ -312,8 +317,9 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
             return;
         }
 
-        // The pointer going up still touches in this frame.
-        if (isChooseCompleted || !isOneOfSelectionPointerDown || Fingers() + 1 > 1)
+        // The pointer going up still touches in this frame. The release of a press another button refused must not
+        // cancel the press under way, nor the pick that follows it.
+        if (isChooseCompleted || !isOneOfSelectionPointerDown || !_pressed || Fingers() + 1 > 1)
         {
             return;
         }
@@ -327,6 +333,7 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
         isOneOfSelectionPointerDown = false;
         foreach (var button in ListStacks.ToArray())
         {
+            button._pressed = false;
             button.SetState(SelectionState.Idle);
         }
     }
