@@ -16,6 +16,8 @@ public static class ChoiceButtonsBuilder
 
     public const string TEXT_HOLD_HINT = "90130";
 
+    private const float BarInset = 7f;
+
     private static readonly Color BarColor = new(0.98f, 0.78f, 0.86f);
     private static readonly Color LockColor = new(0.62f, 0.60f, 0.66f);
     private static readonly Color Heart = new(0.93f, 0.24f, 0.42f);
@@ -40,19 +42,18 @@ public static class ChoiceButtonsBuilder
         view.selectionInfoText = ShellLook.Label(ShellLook.Fill("Text", info.SceneObject), "", 32, Color.White, bold: true);
 
         var body = GameLook.RoundedBox(world, "SelectionBody", Color.White, resources, viewObject);
-        var bar = GameLook.RoundedBox(world, "SelectionBar", BarColor, resources, viewObject);
         var locked = GameLook.RoundedBox(world, "SelectionLock", LockColor, resources, viewObject);
         var unlocked = GameLook.RoundedBox(world, "SelectionUnlock", ShellLook.Accent, resources, viewObject);
         var buttons = ShellLook.Place("Selections", viewObject, new Vector2(0.5f, 0.5f), new Vector2(720f, 720f));
         for (var i = 0; i < ButtonCount; i++)
         {
-            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, bar, locked, unlocked));
+            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, locked, unlocked));
         }
 
         view.commonTop = BuildTopBar(world, viewObject, resources);
     }
 
-    private static VarnoGameSelectionCtrl BuildButton(SceneObject parent, int index, Sprite body, Sprite bar, Sprite locked, Sprite unlocked)
+    private static VarnoGameSelectionCtrl BuildButton(SceneObject parent, int index, Sprite body, Sprite locked, Sprite unlocked)
     {
         var rect = ShellLook.Place("Selection-" + index, parent, new Vector2(0.5f, 0.5f), VarnoGameSelectionCtrl.originSizeDelta);
         var button = rect.SceneObject.AddComponent<VarnoGameSelectionCtrl>();
@@ -64,8 +65,11 @@ public static class ChoiceButtonsBuilder
         image.Sprite = body;
         button.imageSelection = image;
 
-        var fill = ShellLook.Image(ShellLook.Fill("Bar", image.SceneObject), Color.White);
-        fill.Sprite = bar;
+        // The bar fills inside the body's rounded edge.
+        var barRect = ShellLook.Fill("Bar", image.SceneObject);
+        barRect.OffsetMin = new Vector2(BarInset, BarInset);
+        barRect.OffsetMax = new Vector2(-BarInset, -BarInset);
+        var fill = ShellLook.Image(barRect, BarColor);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
