@@ -88,7 +88,7 @@ public static class GameScene
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
-        BuildMicrophone(view, viewObject);
+        BuildMicrophone(world, view, viewObject, resources);
         ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
@@ -137,10 +137,12 @@ public static class GameScene
         fade.SceneObject.SetActive(false);
     }
 
-    private static void BuildMicrophone(ViewGame view, SceneObject parent)
+    private static void BuildMicrophone(World world, ViewGame view, SceneObject parent, ResourceRegistry? resources)
     {
-        var icon = ShellLook.Place("MicrophoneIcon", parent, new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-60f, -150f));
-        ShellLook.Image(icon, ShellLook.Accent);
+        var icon = ShellLook.Place("MicrophoneIcon", parent, new Vector2(1f, 1f), new Vector2(44f, 64f), new Vector2(-60f, -150f));
+        var capsule = ShellLook.Image(icon, Color.White);
+        capsule.Type = ImageType.Sliced;
+        capsule.Sprite = GameLook.RoundedBox(world, "Microphone", ShellLook.Accent, resources, parent);
         var animator = icon.SceneObject.AddComponent<Animator>();
         var transform = icon.SceneObject.Transform;
         animator.Bind("Loop", () =>

@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Desktop.Backend.Window;
+using Platform.Hosting;
+using Platform.Runtime;
+using Server.Hosting;
+using Veltrom;
+
+namespace Bench;
+
+/// <summary>
+/// Plays the first episode with three characters talking in bubbles over music, on auto play, against the real
+/// server, and reports the frame time (median and 99th percentile) over 60 s of play and the gen-2 collections in
+/// that time. "headless" measures the game's frame alone; "desktop" the whole frame in a window (Xvfb will do), with
+/// the game's step and the drawing's CPU time apart.
+/// </summary>
+public static class StageBenchmark
+{
+    private const float FrameSeconds = 0.02f;
+    private const int Warmup = 150;
+    private const int Measured = 3000; // 60 s of game time
+    private static readonly string[] Speakers = ["Quon", "Brisco", "Torvin"];
+    private static readonly string[] Directions = ["L", "C", "R"];
+
+    public static int Run(string[] args)
+    {
+        var backend = args.FirstOrDefault() ?? "headless";
+        var folder = Path.Combine(Path.GetTempPath(), "stage-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var story = PrepareStory(folder);
+            var server = GameServerHost.StartAsync(new GameServerOptions
+            {
+                DataFolder = Path.Combine(folder, "server"),
+                StoryFolder = story,
+                Urls = "http://127.0.0.1:0",
+                MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            }).GetAwaiter().GetResult();
+            try
+            {
+                var configuration = new ClientConfiguration
+                {
+                    CentralAddress = server.CentralRoot.ToString(),
+                    IdentityAddress = server.IdentityRoot.ToString(),
+                    ContentAddress = server.ContentRoot.ToString(),
+                    PackageId = "com.veltrom.story",
+                    PackageProjectId = "7",
+                    DataFolder = Path.Combine(folder, "client"),
+                };
+                return backend switch
+                {
+                    "headless" => RunHeadless(configuration),
+                    "desktop" => RunDesktop(configuration),
+                    _ => Usage(),
+                };
+            }
+            finally
+            {
+                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Bench stage headless|desktop");
+        return 2;
+    }
+
+    private static int RunHeadless(ClientConfiguration configuration)
+    {
+        var host = new HeadlessHost(FrameSeconds) { RealTimeLimit = TimeSpan.FromSeconds(60) };
+        ClientBootstrap.Start(host.World, configuration);
+        StartPlay(host.World, condition => host.RunUntil(condition, 300));
+        var watch = new Stopwatch();
+        var frames = Measure(() =>
+        {
+            watch.Restart();
+            host.Step();
+            return watch.Elapsed.TotalMilliseconds;
+        }, out var gen2);
+        Report("headless", "frame", frames, gen2);
+        return 0;
+    }
+
+    private static int RunDesktop(ClientConfiguration configuration)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { Title = "Stage benchmark" });
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        ClientBootstrap.Start(host.World, configuration);
+        StartPlay(host.World, condition =>
+        {
+            for (var i = 0; !condition(); i++)
+            {
+                if (i > 30000)
+                {
+                    throw new TimeoutException("The play did not start.");
+                }
+
+                var queue = host.World.Queue;
+                if (queue.Count == 0 && queue.InFlight > 0)
+                {
+                    queue.WaitForWork(TimeSpan.FromSeconds(30));
+                }
+
+                host.Frame(FrameSeconds);
+            }
+
+            return 0;
+        });
+
+        var steps = new List<double>(Measured);
+        var draws = new List<double>(Measured);
+        var watch = new Stopwatch();
+        var frames = Measure(() =>
+        {
+            watch.Restart();
+            host.World.Tick(FrameSeconds);
+            var step = watch.Elapsed.TotalMilliseconds;
+            host.Backend.Sound.Update();
+            host.DrawScreen();
+            var draw = watch.Elapsed.TotalMilliseconds - step;
+            host.Present();
+            steps.Add(step);
+            draws.Add(draw);
+            return watch.Elapsed.TotalMilliseconds;
+        }, out var gen2);
+        Report("desktop", "game step", steps.Skip(Warmup).ToArray(), gen2);
+        Report("desktop", "step + draw (CPU)", steps.Zip(draws, (s, d) => s + d).Skip(Warmup).ToArray(), gen2);
+        Report("desktop", "whole frame with present", frames, gen2);
+        return 0;
+    }
+
+    /// <summary>From the start of the client to the first talk line of the benchmark's run, on auto play.</summary>
+    private static void StartPlay(World world, Func<Func<bool>, double> runUntil)
+    {
+        var flow = world.FindAll<Platform.Flow.FlowController>(includeInactive: true).Single();
+        runUntil(() => flow.ActiveNodeName == LobbyScenes.NODE_LOBBY_MAIN);
+        SystemManager.main!.givenEpisodeData = StoryManager.GetRegularEpisodeByID("1001");
+        UserManager.main!.useRecord = true;
+        GameManager.SetNewGame();
+        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
+        runUntil(() => GameManager.main is { isPlaying: true });
+        var game = GameManager.main!;
+        game.isAutoPlay = true;
+        game.autoPlayStep = 1;
+        game.autoPlayDelayTime = GameManager.AutoPlayDelayNormal;
+        runUntil(() => game.CheckModelStanding() == 3);
+    }
+
+    private static double[] Measure(Func<double> frame, out int gen2)
+    {
+        for (var i = 0; i < Warmup; i++)
+        {
+            frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.CollectionCount(2);
+        var times = new double[Measured];
+        for (var i = 0; i < Measured; i++)
+        {
+            times[i] = frame();
+        }
+
+        gen2 = GC.CollectionCount(2) - before;
+        if (GameManager.main is { } game)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stage: at row {game.currentPage?.GetCurrentRow()?.script_no}, {game.CheckModelStanding()} characters on the stage"));
+        }
+
+        return times;
+    }
+
+    private static void Report(string backend, string what, double[] times, int gen2)
+    {
+        var sorted = times.Order().ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stage ({backend}, {what}): median {sorted[sorted.Length / 2]:F3} ms, p99 {sorted[sorted.Length * 99 / 100]:F3} ms " +
+            $"over {sorted.Length} frames (60 s of play); gen-2 collections {gen2}"));
+    }
+
+    /// <summary>
+    /// A copy of the demo story whose first episode has, after its music starts, a long talk among three
+    /// characters; the rest of the episode follows unchanged, so the server's script check still passes.
+    /// </summary>
+    private static string PrepareStory(string folder)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content", "demo");
+        var target = Path.Combine(folder, "story");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var path = Path.Combine(target, "episodes", "1001.json");
+        var episode = JsonNode.Parse(File.ReadAllText(path))!;
+        var rows = episode["rows"]!.AsArray();
+        var talks = new List<JsonNode>();
+        for (var i = 0; i < 240; i++)
+        {
+            var line = string.Create(CultureInfo.InvariantCulture, $"Line {i + 1}: the three of us kept talking.");
+            var text = new JsonObject();
+            foreach (var language in new[] { "KO", "EN", "JA", "ES", "MS", "RU", "AR" })
+            {
+                text[language] = line;
+            }
+
+            talks.Add(new JsonObject
+            {
+                ["script_no"] = 100000 + i,
+                ["template"] = "talk",
+                ["speaker"] = Speakers[i % 3],
+                ["direction"] = Directions[i % 3],
+                ["character_expression"] = i % 2 == 0 ? "대화" : "미소",
+                ["bubble_size"] = 1 + i % 2,
+                ["bubble_pos"] = 1 + i % 9,
+                ["script_data"] = text,
+            });
+        }
+
+        var music = rows.Select((row, index) => (row, index)).First(r => (string?)r.row!["template"] == "bgm").index;
+        for (var i = 0; i < talks.Count; i++)
+        {
+            rows.Insert(music + 1 + i, talks[i]);
+        }
+
+        File.WriteAllText(path, episode.ToJsonString());
+        return target;
+    }
+}
