@@ -4,6 +4,16 @@ namespace Veltrom;
 // at once, so the reward itself (the server's) can be had and tested.
 public sealed partial class AdManager
 {
+    protected override void Awake() => main = this;
+
+    protected override void OnDestroy()
+    {
+        if (main == this)
+        {
+            main = null;
+        }
+    }
+
     /// <summary>Shows a rewarded ad; <paramref name="onClosed"/> learns whether it earned its reward.</summary>
     public void ShowRewardAdWithCallback(Action<bool> onClosed) => onClosed(true);
 }

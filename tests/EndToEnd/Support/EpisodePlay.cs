@@ -41,7 +41,7 @@ public static class EpisodePlay
 
     /// <summary>
     /// Plays until the episode ends: taps the stage whenever a row waits for a tap and takes the first option of
-    /// each choice (or the one <paramref name="choose"/> names). Returns the script numbers of the rows played, in order.
+    /// each choice (or the one <paramref name="choose"/> names), closing the notices that pop up. Returns the script numbers of the rows played, in order.
     /// </summary>
     public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600,
         Func<GameManager, int>? choose = null)
