@@ -26,7 +26,11 @@ public sealed class FlowRowActionTests : IDisposable
         SystemManager.localizedTextJSON!["6203"] = new JsonObject { ["EN"] = "again or lobby" };
     }
 
-    public void Dispose() => _stage.Dispose();
+    public void Dispose()
+    {
+        GameManager.isResumePlay = false;
+        _stage.Dispose();
+    }
 
     private GameManager Game => _stage.Game;
 
@@ -161,5 +165,30 @@ public sealed class FlowRowActionTests : IDisposable
         _stage.Run(0.1);
         Assert.False(Game.isThreadHold);
         Assert.Contains("TesselPopupOneButton", _stage.State.Popups.Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_resume_takes_the_recorded_choice_without_showing_the_buttons()
+    {
+        var view = new SceneObject(_stage.World, "View").AddComponent<ViewGame>();
+        User.currentStoryJson![UserManager.NODE_SELECTION_PROGRESS] = JsonNode.Parse("""{"61": [{"target_scene_id": "30"}]}""");
+        GameManager.isResumePlay = true;
+        _page.ListRows =
+        [
+            .. new[] { ("selection", "", "20"), ("selection", "", "30"), ("narration", "20", ""), ("narration", "30", "") }
+                .Select((r, i) => new ScriptRow(i, JsonNode.Parse($$"""{"template": "{{r.Item1}}", "scene_id": "{{r.Item2}}", "target_scene_id": "{{r.Item3}}"}"""), null)),
+        ];
+
+        foreach (var index in new[] { 0, 1 })
+        {
+            _page.playRow = index + 1;
+            Game.BeginRowRun();
+            _page.ListRows[index].ProcessRowAction(Game.MakeRowCallback(), true);
+            Assert.Equal((false, false, false), (Game.isThreadHold, Game.isWaitingScreenTouch, Game.isSelectionInputWait));
+        }
+
+        Assert.Equal("30", _page.GetNextRowWithoutIncrement()!.scene_id);
+        Assert.Empty(view.ListSelectionRows);
+        Assert.Single(Game.resumePlaySelectionJSON);
     }
 }
