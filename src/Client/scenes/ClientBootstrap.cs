@@ -37,6 +37,16 @@ public static class ClientBootstrap
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
         world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
 
+        // The way back from an episode loads the lobby without the transition scene, so the lobby's arrival frees
+        // what the game scene owned.
+        world.SceneManager.SceneLoaded += (loaded, left) =>
+        {
+            if (left is not null && loaded.Name == CommonConst.SCENE_MAIN_LOBBY)
+            {
+                resources.UnloadAll(left);
+            }
+        };
+
         var shell = BuildShell(world, configuration);
         world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);
         return shell;

@@ -150,6 +150,7 @@ public sealed class RoundTripTests : IAsyncLifetime
         var host = _game.StartClient();
         LobbyPlay.RunToReadyLobby(host);
         var before = Loaded(host);
+        var inEpisode = new List<(int Textures, int Clips, int Models)>();
 
         for (var trip = 0; trip < 2; trip++)
         {
@@ -163,11 +164,13 @@ public sealed class RoundTripTests : IAsyncLifetime
 
                 return EpisodePlay.Row(game)!.script_no >= game.currentPage!.ListRows[8].script_no;
             }, 60);
+            inEpisode.Add(Loaded(host));
             game.QuitGame();
             LobbyPlay.RunToReadyLobby(host);
         }
 
         Assert.Equal(before, Loaded(host));
+        Assert.Equal(inEpisode[0], inEpisode[1]);
         LocalGame.StopClient(host);
     }
 
