@@ -82,7 +82,9 @@ public sealed class ChoiceButtonTests : IDisposable
     };
 
     /// <summary>A question, the options, and one narration row for each scene an option leads to.</summary>
-    private void OpenChoice(params JsonObject[] options)
+    private void OpenChoice(params JsonObject[] options) => StartChoice(true, options);
+
+    private void StartChoice(bool opens, params JsonObject[] options)
     {
         JsonObject[] rows =
         [
@@ -102,7 +104,7 @@ public sealed class ChoiceButtonTests : IDisposable
             Run(Frame);
         }
 
-        Assert.True(_game.isSelectionInputWait);
+        Assert.Equal(opens, _game.isSelectionInputWait);
     }
 
     private VarnoGameSelectionCtrl Button(int fromTop) => _view.ListGameSelection[fromTop];
@@ -305,5 +307,44 @@ public sealed class ChoiceButtonTests : IDisposable
             Assert.Equal(88, _f.User.energy);
             Assert.True(_f.User.IsPurchaseSelection("61", 1, 2));
         }
+    }
+
+    [Fact]
+    public void An_option_without_a_scene_goes_on_after_the_choice_and_is_not_recorded()
+    {
+        OpenChoice(Option("nowhere", "", 1), Option("right", "30", 2));
+        Assert.Contains(_f.Popups, p => p.Texts.Contains(VarnoGameSelectionCtrl.TEXT_NO_TARGET));
+        Run(0.5);
+
+        Hold(Button(0), 0.62);
+        Run(2.5);
+
+        Assert.False(_game.isSelectionInputWait);
+        Assert.Equal("20", Landed);
+        Assert.Empty(_f.Transport.Bodies("updateOtomeSelectionRecord"));
+    }
+
+    [Fact]
+    public void More_options_than_buttons_show_as_many_as_there_are_buttons_and_say_so()
+    {
+        var count = _view.ListGameSelection.Count;
+        OpenChoice([.. Enumerable.Range(1, count + 1).Select(n => Option("option " + n, "30", n))]);
+
+        Assert.Equal(count, _view.ListAppearSelection.Count);
+        Assert.Contains(_f.Popups, p => p.Texts.Any(t => t.StartsWith("selection : ", StringComparison.Ordinal)));
+        Run(0.5);
+        Hold(Button(0), 0.62);
+        Run(2.5);
+        Assert.Equal("30", Landed);
+    }
+
+    [Fact]
+    public void A_choice_whose_options_are_all_locked_says_so_and_the_play_goes_on_after_it()
+    {
+        StartChoice(false, Option("locked", "30", 1, requisite: "99"), Option("also locked", "40", 2, requisite: "98"));
+
+        Assert.Contains(_f.Popups, p => p.Texts.Contains("selection : " + ViewGame.TEXT_ALL_LOCKED));
+        Assert.Equal("20", Landed);
+        Assert.All(_view.ListGameSelection, b => Assert.False(b.SceneObject.ActiveSelf));
     }
 }
