@@ -12,6 +12,10 @@ public sealed partial class ViewGame
     }
 
     public void CreateNarrationLog(string __text) => _ = __text;
+
+    public void CollectSelections(string __text) => _ = __text;
+
+    public void CreateSelectionLog(string __text) => _ = __text;
 }
 
 public sealed partial class GameManager

@@ -89,6 +89,7 @@ public static class GameScene
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
         BuildMicrophone(world, view, viewObject, resources);
+        ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

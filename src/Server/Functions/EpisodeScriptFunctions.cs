@@ -49,6 +49,9 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     public static IReadOnlyCollection<string> Motions() =>
         [.. DemoCast.Expressions, .. DemoCast.Expressions.Select(e => e + CharacterMotions.LipSyncSuffix)];
 
+    /// <summary>The scripts, read once at start, for the groups that judge a request by what a script holds.</summary>
+    public EpisodeScriptBook Book => _book;
+
     public void Register(FunctionRegistry functions) =>
         functions.Add(new GameFunction("getSingleGameScript", FunctionAccess.User, Script));
 
