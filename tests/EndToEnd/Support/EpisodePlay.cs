@@ -61,6 +61,10 @@ public static class EpisodePlay
             {
                 ChooseFirstOption(game);
             }
+            else if (ViewGame.main is { isVibrate: true } view)
+            {
+                AnswerThePhone(view);
+            }
             else if (game is { isThreadHold: false, isWaitingScreenTouch: true })
             {
                 host.Tap(StagePoint);
@@ -69,6 +73,13 @@ public static class EpisodePlay
             return false;
         }, timeoutSeconds);
         return played;
+    }
+
+    /// <summary>Presses the ringing phone's answer button, or its hang-up button when that is the only one.</summary>
+    public static void AnswerThePhone(ViewGame view)
+    {
+        var button = view.answerButton is { ActiveInHierarchy: true } answer ? answer : view.hangUpButton;
+        button?.GetComponent<Platform.Ui.Button>()?.Click();
     }
 
     /// <summary>Picks the first option of the open choice, as its button would after recording it.</summary>
