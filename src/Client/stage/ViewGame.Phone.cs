@@ -78,6 +78,10 @@ public sealed partial class ViewGame
             }
 
             (isAnswer ? hangUpButton : answerButton)?.SetActive(false);
+
+            // A call without a choice must not inherit the scenes of an earlier call choice.
+            hangUpSceneId = "";
+            answerSceneId = "";
         }
         else
         {
@@ -140,7 +144,9 @@ public sealed partial class ViewGame
             }
         }
 
+        // The call is decided: the scene of the other button is no longer a way on.
         answerSceneId = "";
+        hangUpSceneId = "";
         ShowCallBackgrond();
     }
 
@@ -175,6 +181,7 @@ public sealed partial class ViewGame
         }
 
         hangUpSceneId = "";
+        answerSceneId = "";
     }
 
     public void ShowCallBackgrond()
