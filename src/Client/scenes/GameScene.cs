@@ -83,8 +83,8 @@ public static class GameScene
 
         PhoneScreenBuilder.BuildCallBackground(view, viewObject);
         BubbleLayerBuilder.BuildForGame(world, viewObject, view, resources);
-        PhoneScreenBuilder.Build(world, view, viewObject, resources);
         MessengerBuilder.Build(world, view, viewObject, resources);
+        PhoneScreenBuilder.Build(world, view, viewObject, resources);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);

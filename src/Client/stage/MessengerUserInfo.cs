@@ -16,6 +16,9 @@ public sealed class MessengerUserInfo : Component
         if (profileImage is not null)
         {
             profileImage.Sprite = __profileSprite;
+
+            // Without a picture the header shows the name alone rather than an empty box.
+            profileImage.Enabled = __profileSprite is not null;
         }
 
         SystemManager.SetText(nickName, StoryManager.main?.GetNametagName(__name) ?? __name);

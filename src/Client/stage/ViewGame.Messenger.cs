@@ -168,7 +168,8 @@ public sealed partial class ViewGame
         var bubble = __bubbleTemplate.Instantiate(msgBubbleParent!.SceneObject);
         messengerObject = bubble;
         messengerText = bubble.GetComponentInChildren<Label>();
-        SystemManager.SetText(messengerText, WrapChatText(__row.script_data));
+        // The wrap leaves a break after the last word; the bubble ends with the text.
+        SystemManager.SetText(messengerText, WrapChatText(__row.script_data).TrimEnd());
         bubble.GetComponent<ChatBubbleFit>()?.Fit();
         messengerData.Add(currentSpeakerBlock!);
         CreateTalkLog(__row.template, __row.speaker, __row.script_data);

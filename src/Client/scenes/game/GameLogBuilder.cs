@@ -22,7 +22,7 @@ public static class GameLogBuilder
     private const float TextWidth = 540f;
     private const float WideTextWidth = 620f;
 
-    private static readonly Color PageBackdrop = new(0.08f, 0.06f, 0.11f, 0.94f);
+    private static readonly Color PageBackdrop = new(0.08f, 0.06f, 0.11f, 0.99f);
     private static readonly Color NarrationInk = new(0.80f, 0.78f, 0.86f);
 
     // One colour per speaker icon; the last stands for everyone the table does not name.

@@ -54,6 +54,7 @@ public static class GameMenuBuilder
         menu.spriteVoiceOn = Icon("VoiceOn", On);
         menu.spriteVoiceOff = Icon("VoiceOff", Off);
 
+        var action = Icon("Action", Color.White.WithAlpha(0.85f));
         (string Name, string TextID, string English, Action Click)[] rows =
         [
             ("Skip", TEXT_SKIP, "Skip", menu.SkipScene),
@@ -84,7 +85,7 @@ public static class GameMenuBuilder
             button.Clicked += click;
             var icon = ShellLook.Place("Icon", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(IconSide, IconSide), new Vector2(40f, 0f));
             icons[i] = ShellLook.Image(icon, Color.White);
-            icons[i].Sprite = menu.spriteSkipable;
+            icons[i].Sprite = action;
             var label = ShellLook.Place("Label", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(180f, 50f), new Vector2(170f, 0f));
             ShellLook.LocalizedLabel(label, textID, english, 28, Color.White).HorizontalAlignment = HorizontalAlignment.Left;
         }
