@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Desktop.Backend.Window;
@@ -11,38 +10,70 @@ namespace Bench;
 
 /// <summary>
 /// Draws a full logical frame (200 world sprites, 60 labels, 3 cameras into render textures shown in raw images)
-/// and reports the median time of a frame: world step, drawing and presenting. Needs a display (Xvfb will do).
+/// and reports the median and 90th percentile of a frame (world step, drawing and presenting) and the bytes a
+/// frame allocates, beside the same figures of a bare raylib program drawing the same. Needs a display (Xvfb will do).
 /// </summary>
 public static class DrawBenchmark
 {
-    private const int Warmup = 60;
-    private const int Measured = 400;
+    private const int Warmup = 100;
+    private const int Measured = 1000;
+    private const int Rounds = 5;
 
     public static int Run(string[] args)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Title = "Draw benchmark" });
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        Build(host.World);
-
-        for (var i = 0; i < Warmup; i++)
+        if (args is [var side, var count])
         {
-            host.Frame(0.02f);
+            return One(side, int.Parse(count, CultureInfo.InvariantCulture));
         }
 
-        var times = new double[Measured];
-        var watch = new Stopwatch();
-        for (var i = 0; i < Measured; i++)
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Measured;
+        // The game and the bare program take turns, each in a process of its own, so that other work on the
+        // machine weighs on both alike.
+        var game = new List<(double[], long, int)>();
+        var bare = new List<(double[], long, int)>();
+        for (var round = 0; round < Rounds; round++)
         {
-            watch.Restart();
-            host.Frame(0.02f);
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            game.Add(Read(ChildRun.Lines("draw", "game", (frames / Rounds).ToString(CultureInfo.InvariantCulture))));
+            bare.Add(Read(ChildRun.Lines("draw", "bare", (frames / Rounds).ToString(CultureInfo.InvariantCulture))));
         }
 
-        Array.Sort(times);
+        var stats = FrameStats.Pool(game);
+        var yardstick = FrameStats.Pool(bare);
+        Console.WriteLine($"draw: 720x1280, 200 sprites, 60 labels, 3 render textures: {stats}");
+        Console.WriteLine($"bare raylib, same workload: {yardstick}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw: 720x1280, 200 sprites, 60 labels, 3 render textures: median {times[Measured / 2]:F2} ms, " +
-            $"p90 {times[Measured * 9 / 10]:F2} ms over {Measured} frames"));
+            $"draw / bare: median {stats.Median / yardstick.Median:F2}, p90 {stats.P90 / yardstick.P90:F2} (target 1.1 or less); " +
+            $"bytes per frame {stats.BytesPerFrame:F0} (target 0)"));
         return 0;
+    }
+
+    /// <summary>One side's run, printed as "run BYTES COLLECTIONS" and "times MS MS ...".</summary>
+    private static int One(string side, int frames)
+    {
+        (double[] Times, long Bytes, int Collections) run;
+        if (side == "bare")
+        {
+            run = BareDrawBenchmark.Run(Warmup, frames);
+        }
+        else
+        {
+            using var host = new DesktopHost(new DesktopHostOptions { Title = "Draw benchmark" });
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            Build(host.World);
+            run = FrameStats.Run(() => host.Frame(0.02f), Warmup, frames);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run.Bytes} {run.Collections}"));
+        Console.WriteLine("times " + string.Join(' ', run.Times.Select(t => t.ToString("R", CultureInfo.InvariantCulture))));
+        return 0;
+    }
+
+    private static (double[], long, int) Read(string[] lines)
+    {
+        var run = lines.Single(l => l.StartsWith("run ", StringComparison.Ordinal)).Split(' ');
+        var times = lines.Single(l => l.StartsWith("times ", StringComparison.Ordinal)).Split(' ').Skip(1)
+            .Select(t => double.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+        return (times, long.Parse(run[1], CultureInfo.InvariantCulture), int.Parse(run[2], CultureInfo.InvariantCulture));
     }
 
     private static void Build(World world)

@@ -5,11 +5,14 @@ return args.FirstOrDefault() switch
     "models" => Bench.ModelBenchmark.Run(args[1..]),
     "stage" => Bench.StageBenchmark.Run(args[1..]),
     "page" => Bench.PageBenchmark.Run(args[1..]),
+    "server" => Bench.ServerBenchmark.Run(args[1..]),
+    "startup" => Bench.StartupBenchmark.Run(args[1..]),
+    "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|server [seconds a level] [--at URL]");
     return 2;
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Desktop.Backend.Text;
 using Platform.Runtime;
 using Platform.Services;
@@ -9,40 +11,48 @@ namespace Desktop;
 
 /// <summary>
 /// Starts the game in a world: the embedded stand-in server on a free loopback port (unless another server is named),
-/// then the client pointed at it.
+/// and the client pointed at it. The server starts beside the window (its first start generates the demo content):
+/// its address is known at once from a socket already listening, so the client's first requests wait in that
+/// socket's backlog until the server answers them, covered by the title's bounded wait.
 /// </summary>
-internal sealed class GameLaunch : IAsyncDisposable
+public sealed class GameLaunch : IAsyncDisposable
 {
     public const string SceneName = "Game";
     private const string PackageId = "com.veltrom.story";
     private const string PackageProjectId = "7";
 
-    private readonly GameServerHost? _server;
-
-    private GameLaunch(GameServerHost? server, Uri serverBase)
+    private GameLaunch(Task<GameServerHost?> server, Uri serverBase)
     {
-        _server = server;
+        Server = server;
         ServerBase = serverBase;
     }
 
     public Uri ServerBase { get; }
 
-    public static async Task<GameLaunch> StartAsync(DesktopOptions options)
+    /// <summary>Completes when the embedded server serves (with null for a named server), or with its start's fault.</summary>
+    public Task<GameServerHost?> Server { get; }
+
+    /// <summary>Begins the start without waiting for it; see <see cref="Server"/>.</summary>
+    public static GameLaunch Start(DesktopOptions options)
     {
         if (options.Server is { } external)
         {
-            return new GameLaunch(null, external);
+            return new GameLaunch(Task.FromResult<GameServerHost?>(null), external);
         }
 
-        var server = await GameServerHost.StartAsync(new GameServerOptions
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Listen(512);
+        var address = new UriBuilder("http", IPAddress.Loopback.ToString(), ((IPEndPoint)socket.LocalEndPoint!).Port, "/").Uri;
+        var serverOptions = new GameServerOptions
         {
             DataFolder = Path.Combine(DataFolderOf(options), "server"),
-            Urls = "http://127.0.0.1:0",
+            ListenSocket = socket,
             MinimumLogLevel = options.Verbose
                 ? Microsoft.Extensions.Logging.LogLevel.Information
                 : Microsoft.Extensions.Logging.LogLevel.Warning,
-        });
-        return new GameLaunch(server, server.BaseAddress);
+        };
+        return new GameLaunch(Task.Run<GameServerHost?>(async () => await GameServerHost.StartAsync(serverOptions)), address);
     }
 
     /// <summary>Starts the client in <paramref name="world"/>; its first scene loads at once.</summary>
@@ -67,9 +77,19 @@ internal sealed class GameLaunch : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (_server is not null)
+        GameServerHost? server;
+        try
         {
-            await _server.DisposeAsync();
+            server = await Server;
+        }
+        catch (Exception)
+        {
+            return; // a failed start disposed what it built, and was reported when it failed
+        }
+
+        if (server is not null)
+        {
+            await server.DisposeAsync();
         }
     }
 }

@@ -18,10 +18,11 @@ if (options is null || options.Help)
 // Ctrl+C and SIGTERM close the window, so the game and its server shut down in order. The embedded server's host
 // would otherwise take both for itself and leave the game running.
 using var closing = new CancellationTokenSource();
+var exitCode = 0;
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 
-await using var game = options.Scene == GameLaunch.SceneName ? await GameLaunch.StartAsync(options) : null;
+await using var game = options.Scene == GameLaunch.SceneName ? GameLaunch.Start(options) : null;
 DesktopHost host;
 try
 {
@@ -44,6 +45,17 @@ using var ownedHost = host;
 DesktopScenes.Register(host.World);
 if (game is not null)
 {
+    // A server that cannot start (a data folder it cannot use, another game running on it) ends the game with
+    // one sentence, as a window that cannot open does.
+    _ = game.Server.ContinueWith(start =>
+    {
+        var fault = start.Exception!.InnerExceptions[0];
+        Console.Error.WriteLine(fault is Server.Hosting.ServerStartException
+            ? fault.Message
+            : $"The game server could not start: {fault.Message}");
+        exitCode = 1;
+        closing.Cancel();
+    }, TaskContinuationOptions.OnlyOnFaulted);
     game.StartClient(host.World, options);
 }
 else if (!host.World.SceneManager.IsRegistered(options.Scene))
@@ -57,7 +69,7 @@ else
 }
 
 host.Run(closing.Token);
-return 0;
+return exitCode;
 
 void Close(PosixSignalContext context)
 {

@@ -5,9 +5,11 @@ using Server.Storage;
 using Server.Storage.Migrations;
 
 // The stand-in server on its own: dotnet run --project src/Server [-- --urls URL] [--data FOLDER] [--reports [N]]
+// [--keep-reports N]
 var urls = "http://127.0.0.1:5080";
 var data = GameServerOptions.DefaultDataFolder;
 int? reports = null;
+var keepReports = ErrorReportLog.DefaultLimit;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,8 +29,16 @@ for (var i = 0; i < args.Length; i++)
             }
 
             break;
+        case "--keep-reports" when i + 1 < args.Length:
+            if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out keepReports) || keepReports < 1)
+            {
+                Console.Error.WriteLine("--keep-reports takes a count of at least 1.");
+                return 2;
+            }
+
+            break;
         case "--help" or "-h":
-            Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]]");
+            Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]] [--keep-reports COUNT]");
             return 0;
         default:
             Console.Error.WriteLine($"Unknown option {args[i]}; try --help.");
@@ -38,7 +48,18 @@ for (var i = 0; i < args.Length; i++)
 
 if (reports is { } count)
 {
-    using var store = new SqliteGameStore(Path.Combine(data, "server.db"), MigrationCatalogue.All());
+    SqliteGameStore store;
+    try
+    {
+        store = new SqliteGameStore(Path.Combine(data, "server.db"), MigrationCatalogue.All());
+    }
+    catch (StoreOpenException refused)
+    {
+        Console.Error.WriteLine(refused.Message);
+        return 1;
+    }
+
+    using var owned = store;
     foreach (var report in new ErrorReportLog(store, TimeProvider.System).Latest(count))
     {
         Console.WriteLine($"#{report.Id} {report.ReceivedAt} user={report.UserId?.ToString(CultureInfo.InvariantCulture) ?? "-"} " +
@@ -50,7 +71,19 @@ if (reports is { } count)
     return 0;
 }
 
-await using var host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls });
+GameServerHost host;
+try
+{
+    host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls, MaxErrorReports = keepReports });
+}
+catch (ServerStartException refused)
+{
+    // One sentence for the operator, not a stack trace.
+    Console.Error.WriteLine(refused.Message);
+    return 1;
+}
+
+await using var running = host;
 Console.WriteLine($"Central service: {host.CentralRoot}client/");
 Console.WriteLine($"Game server:     {host.GameRoot}client/");
 Console.WriteLine($"Content:         {host.ContentRoot}catalogue.json");

@@ -7,13 +7,15 @@ namespace Platform.Assets;
 
 /// <summary>
 /// Downloaded asset files under "assets/{key}" with an index of the hash each file was stored for. A file is
-/// kept only when its size and SHA-256 match its entry. The index is changed on the main thread only; reading
-/// and storing files may run on worker threads.
+/// kept only when its size and SHA-256 match its entry. The index is changed and saved on the main thread only,
+/// and saved when a batch of downloads ends rather than per file; reading, checking and storing files may run on
+/// worker threads.
 /// </summary>
 internal sealed class AssetCache
 {
     private readonly string _indexPath;
     private readonly Dictionary<string, string> _stored = new(StringComparer.Ordinal);
+    private bool _unsaved;
 
     public AssetCache(string folder)
     {
@@ -62,6 +64,29 @@ internal sealed class AssetCache
         AtomicFile.WriteAllBytes(PathOf(entry), bytes);
     }
 
+    /// <summary>
+    /// The bytes of a complete file the index does not list (a start ended before saving it), when its size and
+    /// SHA-256 match the entry; otherwise null.
+    /// </summary>
+    public byte[]? TryAdopt(AssetEntry entry)
+    {
+        var file = new FileInfo(PathOf(entry));
+        if (!file.Exists || file.Length != entry.Size)
+        {
+            return null;
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(file.FullName);
+            return Mismatch(entry, bytes) is null ? bytes : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The cached bytes, or null (and no file) when they no longer match.</summary>
     public byte[]? Read(AssetEntry entry)
     {
@@ -85,11 +110,20 @@ internal sealed class AssetCache
         return null;
     }
 
+    /// <summary>Lists a stored file; the index is written at the next <see cref="SaveIfChanged"/>.</summary>
     public void Remember(AssetEntry entry, string version)
     {
         _stored[entry.Key] = entry.Sha256;
         Version = version;
-        SaveIndex();
+        _unsaved = true;
+    }
+
+    public void SaveIfChanged()
+    {
+        if (_unsaved)
+        {
+            SaveIndex();
+        }
     }
 
     public void Forget(AssetEntry entry)
@@ -139,5 +173,6 @@ internal sealed class AssetCache
         }
 
         AtomicFile.WriteAllText(_indexPath, new JsonObject { ["version"] = Version, ["files"] = files }.ToJsonString());
+        _unsaved = false;
     }
 }

@@ -12,13 +12,20 @@ namespace Platform.Assets;
 /// The client of the content server's asset catalogue: locates assets by key, downloads groups into the local
 /// cache (checking size and SHA-256, keeping nothing that does not match) and loads sprites, atlases, clips,
 /// JSON objects and bytes. Every handle completes on the main thread. Only data is loaded, never code.
+/// Up to <see cref="DownloadsInFlight"/> files download at once; the cache index is saved when a group's download
+/// ends and when no download is left, so a start that ends mid-group loses at most that group's index entries
+/// (its complete files are checked and kept at the next start).
 /// </summary>
 public sealed class AssetService
 {
+    public const int DownloadsInFlight = 8;
+
     private readonly World _world;
     private readonly IHttpSender _http;
     private readonly AssetCache _cache;
+    private readonly AssetDownloads _downloads;
     private readonly ResourceRegistry? _resources;
+    private int _downloading; // main thread: downloads whose outcome has not run yet
 
     public AssetService(World world, IHttpSender http, string cacheFolder, ResourceRegistry? resources = null)
     {
@@ -26,6 +33,7 @@ public sealed class AssetService
         _http = http;
         _resources = resources;
         _cache = new AssetCache(cacheFolder);
+        _downloads = new AssetDownloads(world.Queue, http, _cache, DownloadsInFlight);
     }
 
     /// <summary>The catalogue last loaded, or null before one loaded.</summary>
@@ -103,34 +111,58 @@ public sealed class AssetService
         }
 
         var missing = entries.Where(e => !_cache.IsCached(e)).ToList();
+        if (missing.Count == 0)
+        {
+            handle.Succeed(true);
+            return handle;
+        }
+
+        // Every file is tried, so that one failing leaves the others in the cache; the group then fails and a
+        // later run fetches only what is still missing.
         var total = missing.Sum(e => e.Size);
         var done = 0L;
-        var index = 0;
-        void Next()
+        var ended = 0;
+        var failures = 0;
+        string? firstProblem = null;
+        void Ended(AssetEntry entry, string? problem)
         {
+            ended++;
+            if (problem is null)
+            {
+                done += entry.Size;
+            }
+            else
+            {
+                failures++;
+                firstProblem ??= problem;
+            }
+
+            handle.Report(total > 0 ? (float)done / total : (float)ended / missing.Count);
+            if (ended < missing.Count)
+            {
+                return;
+            }
+
+            _cache.SaveIfChanged();
             if (handle.IsReleased)
             {
                 handle.Fail("The download was released before it finished.");
-                return;
             }
-
-            if (index == missing.Count)
+            else if (firstProblem is not null)
+            {
+                handle.Fail(failures == 1 ? firstProblem : $"{firstProblem} ({failures - 1} more files failed)");
+            }
+            else
             {
                 handle.Succeed(true);
-                return;
             }
-
-            var entry = missing[index];
-            Download(entry, _ =>
-            {
-                index++;
-                done += entry.Size;
-                handle.Report(total > 0 ? (float)done / total : (float)index / missing.Count);
-                Next();
-            }, handle.Fail);
         }
 
-        Next();
+        foreach (var entry in missing)
+        {
+            Download(entry, _ => Ended(entry, null), problem => Ended(entry, problem), () => handle.IsReleased);
+        }
+
         return handle;
     }
 
@@ -283,28 +315,28 @@ public sealed class AssetService
         }, ex => handle.Fail($"'{key}' could not be read from the cache: {ex.Message}"));
     }
 
-    private void Download(AssetEntry entry, Action<byte[]> stored, Action<string> failed)
+    private void Download(AssetEntry entry, Action<byte[]> stored, Action<string> failed, Func<bool>? cancelled = null)
     {
         var version = Catalogue?.Version ?? "";
-        _http.Send(HttpRequest.Get(entry.Url.AbsoluteUri, request =>
+        _downloading++;
+        _downloads.Enqueue(entry, cancelled, bytes =>
         {
-            if (Problem(request) is { } problem)
-            {
-                failed($"'{entry.Key}' could not be downloaded: {problem}");
-                return;
-            }
+            _cache.Remember(entry, version);
+            Settle();
+            stored(bytes);
+        }, problem =>
+        {
+            Settle();
+            failed(problem);
+        });
+    }
 
-            var bytes = request.ResponseBytes;
-            Background(() =>
-            {
-                _cache.Store(entry, bytes);
-                return bytes;
-            }, _ =>
-            {
-                _cache.Remember(entry, version);
-                stored(bytes);
-            }, ex => failed(ex.Message));
-        }));
+    private void Settle()
+    {
+        if (--_downloading == 0)
+        {
+            _cache.SaveIfChanged();
+        }
     }
 
     private Texture? Decode<T>(AssetEntry entry, byte[] bytes, SceneObject? owner, AssetHandle<T> handle)
@@ -332,7 +364,7 @@ public sealed class AssetService
         clip.Release();
     }
 
-    private static string? Problem(HttpRequest request) =>
+    internal static string? Problem(HttpRequest request) =>
         !request.IsSuccess ? request.StateName + (request.Error is { } error ? $" ({error})" : "")
         : request.StatusCode is < 200 or > 299 ? $"HTTP {request.StatusCode}"
         : null;

@@ -10,6 +10,8 @@ namespace Platform.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
+    private readonly List<(int Layer, int Order, int Index, IWorldRenderable Renderable)> _sorting = [];
+
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
@@ -84,21 +86,77 @@ public sealed class Camera : Component
     /// <summary>What this camera draws, back to front: sorting layer, then sorting order, then tree order.</summary>
     public IReadOnlyList<IWorldRenderable> CollectRenderables()
     {
+        var list = new List<IWorldRenderable>();
+        CollectRenderables(list);
+        return list;
+    }
+
+    /// <summary>As <see cref="CollectRenderables()"/>, into a list the caller keeps (cleared first): no allocation.</summary>
+    public void CollectRenderables(List<IWorldRenderable> into)
+    {
+        into.Clear();
         var layers = World.Backend.Graphics.SortingLayers;
-        return [.. World.FindAll<IWorldRenderable>()
-            .Where(r => r.IsVisible && DrawsLayer(r.Layer))
-            .Select((r, index) => (Renderable: r, Index: index))
-            .OrderBy(e => layers.IndexOf(e.Renderable.SortingLayer))
-            .ThenBy(e => e.Renderable.SortingOrder)
-            .ThenBy(e => e.Index)
-            .Select(e => e.Renderable)];
+        var all = World.Registry<IWorldRenderable>().Items;
+        _sorting.Clear();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var renderable = all[i];
+            if (renderable.IsVisible && DrawsLayer(renderable.Layer))
+            {
+                _sorting.Add((layers.IndexOf(renderable.SortingLayer), renderable.SortingOrder, i, renderable));
+            }
+        }
+
+        _sorting.Sort(static (a, b) =>
+            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : a.Index.CompareTo(b.Index));
+        foreach (var entry in _sorting)
+        {
+            into.Add(entry.Renderable);
+        }
+
+        _sorting.Clear();
     }
 
     /// <summary>Enabled cameras on active objects, in drawing order.</summary>
-    public static IReadOnlyList<Camera> AllCameras(World world) =>
-        [.. world.FindAll<Camera>().Where(c => c.IsActiveAndEnabled).Select((c, i) => (c, i))
-            .OrderBy(e => e.c.Depth).ThenBy(e => e.i).Select(e => e.c)];
+    public static IReadOnlyList<Camera> AllCameras(World world)
+    {
+        var list = new List<Camera>();
+        AllCameras(world, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="AllCameras(World)"/>, into a list the caller keeps (cleared first): no allocation.</summary>
+    public static void AllCameras(World world, List<Camera> into)
+    {
+        into.Clear();
+        var cameras = world.Registry<Camera>().Items;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].IsActiveAndEnabled)
+            {
+                into.Add(cameras[i]);
+            }
+        }
+
+        InsertionSort.Sort(into, static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
 
     /// <summary>The first enabled camera marked main, or null.</summary>
-    public static Camera? Main(World world) => AllCameras(world).FirstOrDefault(c => c.IsMain);
+    public static Camera? Main(World world)
+    {
+        Camera? main = null;
+        var cameras = world.Registry<Camera>().Items;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsMain && camera.IsActiveAndEnabled && (main is null || camera.Depth < main.Depth))
+            {
+                main = camera;
+            }
+        }
+
+        return main;
+    }
 }

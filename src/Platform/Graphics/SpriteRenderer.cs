@@ -9,6 +9,9 @@ namespace Platform.Graphics;
 /// </summary>
 public sealed class SpriteRenderer : Component, IWorldRenderable
 {
+    private static readonly int[] QuadIndices = [0, 1, 2, 0, 2, 3];
+    private MeshBatch? _batch;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
@@ -38,22 +41,35 @@ public sealed class SpriteRenderer : Component, IWorldRenderable
         var left = -sprite.Pivot.X * width;
         var bottom = -sprite.Pivot.Y * height;
         var matrix = Transform.WorldMatrix;
-        Vector2 At(float x, float y)
+        var texture = sprite.Texture;
+        // The batch keeps its arrays: they are filled again each frame, and only a change of picture or tint
+        // makes a new batch.
+        if (_batch is not { } batch || batch.Texture != texture || batch.Tint != Color)
         {
-            var p = Vector3.Transform(new Vector3(x, y, 0f), matrix);
-            return new Vector2(p.X, p.Y);
+            batch = new MeshBatch(texture, new Vector2[4], new Vector2[4], QuadIndices, Color);
+            _batch = batch;
         }
 
-        var texture = sprite.Texture;
+        var positions = batch.Positions;
+        positions[0] = At(left, bottom, matrix);
+        positions[1] = At(left + width, bottom, matrix);
+        positions[2] = At(left + width, bottom + height, matrix);
+        positions[3] = At(left, bottom + height, matrix);
         var u0 = sprite.Rect.X / texture.Width;
         var u1 = sprite.Rect.XMax / texture.Width;
         var vTop = sprite.Rect.Y / texture.Height;
         var vBottom = sprite.Rect.YMax / texture.Height;
-        output.Add(new MeshBatch(
-            texture,
-            [At(left, bottom), At(left + width, bottom), At(left + width, bottom + height), At(left, bottom + height)],
-            [new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), new Vector2(u0, vTop)],
-            [0, 1, 2, 0, 2, 3],
-            Color));
+        var uvs = batch.Uvs;
+        uvs[0] = new Vector2(u0, vBottom);
+        uvs[1] = new Vector2(u1, vBottom);
+        uvs[2] = new Vector2(u1, vTop);
+        uvs[3] = new Vector2(u0, vTop);
+        output.Add(batch);
+    }
+
+    private static Vector2 At(float x, float y, Matrix4x4 matrix)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), matrix);
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -37,7 +37,11 @@ public sealed class InputState
         _framePointers.AddRange(_queuedPointers);
         _queuedPointers.Clear();
         _frameKeys.Clear();
-        _frameKeys.UnionWith(_queuedKeys);
+        foreach (var key in _queuedKeys)
+        {
+            _frameKeys.Add(key);
+        }
+
         _queuedKeys.Clear();
         TypedText = _queuedText.ToString();
         _queuedText.Clear();

@@ -43,6 +43,13 @@ public sealed class HttpRequest : IWaitable
     /// <summary>Runs on the main thread when the request is done, whatever the outcome.</summary>
     public Action<HttpRequest>? Callback { get; set; }
 
+    /// <summary>
+    /// Runs <see cref="Callback"/> on the worker thread the exchange ended on instead of the main thread: for a
+    /// caller that hands its outcome on itself (downloads written to disk as they arrive, without waiting for a
+    /// frame), and counts what it hands on as in-flight work of its own.
+    /// </summary>
+    public bool CallbackOffMainThread { get; set; }
+
     public HttpRequestState State { get; private set; } = HttpRequestState.NotSent;
 
     /// <summary>The final state as the game reports it: "Success", "Error", "Aborted", "ConnectionTimedOut", "TimedOut".</summary>
@@ -87,6 +94,7 @@ public sealed class HttpRequest : IWaitable
             ConnectTimeout = ConnectTimeout,
             Timeout = Timeout,
             UserData = UserData,
+            CallbackOffMainThread = CallbackOffMainThread,
         };
         copy._headers.AddRange(_headers);
         return copy;

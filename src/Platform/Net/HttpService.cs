@@ -7,7 +7,7 @@ namespace Platform.Net;
 
 /// <summary>
 /// Sends <see cref="HttpRequest"/>s on System.Net.Http and delivers each outcome on the main-thread queue, counted
-/// as in-flight work there until it is delivered.
+/// as in-flight work there until it is delivered (or on a worker thread, for requests that ask so).
 /// </summary>
 public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposable
 {
@@ -18,6 +18,24 @@ public sealed class HttpService(MainThreadQueue queue) : IHttpSender, IDisposabl
     {
         var abort = request.Start();
         queue.BeginOperation();
+        if (request.CallbackOffMainThread)
+        {
+            _ = Task.Run(async () =>
+            {
+                var outcome = await Exchange(request, abort).ConfigureAwait(false);
+                try
+                {
+                    request.Finish(outcome.State, outcome.Status, outcome.Body, outcome.Error);
+                }
+                finally
+                {
+                    // The callback counts whatever it hands on as an operation of its own.
+                    queue.EndOperation();
+                }
+            });
+            return request;
+        }
+
         _ = Task.Run(async () =>
         {
             var outcome = await Exchange(request, abort).ConfigureAwait(false);

@@ -2,24 +2,37 @@ namespace Platform.Net;
 
 /// <summary>
 /// A sender for tests: it keeps every request it is given, and the test ends each one itself with a reply or a
-/// transport failure, on its own thread and at the moment it chooses.
+/// transport failure, on its own thread and at the moment it chooses. Requests may be sent from any thread.
 /// </summary>
 public sealed class ManualHttpSender : IHttpSender
 {
     private readonly List<HttpRequest> _sent = [];
 
-    /// <summary>Every request sent, in order.</summary>
-    public IReadOnlyList<HttpRequest> Sent => _sent;
+    /// <summary>Every request sent, in order (a copy).</summary>
+    public IReadOnlyList<HttpRequest> Sent
+    {
+        get
+        {
+            lock (_sent)
+            {
+                return [.. _sent];
+            }
+        }
+    }
 
     /// <summary>Requests sent and not yet ended.</summary>
-    public IEnumerable<HttpRequest> Pending => _sent.Where(r => !r.IsDone);
+    public IEnumerable<HttpRequest> Pending => Sent.Where(r => !r.IsDone);
 
-    public HttpRequest Last => _sent[^1];
+    public HttpRequest Last => Sent[^1];
 
     public HttpRequest Send(HttpRequest request)
     {
         request.Start();
-        _sent.Add(request);
+        lock (_sent)
+        {
+            _sent.Add(request);
+        }
+
         return request;
     }
 

@@ -22,6 +22,7 @@ public abstract class Component
     internal bool Started;
     internal bool LiveEnabled; // OnEnable delivered and not yet matched by OnDisable
     internal bool PendingBuild; // waiting for the build it was added in to end
+    internal bool StartQueued; // listed to start at the next frame
     internal long Order;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");

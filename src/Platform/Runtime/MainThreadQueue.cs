@@ -44,6 +44,14 @@ public sealed class MainThreadQueue
         });
     }
 
+    /// <summary>Ends an operation begun with <see cref="BeginOperation"/> that has nothing to deliver (its work
+    /// was handed on to an operation of its own).</summary>
+    public void EndOperation()
+    {
+        Interlocked.Decrement(ref _inFlight);
+        _posted.Set(); // a host waiting for in-flight work looks again
+    }
+
     /// <summary>
     /// Runs work on the thread pool and delivers its result, or what it threw, on the main thread at a later pump;
     /// the work counts as in flight until then.

@@ -84,7 +84,12 @@ public sealed class SceneManager
             return;
         }
 
-        var frame = _world.Clock.FrameCount;
+        LoadRequested(_world.Clock.FrameCount);
+    }
+
+    // Apart from Tick, which every frame calls: the lambdas' closure over the frame would cost each call.
+    private void LoadRequested(long frame)
+    {
         var ready = _pendingLoads.Where(p => p.RequestFrame < frame).Select(p => p.Operation).ToList();
         _pendingLoads.RemoveAll(p => p.RequestFrame < frame);
         foreach (var operation in ready)

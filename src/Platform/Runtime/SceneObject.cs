@@ -8,6 +8,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true; // kept for the subtree whenever an active flag or a parent changes
     private bool _destroying;
     private SceneObject? _parent;
     private Scene? _scene;
@@ -30,10 +31,14 @@ public sealed class SceneObject
         else
         {
             world.SceneManager.ActiveScene.AddRoot(this);
+            world.TreeChanged();
         }
     }
 
     public World World { get; }
+
+    /// <summary>Has a rectangle layout: moving it tells the layout pass.</summary>
+    internal bool LaidOut;
 
     public string Name { get; set; }
 
@@ -46,7 +51,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (_parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
     public SceneObject? Parent => _parent;
 
@@ -73,6 +78,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
+        UpdateActiveInHierarchy();
         World.RefreshSubtree(this);
     }
 
@@ -118,7 +124,24 @@ public sealed class SceneObject
             World.SceneManager.ActiveScene.AddRoot(this);
         }
 
+        UpdateActiveInHierarchy();
+        World.TreeChanged();
         World.RefreshSubtree(this);
+    }
+
+    private void UpdateActiveInHierarchy()
+    {
+        var active = _activeSelf && (_parent?._activeInHierarchy ?? true);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+
+        _activeInHierarchy = active;
+        foreach (var child in _children)
+        {
+            child.UpdateActiveInHierarchy();
+        }
     }
 
     public void SetSiblingIndex(int index)
@@ -130,6 +153,7 @@ public sealed class SceneObject
 
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        World.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -150,6 +174,7 @@ public sealed class SceneObject
             scene.RemoveRoot(root);
             root._scene = null;
             World.SceneManager.PersistentScene.AddRoot(root);
+            World.TreeChanged();
         }
     }
 
@@ -354,6 +379,7 @@ public sealed class SceneObject
             _scene?.RemoveRoot(this);
         }
 
+        World.TreeChanged();
         World.Release(this);
     }
 

@@ -14,7 +14,23 @@ public sealed class Transform
 
     public SceneObject SceneObject => _owner;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value)
+            {
+                return;
+            }
+
+            _localPosition = value;
+            if (_owner.LaidOut)
+            {
+                Ui.LayoutInvalidation.Mark(_owner);
+            }
+        }
+    }
 
     public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
 
@@ -43,11 +59,11 @@ public sealed class Transform
         {
             if (Parent is { } parent && Matrix4x4.Invert(parent.WorldMatrix, out var inverse))
             {
-                _localPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, inverse);
             }
             else
             {
-                _localPosition = value;
+                LocalPosition = value;
             }
         }
     }

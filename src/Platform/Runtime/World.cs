@@ -7,7 +7,8 @@ namespace Platform.Runtime;
 /// One <see cref="Tick"/> is one frame, in this order: clock, queued input, main-thread queue, pending scene loads,
 /// <see cref="FramePhase.Early"/> systems, Start of components not yet started, Update, routines,
 /// <see cref="FramePhase.Update"/> systems, LateUpdate, <see cref="FramePhase.Late"/> systems.
-/// Components are visited in the order they were added. The queue's synchronization context is current for the
+/// Components are visited in the order they were added (only those whose type has the callback: a frame costs the
+/// behaviours in play, not every component). The queue's synchronization context is current for the
 /// whole frame, so code awaited from a callback resumes on the main thread.
 /// </summary>
 public sealed class World
@@ -16,11 +17,15 @@ public sealed class World
     // is ambient. It flows with the async context so that tests running side by side keep their own worlds.
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
-    private readonly List<Component> _components = [];
+    private readonly CallbackList _updaters = new();
+    private readonly CallbackList _lateUpdaters = new();
     private readonly List<IFrameSystem> _systems = [];
+    private readonly List<ComponentRegistry> _registries = [];
+    private readonly Dictionary<Type, ComponentRegistry[]> _registriesByType = [];
+    private IFrameSystem[] _systemSnapshot = [];
     private List<Component> _deferred = [];
-    private Component[] _snapshot = [];
-    private bool _snapshotDirty;
+    private List<Component> _toStart = [];
+    private List<Component> _starting = [];
     private long _nextOrder;
     private int _buildDepth;
     private bool _inFrame;
@@ -72,9 +77,72 @@ public sealed class World
 
     public void MakeCurrent() => CurrentWorld.Value = this;
 
-    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+    public void AddSystem(IFrameSystem system)
+    {
+        _systems.Add(system);
+        _systemSnapshot = [.. _systems];
+    }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Changes whenever objects are added to, removed from or moved in the tree: registries sort again then.</summary>
+    internal long TreeVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        TreeVersion++;
+        StructureVersion++;
+    }
+
+    /// <summary>
+    /// Changes with the tree and whenever a component is added, destroyed, enabled or disabled or an object's
+    /// active state changes: what a layout pass must hear of besides property changes.
+    /// </summary>
+    internal long StructureVersion { get; private set; }
+
+    /// <summary>The world's registry of components of a kind, made (from one walk of the tree) on first use.</summary>
+    internal ComponentRegistry<T> Registry<T>() where T : class
+    {
+        foreach (var existing in _registries)
+        {
+            if (existing is ComponentRegistry<T> found)
+            {
+                return found;
+            }
+        }
+
+        var registry = new ComponentRegistry<T>(this);
+        _registries.Add(registry);
+        _registriesByType.Clear();
+        foreach (var sceneObject in AllObjects())
+        {
+            if (!sceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var component in sceneObject.Components)
+            {
+                if (component is T && !component.IsDestroyed)
+                {
+                    registry.Set(component, true);
+                }
+            }
+        }
+
+        return registry;
+    }
 
     /// <summary>Objects of every loaded scene, depth first, survivors first.</summary>
     public IEnumerable<SceneObject> AllObjects()
@@ -157,13 +225,24 @@ public sealed class World
     internal void RegisterComponent(Component component)
     {
         component.Order = _nextOrder++;
-        _components.Add(component);
-        _snapshotDirty = true;
+        var overrides = CallbackOverrides.Of(component.GetType());
+        if (overrides.Update)
+        {
+            _updaters.Add(component);
+        }
+
+        if (overrides.LateUpdate)
+        {
+            _lateUpdaters.Add(component);
+        }
+
         RefreshComponent(component);
     }
 
     internal void RefreshComponent(Component component)
     {
+        StructureVersion++;
+        Track(component);
         if (component.IsDestroyed)
         {
             return;
@@ -184,7 +263,7 @@ public sealed class World
         if (objectActive && !component.Awoken)
         {
             component.Awoken = true;
-            Guard(component.Awake);
+            Call(component, Callback.Awake);
             if (component.IsDestroyed)
             {
                 return;
@@ -197,12 +276,13 @@ public sealed class World
         if (live && !component.LiveEnabled)
         {
             component.LiveEnabled = true;
-            Guard(component.OnEnable);
+            QueueStart(component);
+            Call(component, Callback.OnEnable);
         }
         else if (!live && component.LiveEnabled)
         {
             component.LiveEnabled = false;
-            Guard(component.OnDisable);
+            Call(component, Callback.OnDisable);
         }
 
         if (!objectActive)
@@ -225,13 +305,49 @@ public sealed class World
         }
     }
 
+    /// <summary>Keeps the registries in step with the component: a member while its object is active.</summary>
+    private void Track(Component component)
+    {
+        if (_registries.Count == 0)
+        {
+            return;
+        }
+
+        var type = component.GetType();
+        if (!_registriesByType.TryGetValue(type, out var kinds))
+        {
+            kinds = [.. _registries.Where(r => r.Kind.IsAssignableFrom(type))];
+            _registriesByType[type] = kinds;
+        }
+
+        if (kinds.Length == 0)
+        {
+            return;
+        }
+
+        var member = !component.IsDestroyed && component.SceneObject.ActiveInHierarchy;
+        foreach (var registry in kinds)
+        {
+            registry.Set(component, member);
+        }
+    }
+
+    private void QueueStart(Component component)
+    {
+        if (!component.Started && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            _toStart.Add(component);
+        }
+    }
+
     /// <summary>First half of a destruction: the component stops being enabled.</summary>
     internal void DisableComponent(Component component)
     {
         if (component.LiveEnabled && !component.IsDestroyed)
         {
             component.LiveEnabled = false;
-            Guard(component.OnDisable);
+            Call(component, Callback.OnDisable);
         }
     }
 
@@ -245,13 +361,15 @@ public sealed class World
         DisableComponent(component);
         Routines.StopAll(component);
         component.MarkDestroyed();
+        StructureVersion++;
+        Track(component);
         if (component.Awoken)
         {
-            Guard(component.OnDestroy);
+            Call(component, Callback.OnDestroy);
         }
 
-        _components.Remove(component);
-        _snapshotDirty = true;
+        _updaters.Remove(component);
+        _lateUpdaters.Remove(component);
     }
 
     internal void Release(SceneObject sceneObject) => ObjectDestroyed?.Invoke(sceneObject);
@@ -265,57 +383,110 @@ public sealed class World
         SceneManager.Tick();
         RunSystems(FramePhase.Early);
 
-        var components = Snapshot();
-        foreach (var component in components)
-        {
-            if (component.LiveEnabled && !component.Started && !component.IsDestroyed)
-            {
-                component.Started = true;
-                Guard(component.Start);
-            }
-        }
-
-        foreach (var component in components)
+        StartQueued();
+        foreach (var component in _updaters.Snapshot())
         {
             if (component.LiveEnabled && component.Started && !component.IsDestroyed)
             {
-                Guard(component.Update);
+                Call(component, Callback.Update);
             }
         }
 
         Routines.Tick();
         RunSystems(FramePhase.Update);
 
-        foreach (var component in Snapshot())
+        foreach (var component in _lateUpdaters.Snapshot())
         {
             if (component.LiveEnabled && component.Started && !component.IsDestroyed)
             {
-                Guard(component.LateUpdate);
+                Call(component, Callback.LateUpdate);
             }
         }
 
         RunSystems(FramePhase.Late);
     }
 
-    private Component[] Snapshot()
+    /// <summary>
+    /// Starts, in the order they were added, the components that became enabled since the last frame; those that
+    /// become enabled while this runs start next frame.
+    /// </summary>
+    private void StartQueued()
     {
-        if (_snapshotDirty)
+        if (_toStart.Count == 0)
         {
-            _snapshot = [.. _components];
-            _snapshotDirty = false;
+            return;
         }
 
-        return _snapshot;
+        (_starting, _toStart) = (_toStart, _starting);
+        _starting.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var component in _starting)
+        {
+            component.StartQueued = false;
+            if (component.LiveEnabled && !component.Started && !component.IsDestroyed)
+            {
+                component.Started = true;
+                Call(component, Callback.Start);
+            }
+        }
+
+        _starting.Clear();
     }
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _systems.ToArray())
+        foreach (var system in _systemSnapshot)
         {
             if (system.Phase == phase)
             {
                 system.Tick(this);
             }
+        }
+    }
+
+    /// <summary>Runs one callback of a component under the world's exception policy, without a delegate.</summary>
+    private void Call(Component component, Callback callback)
+    {
+        if (ExceptionHandler is null)
+        {
+            Invoke(component, callback);
+            return;
+        }
+
+        try
+        {
+            Invoke(component, callback);
+        }
+        catch (Exception ex)
+        {
+            ExceptionHandler(ex);
+        }
+    }
+
+    private static void Invoke(Component component, Callback callback)
+    {
+        switch (callback)
+        {
+            case Callback.Awake:
+                component.Awake();
+                break;
+            case Callback.OnEnable:
+                component.OnEnable();
+                break;
+            case Callback.Start:
+                component.Start();
+                break;
+            case Callback.Update:
+                component.Update();
+                break;
+            case Callback.LateUpdate:
+                component.LateUpdate();
+                break;
+            case Callback.OnDisable:
+                component.OnDisable();
+                break;
+            case Callback.OnDestroy:
+                component.OnDestroy();
+                break;
         }
     }
 

@@ -10,9 +10,12 @@ namespace Platform.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>For a root canvas: something in it changed since its last layout.</summary>
+    internal bool LayoutDirty = true;
+
     public int SortOrder { get; set; }
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode { get; set => LayoutInvalidation.Set(ref field, value, this); } = CanvasRenderMode.ScreenSpace;
 
     /// <summary>For a nested canvas: sort by its own <see cref="SortOrder"/> instead of its place in the parent.</summary>
     public bool OverrideSorting { get; set; }
@@ -36,5 +39,9 @@ public sealed class Canvas : Component
         return canvas;
     }
 
-    protected internal override void Awake() => UiSystems.Install(World);
+    protected internal override void Awake()
+    {
+        UiSystems.Install(World);
+        SceneObject.LaidOut = true;
+    }
 }

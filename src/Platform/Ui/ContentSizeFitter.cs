@@ -5,9 +5,9 @@ namespace Platform.Ui;
 /// <summary>Sizes its own rectangle to what its components ask (a layout group's children, a label's text).</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit { get; set => LayoutInvalidation.Set(ref field, value, this); } = FitMode.Unconstrained;
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode VerticalFit { get; set => LayoutInvalidation.Set(ref field, value, this); } = FitMode.Unconstrained;
 
     internal void Apply(int axis)
     {

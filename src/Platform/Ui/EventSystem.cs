@@ -68,8 +68,10 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(World world)
     {
-        foreach (var pointer in world.Input.PointerEvents)
+        var pointers = world.Input.PointerEvents;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var pointer = pointers[i];
             switch (pointer.Phase)
             {
                 case PointerPhase.Down:

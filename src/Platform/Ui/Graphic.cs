@@ -9,6 +9,9 @@ namespace Platform.Ui;
 /// </summary>
 public abstract class Graphic : Component
 {
+    /// <summary>What the draw list gave for this graphic last; handed out again while nothing in it changes.</summary>
+    internal UiDrawItem? LastDrawItem;
+
     public Color Color { get; set; } = Color.White;
 
     public bool RaycastTarget { get; set; } = true;

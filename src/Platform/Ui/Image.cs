@@ -8,9 +8,9 @@ public sealed class Image : Graphic, ILayoutSource
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type { get; set => LayoutInvalidation.Set(ref field, value, this); } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

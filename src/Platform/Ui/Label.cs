@@ -19,31 +19,31 @@ public sealed class Label : Graphic, ILayoutSource
     private (string, TextStyle, bool, bool)? _widthKey;
     private float _preferredWidth;
 
-    public string Text { get; set; } = "";
+    public string Text { get; set => LayoutInvalidation.Set(ref field, value, this); } = "";
 
-    public string? FontName { get; set; }
+    public string? FontName { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public float FontSize { get; set; } = 32f;
+    public float FontSize { get; set => LayoutInvalidation.Set(ref field, value, this); } = 32f;
 
-    public bool Bold { get; set; }
-
-    /// <summary>In hundredths of the font size.</summary>
-    public float CharacterSpacing { get; set; }
+    public bool Bold { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     /// <summary>In hundredths of the font size.</summary>
-    public float LineSpacing { get; set; }
+    public float CharacterSpacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
+
+    /// <summary>In hundredths of the font size.</summary>
+    public float LineSpacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Left;
 
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Top;
 
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
-    public bool RightToLeft { get; set; }
+    public bool RightToLeft { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public bool RichText { get; set; } = true;
+    public bool RichText { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
     public TextStyle Style => new(FontName, FontSize, CharacterSpacing, LineSpacing, RightToLeft);
 
@@ -144,7 +144,13 @@ public sealed class Label : Graphic, ILayoutSource
             shown = Math.Min(lines.Count, (int)MathF.Floor((rect.Height + Tolerance) / lineHeight));
         }
 
-        _truncated = shown < lines.Count || lines.Any(l => l.Width > rect.Width + Tolerance);
+        _truncated = shown < lines.Count;
+        // A loop, not a lambda: a closure over the rectangle would be allocated on every call, changed or not.
+        for (var i = 0; i < lines.Count && !_truncated; i++)
+        {
+            _truncated = lines[i].Width > rect.Width + Tolerance;
+        }
+
         var blockHeight = shown * lineHeight;
         var top = VerticalAlignment switch
         {
@@ -169,7 +175,7 @@ public sealed class Label : Graphic, ILayoutSource
         _lines = placed;
     }
 
-    private sealed record LayoutKey(
+    private readonly record struct LayoutKey(
         string Text,
         TextStyle Style,
         bool Bold,

@@ -15,19 +15,19 @@ public abstract class LayoutGroup : Component, ILayoutSource
     {
     }
 
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
-    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
+    public ChildAlignment ChildAlignment { get; set => LayoutInvalidation.Set(ref field, value, this); } = ChildAlignment.UpperLeft;
 
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => LayoutInvalidation.Set(ref field, value, this); } = true;
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 

@@ -5,7 +5,8 @@ namespace Platform.Ui;
 /// <summary>
 /// The layout pass: widths first over the whole tree (fitters size themselves, then groups place their children,
 /// parents before children), then heights the same way, so that wrapped text is measured at its final width.
-/// It runs every frame after late updates, and at once through <see cref="ForceRebuild"/>.
+/// It runs after late updates on the canvases that changed (see <see cref="LayoutSystem"/>), and at once through
+/// <see cref="ForceRebuild"/>.
 /// </summary>
 public static class LayoutRebuilder
 {
@@ -24,21 +25,22 @@ public static class LayoutRebuilder
     /// <summary>Lays out every canvas of the world now (after adding content in code, before reading sizes).</summary>
     public static void ForceUpdateCanvases(World world)
     {
-        foreach (var canvas in world.FindAll<Canvas>().Where(c => c.IsRoot).ToArray())
+        foreach (var canvas in world.Registry<Canvas>().Items.Where(c => c.IsRoot).ToArray())
         {
+            canvas.LayoutDirty = false;
             Rebuild(canvas.SceneObject);
         }
     }
 
-    internal static void Rebuild(SceneObject root)
+    internal static void Rebuild(SceneObject root) => LayoutInvalidation.InPass(root, static node =>
     {
         for (var axis = 0; axis < 2; axis++)
         {
-            Pass(root, axis);
+            Pass(node, axis);
         }
 
-        Sync(root);
-    }
+        Sync(node);
+    });
 
     private static void Pass(SceneObject node, int axis)
     {
@@ -47,19 +49,28 @@ public static class LayoutRebuilder
             return;
         }
 
-        foreach (var fitter in node.GetComponents<ContentSizeFitter>().Where(f => f.Enabled))
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            fitter.Apply(axis);
+            if (components[i] is ContentSizeFitter { IsDestroyed: false, Enabled: true } fitter)
+            {
+                fitter.Apply(axis);
+            }
         }
 
-        foreach (var group in node.GetComponents<LayoutGroup>().Where(g => g.Enabled))
+        for (var i = 0; i < components.Count; i++)
         {
-            group.Apply(axis);
+            if (components[i] is LayoutGroup { IsDestroyed: false, Enabled: true } group)
+            {
+                group.Apply(axis);
+            }
         }
 
-        foreach (var child in node.Children.ToArray())
+        // By index: a layout callback may not change the tree, and a copy per node would cost every pass.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Pass(child, axis);
+            Pass(children[i], axis);
         }
     }
 
@@ -71,9 +82,10 @@ public static class LayoutRebuilder
         }
 
         rect.SyncLocalPosition();
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Sync(child);
+            Sync(children[i]);
         }
     }
 }

@@ -6,10 +6,10 @@ namespace Platform.Ui;
 /// <summary>A texture picture (downloaded pictures, render textures of models).</summary>
 public sealed class RawImage : Graphic, ILayoutSource
 {
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     /// <summary>The part of the texture shown, normalized, (0, 0) at the texture's top-left corner.</summary>
-    public Graphics.Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Graphics.Rect UvRect { get; set => LayoutInvalidation.Set(ref field, value, this); } = new(0f, 0f, 1f, 1f);
 
     public Vector2 NativeSize => Texture is { } texture
         ? new Vector2(texture.Width * UvRect.Width, texture.Height * UvRect.Height)

@@ -21,13 +21,13 @@ public sealed class RectTransform : Component
     private Vector2 _lastWrittenLocal;
     private bool _synced;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; WriteLocalPosition(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
 
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; WriteLocalPosition(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
 
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; WriteLocalPosition(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
 
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; WriteLocalPosition(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
     public Vector2 AnchoredPosition
     {
@@ -40,7 +40,7 @@ public sealed class RectTransform : Component
         {
             AbsorbLocalPosition();
             _anchoredPosition = value;
-            WriteLocalPosition();
+            Changed();
         }
     }
 
@@ -138,7 +138,19 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The axis-aligned bounds of the rectangle in canvas space (the rectangle itself when unrotated).</summary>
-    public Rect CanvasRect => Bounds(GetWorldCorners());
+    public Rect CanvasRect
+    {
+        get
+        {
+            var rect = Rect;
+            var matrix = WorldMatrix;
+            var a = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
+            var b = Vector2.Transform(new Vector2(rect.X, rect.YMax), matrix);
+            var c = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), matrix);
+            var d = Vector2.Transform(new Vector2(rect.XMax, rect.Y), matrix);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
 
     /// <summary>Whether a canvas-space point lies inside the rectangle, rotation and scale included.</summary>
     public bool ContainsCanvasPoint(Vector2 point)
@@ -175,6 +187,7 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
+        Changed();
     }
 
     /// <summary>Creates a UI element: a scene object with a rectangle layout under <paramref name="parent"/>.</summary>
@@ -200,6 +213,8 @@ public sealed class RectTransform : Component
 
         return Rect.FromMinMax(min, max);
     }
+
+    protected internal override void Awake() => SceneObject.LaidOut = true;
 
     /// <summary>Brings the object's local position in step with the layout.</summary>
     internal void SyncLocalPosition()
@@ -240,6 +255,15 @@ public sealed class RectTransform : Component
         {
             _anchoredPosition += local - _lastWrittenLocal;
             _lastWrittenLocal = local;
+        }
+    }
+
+    private void Changed()
+    {
+        WriteLocalPosition();
+        if (IsAttached)
+        {
+            LayoutInvalidation.Mark(SceneObject);
         }
     }
 

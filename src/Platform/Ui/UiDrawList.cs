@@ -13,10 +13,27 @@ namespace Platform.Ui;
 /// </summary>
 public static class UiDrawList
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Scratch> Scratches = [];
+    private static readonly Graphics.Rect WholeTexture = new(0f, 0f, 1f, 1f);
+
     public static IReadOnlyList<UiDrawItem> Build(World world)
     {
         var items = new List<UiDrawItem>();
-        foreach (var node in UiTraversal.Collect(world))
+        Build(world, items);
+        return items;
+    }
+
+    /// <summary>
+    /// As <see cref="Build(World)"/>, into a list the caller keeps (cleared first). A graphic that looks as it did
+    /// last frame is given the same item again, so a steady frame allocates nothing and a backend can tell what
+    /// changed by reference.
+    /// </summary>
+    public static void Build(World world, List<UiDrawItem> items)
+    {
+        items.Clear();
+        var scratch = Scratches.GetValue(world, static _ => new Scratch());
+        UiTraversal.Collect(world, scratch.Nodes, scratch.Roots);
+        foreach (var node in scratch.Nodes)
         {
             if (ItemFor(node) is { } item)
             {
@@ -24,7 +41,7 @@ public static class UiDrawList
             }
         }
 
-        return items;
+        scratch.Nodes.Clear();
     }
 
     private static UiDrawItem? ItemFor(UiNode node)
@@ -38,9 +55,6 @@ public static class UiDrawList
 
         var rectTransform = graphic.RectTransform;
         var matrix = rectTransform.WorldMatrix;
-        UiDrawItem Make(UiDrawKind kind, Graphics.Rect rect, Graphics.Rect? clip) =>
-            new(kind, graphic, node.Canvas, rect, matrix, Corners(rect, matrix), color, clip);
-
         switch (graphic)
         {
             case Image image:
@@ -55,13 +69,12 @@ public static class UiDrawList
                     return null;
                 }
 
-                return Make(kind, image.DrawRect, node.Clip) with
-                {
-                    Sprite = image.Sprite,
-                    Fill = kind == UiDrawKind.FilledImage ? image.Fill : null,
-                };
+                ImageFill? fill = kind == UiDrawKind.FilledImage ? image.Fill : null;
+                return Reuse(graphic, kind, node.Canvas, image.DrawRect, matrix, color, node.Clip, image.Sprite, null, WholeTexture, fill, [], default)
+                       ?? Remember(Make(kind, graphic, node.Canvas, image.DrawRect, matrix, color, node.Clip) with { Sprite = image.Sprite, Fill = fill });
             case RawImage raw:
-                return Make(UiDrawKind.RawImage, rectTransform.Rect, node.Clip) with { Texture = raw.Texture, UvRect = raw.UvRect };
+                return Reuse(graphic, UiDrawKind.RawImage, node.Canvas, rectTransform.Rect, matrix, color, node.Clip, null, raw.Texture, raw.UvRect, null, [], default)
+                       ?? Remember(Make(UiDrawKind.RawImage, graphic, node.Canvas, rectTransform.Rect, matrix, color, node.Clip) with { Texture = raw.Texture, UvRect = raw.UvRect });
             case Label label:
                 var lines = label.Lines;
                 if (lines.Count == 0)
@@ -72,10 +85,42 @@ public static class UiDrawList
                 var clip = label.Overflow == TextOverflow.Truncate
                     ? UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect)
                     : node.Clip;
-                return Make(UiDrawKind.Label, rectTransform.Rect, clip) with { Lines = lines, Style = label.Style };
+                var style = label.Style;
+                return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
+                       ?? Remember(Make(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, color, clip) with { Lines = lines, Style = style });
             default:
                 return null;
         }
+    }
+
+    private static UiDrawItem Remember(UiDrawItem item)
+    {
+        item.Source.LastDrawItem = item;
+        return item;
+    }
+
+    private static UiDrawItem Make(UiDrawKind kind, Graphic graphic, Canvas canvas, Graphics.Rect rect,
+        System.Numerics.Matrix4x4 matrix, Platform.Graphics.Color color, Graphics.Rect? clip)
+    {
+        return new UiDrawItem(kind, graphic, canvas, rect, matrix, Corners(rect, matrix), color, clip);
+    }
+
+    /// <summary>The graphic's item of last frame when nothing it holds has changed; otherwise null.</summary>
+    private static UiDrawItem? Reuse(Graphic graphic, UiDrawKind kind, Canvas canvas, Graphics.Rect rect,
+        System.Numerics.Matrix4x4 matrix, Platform.Graphics.Color color, Graphics.Rect? clip, Graphics.Sprite? sprite,
+        Graphics.Texture? texture, Graphics.Rect uvRect, ImageFill? fill, IReadOnlyList<LabelLine> lines,
+        Text.TextStyle style)
+    {
+        if (graphic.LastDrawItem is { } last
+            && last.Kind == kind && last.Canvas == canvas && last.Rect == rect && last.Matrix == matrix
+            && last.Color == color && last.Clip == clip && last.Sprite == sprite && last.Texture == texture
+            && last.UvRect == uvRect && last.Fill == fill && last.Style == style
+            && (ReferenceEquals(last.Lines, lines) || (last.Lines.Count == 0 && lines.Count == 0)))
+        {
+            return last;
+        }
+
+        return null;
     }
 
     private static System.Numerics.Vector2[] Corners(Graphics.Rect rect, System.Numerics.Matrix4x4 matrix) =>
@@ -85,4 +130,11 @@ public static class UiDrawList
         System.Numerics.Vector2.Transform(new(rect.XMax, rect.YMax), matrix),
         System.Numerics.Vector2.Transform(new(rect.XMax, rect.Y), matrix),
     ];
+
+    private sealed class Scratch
+    {
+        public List<UiNode> Nodes { get; } = [];
+
+        public List<Canvas> Roots { get; } = [];
+    }
 }

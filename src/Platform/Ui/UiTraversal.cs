@@ -9,10 +9,27 @@ internal static class UiTraversal
     public static List<UiNode> Collect(World world)
     {
         var nodes = new List<UiNode>();
-        var roots = world.FindAll<Canvas>()
-            .Where(c => c.IsSortingRoot && c.Enabled && c.SceneObject.GetComponent<RectTransform>() is not null)
-            .OrderBy(c => c.SortOrder)
-            .ToArray();
+        Collect(world, nodes, []);
+        return nodes;
+    }
+
+    /// <summary>Fills <paramref name="nodes"/> (cleared first); <paramref name="roots"/> is scratch space.</summary>
+    public static void Collect(World world, List<UiNode> nodes, List<Canvas> roots)
+    {
+        nodes.Clear();
+        roots.Clear();
+        var canvases = world.Registry<Canvas>().Items;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsSortingRoot && c.Enabled && c.SceneObject.GetComponent<RectTransform>() is not null)
+            {
+                roots.Add(c);
+            }
+        }
+
+        InsertionSort.Sort(roots, static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+
         foreach (var canvas in roots)
         {
             if (!AncestorCanvasesEnabled(canvas))
@@ -20,11 +37,11 @@ internal static class UiTraversal
                 continue;
             }
 
-            var (alpha, blocks, clip) = Inherited(canvas.SceneObject);
+            var (alpha, blocks, clip) = Inherited(canvas.SceneObject.Parent);
             Visit(canvas.SceneObject, canvas, alpha, blocks, clip, nodes);
         }
 
-        return nodes;
+        roots.Clear();
     }
 
     public static Rect? Intersect(Rect? a, Rect b)
@@ -46,9 +63,13 @@ internal static class UiTraversal
     {
         for (var node = sceneObject; node is not null; node = node.Parent)
         {
-            if (node.GetComponents<CanvasGroup>().Any(g => g.Enabled && !g.Interactable))
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                return false;
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true, Interactable: false })
+                {
+                    return false;
+                }
             }
         }
 
@@ -71,9 +92,10 @@ internal static class UiTraversal
         }
 
         (alpha, blocks) = ApplyGroups(node, alpha, blocks);
-        foreach (var graphic in node.GetComponents<Graphic>())
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.Enabled)
+            if (components[i] is Graphic { IsDestroyed: false, Enabled: true } graphic)
             {
                 nodes.Add(new UiNode(graphic, canvas, alpha, blocks, clip));
             }
@@ -84,17 +106,19 @@ internal static class UiTraversal
             clip = Intersect(clip, rect.CanvasRect);
         }
 
-        foreach (var child in node.Children.ToArray())
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, canvas, alpha, blocks, clip, nodes);
+            Visit(children[i], canvas, alpha, blocks, clip, nodes);
         }
     }
 
     private static (float Alpha, bool Blocks) ApplyGroups(SceneObject node, float alpha, bool blocks)
     {
-        foreach (var group in node.GetComponents<CanvasGroup>())
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.Enabled)
+            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
             {
                 alpha *= group.Alpha;
                 blocks &= group.BlocksRaycasts;
@@ -104,26 +128,19 @@ internal static class UiTraversal
         return (alpha, blocks);
     }
 
-    /// <summary>What the ancestors of a nested canvas with its own sorting impose on it.</summary>
-    private static (float Alpha, bool Blocks, Rect? Clip) Inherited(SceneObject node)
+    /// <summary>What the ancestors of a nested canvas with its own sorting impose on it, root first.</summary>
+    private static (float Alpha, bool Blocks, Rect? Clip) Inherited(SceneObject? ancestor)
     {
-        var chain = new List<SceneObject>();
-        for (var p = node.Parent; p is not null; p = p.Parent)
+        if (ancestor is null)
         {
-            chain.Add(p);
+            return (1f, true, null);
         }
 
-        chain.Reverse();
-        var alpha = 1f;
-        var blocks = true;
-        Rect? clip = null;
-        foreach (var ancestor in chain)
+        var (alpha, blocks, clip) = Inherited(ancestor.Parent);
+        (alpha, blocks) = ApplyGroups(ancestor, alpha, blocks);
+        if (ancestor.GetComponent<RectMask>() is { Enabled: true } && ancestor.GetComponent<RectTransform>() is { } rect)
         {
-            (alpha, blocks) = ApplyGroups(ancestor, alpha, blocks);
-            if (ancestor.GetComponent<RectMask>() is { Enabled: true } && ancestor.GetComponent<RectTransform>() is { } rect)
-            {
-                clip = Intersect(clip, rect.CanvasRect);
-            }
+            clip = Intersect(clip, rect.CanvasRect);
         }
 
         return (alpha, blocks, clip);

@@ -10,6 +10,7 @@ public static class ApiErrors
     public const string WrongMethodText = "7005";
     public const string ServerFaultText = "7006";
     public const string UnknownProjectText = "7007";
+    public const string StorageFullText = "7009";
 
     public static ApiException UnknownFunction(string func) =>
         new(404, UnknownFunctionText, $"unknown function \"{func}\"");

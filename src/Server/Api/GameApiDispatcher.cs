@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
+using Server.Storage;
 using Server.Users;
 
 namespace Server.Api;
@@ -12,13 +12,12 @@ namespace Server.Api;
 public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts users, IReadOnlySet<string> projectIds,
     ILogger<GameApiDispatcher> logger)
 {
-    /// <summary>The status and JSON reply for a body.</summary>
-    public (int Status, JsonNode Reply) Dispatch(string method, string bodyText, Uri publicBase, bool atCentral)
+    /// <summary>The status and JSON reply for a body (already read and checked by the endpoint).</summary>
+    public (int Status, JsonNode Reply) Dispatch(string method, JsonObject body, Uri publicBase, bool atCentral)
     {
         string func = "";
         try
         {
-            var body = Parse(bodyText);
             func = JsonText.Text(body["func"]) ?? throw ApiErrors.MissingKey("func");
             var function = functions.Find(func);
             if (function is null || (atCentral && !function.AtCentral))
@@ -46,6 +45,12 @@ public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts u
             logger.LogInformation("Refused \"{Func}\": {Status} {Reason}", LogText.Clean(func), refused.Status, LogText.Clean(refused.Message));
             return (refused.Status, Error(refused.Code, refused.Message));
         }
+        catch (Exception full) when (StoreFaults.IsFull(full))
+        {
+            // Writes fail until room is made; reads go on, so the client is told to try again later.
+            logger.LogWarning("Function \"{Func}\" could not save: {Reason}", LogText.Clean(func), full.Message);
+            return (503, Error(ApiErrors.StorageFullText, "the server has no room to save this now"));
+        }
         catch (Exception fault)
         {
             logger.LogError(fault, "Function \"{Func}\" failed", LogText.Clean(func));
@@ -55,18 +60,6 @@ public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts u
 
     /// <summary>The error body: "code" is the text id the client shows.</summary>
     public static JsonObject Error(string code, string message) => new() { ["code"] = code, ["message"] = message };
-
-    private static JsonObject Parse(string bodyText)
-    {
-        try
-        {
-            return JsonNode.Parse(bodyText) as JsonObject ?? throw ApiErrors.NotJson();
-        }
-        catch (JsonException)
-        {
-            throw ApiErrors.NotJson();
-        }
-    }
 
     private BaseParameters ReadBase(JsonObject body)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Api;
 
@@ -78,15 +77,5 @@ public sealed class CentralService
         new() { ["result"] = "0", ["error"] = code, ["messageID"] = textId };
 
     /// <summary>True when the body names the central function (so the endpoint does not pass it to the game server).</summary>
-    public static bool IsCentralCall(string bodyText)
-    {
-        try
-        {
-            return JsonNode.Parse(bodyText) is JsonObject body && JsonText.Text(body["func"]) == InitializeClient;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
+    public static bool IsCentralCall(JsonObject body) => JsonText.Text(body["func"]) == InitializeClient;
 }

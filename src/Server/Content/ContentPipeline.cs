@@ -38,7 +38,7 @@ public sealed class ContentPipeline(ILogger logger)
         var staging = Path.Combine(parent, Path.GetFileName(cacheFolder) + ".new-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var catalogue = Generate(context, generators, requiredGroups, Path.Combine(staging, "assets"));
+            var catalogue = Generate(Run(context, generators), requiredGroups, Path.Combine(staging, "assets"));
             File.WriteAllText(Path.Combine(staging, CatalogueFile), catalogue.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.WriteAllText(Path.Combine(staging, StampFile), stamp);
             if (Directory.Exists(cacheFolder))
@@ -59,15 +59,44 @@ public sealed class ContentPipeline(ILogger logger)
         return TryLoad(cacheFolder, stamp) ?? throw new InvalidOperationException("The generated content could not be read back.");
     }
 
-    private static JsonObject Generate(ContentContext context, IReadOnlyList<IContentGenerator> generators,
+    /// <summary>
+    /// Every generator's output, in registration order. Generators share nothing, so they run side by side; what
+    /// they made is published in the same order as one after another would, so the catalogue stays deterministic.
+    /// </summary>
+    private List<(IContentGenerator Generator, List<GeneratedAsset> Assets)> Run(ContentContext context,
+        IReadOnlyList<IContentGenerator> generators)
+    {
+        var runs = generators.Select(generator => Task.Run(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var assets = generator.Generate(context).ToList();
+            logger.LogInformation("{Generator} made {Count} assets in {Milliseconds} ms", generator.Name, assets.Count,
+                watch.ElapsedMilliseconds);
+            return (generator, assets);
+        })).ToArray();
+        try
+        {
+            Task.WaitAll(runs);
+        }
+        catch (AggregateException)
+        {
+            // The first failing generator in order reads as its own fault, as when they ran one after another.
+            var first = runs.First(r => r.IsFaulted).Exception!.InnerExceptions[0];
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
+        }
+
+        return [.. runs.Select(r => r.Result)];
+    }
+
+    private static JsonObject Generate(IReadOnlyList<(IContentGenerator Generator, List<GeneratedAsset> Assets)> outputs,
         IReadOnlyList<string> requiredGroups, string assetsFolder)
     {
         var groups = requiredGroups.ToDictionary(g => g, _ => new List<CatalogueAsset>(), StringComparer.Ordinal);
         var order = requiredGroups.ToList();
         var owners = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var generator in generators)
+        foreach (var (generator, assets) in outputs)
         {
-            foreach (var asset in generator.Generate(context))
+            foreach (var asset in assets)
             {
                 if (!SafeKey.IsValid(asset.Key) || !SafeKey.IsValid(asset.GroupKey) || asset.GroupKey.Contains('/'))
                 {

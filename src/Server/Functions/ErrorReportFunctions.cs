@@ -9,7 +9,7 @@ namespace Server.Functions;
 /// <summary>Faults the client reports; kept for an operator ("--reports" lists them).</summary>
 public sealed class ErrorReportFunctions(ServerContext server) : IFunctionGroup
 {
-    private readonly ErrorReportLog _log = new(server.Store, server.Clock);
+    private readonly ErrorReportLog _log = new(server.Store, server.Clock, server.MaxErrorReports);
     private readonly ILogger _logger = server.Loggers.CreateLogger("Server.Reports");
 
     public void Register(FunctionRegistry functions) =>

@@ -25,7 +25,17 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
         functions.Add(new GameFunction("requestNovelPackageReceiveAllMail", FunctionAccess.User, ReceiveAll));
     }
 
-    private JsonNode List(FunctionRequest request) => Mailbox(request, (_, _, _) => false);
+    /// <summary>A read, unless the welcome mail is still to be delivered (once per player).</summary>
+    private JsonNode List(FunctionRequest request) =>
+        server.Store.Read(s =>
+        {
+            var now = server.Clock.GetUtcNow().ToUnixTimeSeconds();
+            var mail = new PlayerMail(s, request.User.UserId, request.Base.ProjectId);
+            return mail.HasAll(_gifts.WelcomeMail)
+                ? Reply(request, mail, new PlayerProgress(s, request.User.UserId, request.Base.ProjectId), now, expired: false)
+                : null;
+        })
+        ?? Mailbox(request, (_, _, _) => false);
 
     private JsonNode ReceiveOne(FunctionRequest request)
     {
@@ -83,14 +93,20 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
             mail.Deliver(_gifts.WelcomeMail, now);
             var expired = change(mail, progress, now);
-            var waiting = mail.Waiting(now);
-            var reply = expired ? Envelope.Fail(ExpiredText, "this mail has expired") : Envelope.Ok(new JsonObject());
-            reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request.Base.Lang)).ToArray());
-            reply["unreadMailCount"] = waiting.Count;
-            reply["energy"] = progress.Energy();
-            reply["property"] = progress.Holdings().Property();
-            return reply;
+            return Reply(request, mail, progress, now, expired);
         });
+
+    /// <summary>The mailbox as it is now; a change that found its mail expired is refused in the envelope.</summary>
+    private JsonObject Reply(FunctionRequest request, PlayerMail mail, PlayerProgress progress, long now, bool expired)
+    {
+        var waiting = mail.Waiting(now);
+        var reply = expired ? Envelope.Fail(ExpiredText, "this mail has expired") : Envelope.Ok(new JsonObject());
+        reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request.Base.Lang)).ToArray());
+        reply["unreadMailCount"] = waiting.Count;
+        reply["energy"] = progress.Energy();
+        reply["property"] = progress.Holdings().Property();
+        return reply;
+    }
 
     private JsonObject Row(MailRow row, long now, string lang)
     {

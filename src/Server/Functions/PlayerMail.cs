@@ -26,6 +26,10 @@ public sealed class PlayerMail(StoreSession s, long userId, string projectId)
         }
     }
 
+    /// <summary>True when every one of these welcome mails has been delivered (received, expired or waiting).</summary>
+    public bool HasAll(IEnumerable<WelcomeMail> mails) =>
+        mails.All(mail => s.Scalar($"SELECT 1 FROM user_mails WHERE {Owner} AND gift_key = $key", Params(("$key", mail.Key))) is not null);
+
     /// <summary>The mail that can still be received, in the order it arrived.</summary>
     public List<MailRow> Waiting(long now) =>
         s.Query($"SELECT {Columns} FROM user_mails WHERE {Owner} AND received_at IS NULL AND expires_at > $now ORDER BY mail_no",

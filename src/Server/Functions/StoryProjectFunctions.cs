@@ -21,6 +21,9 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     private readonly JsonObject _models =
         ProjectModels.Build(scope.Story.Story, DemoCast.FileSets(server.Story.ProjectId), server.Catalogue);
 
+    /// <summary>The story's nodes, written when first asked for (two first callers may both write them; one is kept).</summary>
+    private PerAddress<StoryNodesWritten>? _written;
+
     private StoryDetail Story => scope.Story;
 
     public void Register(FunctionRegistry functions)
@@ -46,32 +49,27 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
 
     /// <summary>
     /// The whole detail: the story's nodes, the bubble set's id and version (with the set itself only when the
-    /// client holds another one), and the player's progress, gallery and abilities.
+    /// client holds another one), and the player's progress, gallery and abilities. The story's part is written once
+    /// per address the server is reached at (and language) and copied into each reply as it is.
     /// </summary>
     private JsonNode StoryInfo(FunctionRequest request)
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
         var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        var written = (_written ??= new PerAddress<StoryNodesWritten>(Write)).For(request.PublicBase);
         return scope.Read(request, (progress, nodes) =>
         {
             var detail = new JsonObject();
-            foreach (var key in StoryNodes)
+            foreach (var (key, json) in written.In(request.Base.Lang))
             {
-                detail[key] = StoryDetail.WithAddresses(Story.Story[key], request.PublicBase);
-            }
-
-            InLanguage(detail["loadingDetail"], request.Base.Lang);
-
-            foreach (var key in ProjectModels.NodeNames)
-            {
-                detail[key] = StoryDetail.WithAddresses(_models[key], request.PublicBase);
+                detail[key] = json.Node();
             }
 
             detail["bubbleMaster"] = new JsonObject { ["bubbleID"] = Story.BubbleSetId, ["bubble_ver"] = Story.BubbleVersion };
             if (clientSet != Story.BubbleSetId || clientVersion != Story.BubbleVersion)
             {
-                detail["bubbleSet"] = StoryDetail.WithAddresses(Story.BubbleSet, request.PublicBase);
+                detail["bubbleSet"] = written.BubbleSet.Node();
             }
 
             detail["episodes"] = nodes.EpisodeRows("episodes");
@@ -95,6 +93,25 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             };
             return Envelope.Ok(detail);
         });
+    }
+
+    /// <summary>The story's nodes of the detail in every language, with addresses under <paramref name="publicBase"/>.</summary>
+    private StoryNodesWritten Write(Uri publicBase)
+    {
+        var shared = StoryNodes.Select(key => (Key: key, Node: Story.Story[key]))
+            .Concat(ProjectModels.NodeNames.Select(key => (Key: key, Node: _models[key])))
+            .Select(p => (p.Key, Json: WrittenJson.Of(StoryDetail.WithAddresses(p.Node, publicBase))))
+            .ToList();
+
+        var byLanguage = new Dictionary<string, IReadOnlyList<(string, WrittenJson)>>(StringComparer.Ordinal);
+        foreach (var lang in Languages.All)
+        {
+            var tips = StoryDetail.WithAddresses(Story.Story["loadingDetail"], publicBase);
+            InLanguage(tips, lang);
+            byLanguage[lang] = shared.Select(p => (p.Key, p.Key == "loadingDetail" ? WrittenJson.Of(tips) : p.Json)).ToList();
+        }
+
+        return new StoryNodesWritten(byLanguage, WrittenJson.Of(StoryDetail.WithAddresses(Story.BubbleSet, publicBase)));
     }
 
     /// <summary>Tips are authored in every language; the player reads the one of the request.</summary>

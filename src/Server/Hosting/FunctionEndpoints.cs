@@ -1,7 +1,7 @@
-using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 using Server.Api;
 using Server.Central;
 
@@ -14,24 +14,24 @@ namespace Server.Hosting;
 internal static class FunctionEndpoints
 {
     public static void Map(IEndpointRouteBuilder routes, GameApiDispatcher dispatcher, CentralService central,
-        Uri? publicBaseUrl, Func<Uri> boundBase)
+        Uri? publicBaseUrl, Func<Uri> boundBase, ILogger logger)
     {
         async Task<IResult> Game(HttpRequest request, bool atCentral)
         {
-            var text = await RequestText.ReadAsync(request);
-            if (text is null)
+            var read = await RequestBody.ReadAsync(request, logger);
+            if (read.Body is not { } body)
             {
-                return JsonReply.Of(413, GameApiDispatcher.Error(ApiErrors.BadRequestText, "the body is too large"));
+                var code = read.Status == 413 ? ApiErrors.BadRequestText : ApiErrors.NotJsonText;
+                return JsonReply.Of(read.Status, GameApiDispatcher.Error(code, read.Problem));
             }
 
-            var publicBase = RequestText.PublicBase(request, publicBaseUrl, boundBase());
-            if (atCentral && CentralService.IsCentralCall(text))
+            var publicBase = RequestBody.PublicBase(request, publicBaseUrl, boundBase());
+            if (atCentral && CentralService.IsCentralCall(body))
             {
-                var body = JsonNode.Parse(text)!.AsObject();
                 return JsonReply.Of(200, central.Initialize(body, new Uri(publicBase, ServerRoutes.Game)));
             }
 
-            var (status, reply) = dispatcher.Dispatch(request.Method, text, publicBase, atCentral);
+            var (status, reply) = dispatcher.Dispatch(request.Method, body, publicBase, atCentral);
             return JsonReply.Of(status, reply);
         }
 

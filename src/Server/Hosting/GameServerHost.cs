@@ -24,11 +24,18 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly SqliteGameStore _store;
+    private readonly DataFolderLock _lock;
+    private readonly ITimer _purge;
+    private readonly System.Net.Sockets.Socket? _listenSocket;
 
-    private GameServerHost(WebApplication app, SqliteGameStore store, ServerContext context, Uri baseAddress)
+    private GameServerHost(WebApplication app, SqliteGameStore store, DataFolderLock folderLock, ITimer purge,
+        ServerContext context, Uri baseAddress, System.Net.Sockets.Socket? listenSocket)
     {
         _app = app;
+        _listenSocket = listenSocket;
         _store = store;
+        _lock = folderLock;
+        _purge = purge;
         Context = context;
         BaseAddress = baseAddress;
     }
@@ -50,19 +57,40 @@ public sealed class GameServerHost : IAsyncDisposable
 
     internal ServerContext Context { get; }
 
+    /// <summary>Starts the server; a data folder or database it cannot use gives a <see cref="ServerStartException"/>.</summary>
     public static async Task<GameServerHost> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
     {
-        Directory.CreateDirectory(options.DataFolder);
         using var startLoggers = CreateLoggers(options.MinimumLogLevel);
         var startLog = startLoggers.CreateLogger("Server.Start");
 
-        var store = new SqliteGameStore(Path.Combine(options.DataFolder, "server.db"),
-            [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
+        var dataFolder = Path.GetFullPath(options.DataFolder);
+        DataFolderLock? folderLock = null;
+        SqliteGameStore store;
+        try
+        {
+            folderLock = DataFolderLock.Take(dataFolder);
+            store = new SqliteGameStore(Path.Combine(dataFolder, "server.db"), [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
+        }
+        catch (StoreOpenException refused)
+        {
+            folderLock?.Dispose();
+            options.ListenSocket?.Dispose();
+            throw new ServerStartException(refused.Message, refused);
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            options.ListenSocket?.Dispose();
+            throw;
+        }
+
         WebApplication? app = null;
+        ITimer? purge = null;
         try
         {
             var story = StoryProject.Load(options.StoryFolder);
-            var texts = TextTable.Publish(story.Texts, store, options.Clock);
+            var shared = options.WrapStore?.Invoke(store) ?? store;
+            var texts = TextTable.Publish(story.Texts, shared, options.Clock);
             var groups = new[] { "_model", "_live", "_image", "_sound", "_voice" }.Select(s => story.ProjectId + s).ToList();
             var catalogue = new ContentPipeline(startLog).Prepare(
                 new ContentContext(story.ProjectId, story.AssetsFolder), ContentGenerators.All(), groups,
@@ -76,15 +104,29 @@ public sealed class GameServerHost : IAsyncDisposable
                 ContentRootPath = Path.GetFullPath(options.DataFolder),
                 Args = [],
             });
-            builder.WebHost.UseUrls(options.Urls);
+            if (options.ListenSocket is { } socket)
+            {
+                builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle((ulong)socket.Handle));
+            }
+            else
+            {
+                builder.WebHost.UseUrls(options.Urls);
+            }
+
             builder.Logging.ClearProviders();
             builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
             // One line per request is noise for a local server; faults still show.
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            if (options.ExtraLogger is { } extra)
+            {
+                builder.Logging.AddProvider(extra);
+            }
+
             app = builder.Build();
 
-            var context = new ServerContext(store, options.Clock, story, texts, catalogue, app.Services.GetRequiredService<ILoggerFactory>());
+            var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+            var context = new ServerContext(shared, options.Clock, story, texts, catalogue, loggers, options.MaxErrorReports);
             var registry = new FunctionRegistry();
             foreach (var group in FunctionCatalogue.Groups(context).Concat(options.ExtraFunctions?.Invoke(context) ?? []))
             {
@@ -94,24 +136,38 @@ public sealed class GameServerHost : IAsyncDisposable
             var dispatcher = new GameApiDispatcher(registry, context.Users, new HashSet<string> { story.ProjectId },
                 context.Loggers.CreateLogger<GameApiDispatcher>());
             Uri? bound = null;
-            FunctionEndpoints.Map(app, dispatcher, central, options.PublicBaseUrl, () => bound!);
-            IdentityEndpoints.Map(app, context.Identity);
+            var requests = loggers.CreateLogger("Server.Requests");
+            FunctionEndpoints.Map(app, dispatcher, central, options.PublicBaseUrl, () => bound!, requests);
+            IdentityEndpoints.Map(app, context.Identity, requests);
             ContentEndpoints.Map(app, ServerRoutes.Content, catalogue);
 
+            var purgeLog = loggers.CreateLogger("Server.Purge");
+            Purge(context.Identity, purgeLog);
+            purge = options.Clock.CreateTimer(_ => Purge(context.Identity, purgeLog), null, options.PurgeInterval, options.PurgeInterval);
+
             await app.StartAsync(cancellation);
-            bound = BoundAddress(app);
+            bound = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint local ? AddressOf(local) : BoundAddress(app);
             startLog.LogInformation("Serving story {Project} at {Address}", story.ProjectId, bound);
-            return new GameServerHost(app, store, context, bound);
+            return new GameServerHost(app, store, folderLock, purge, context, bound, options.ListenSocket);
         }
-        catch
+        catch (Exception fault)
         {
             // A start that fails (a port in use, say) leaves nothing open behind it.
+            purge?.Dispose();
             if (app is not null)
             {
                 await app.DisposeAsync();
             }
 
             store.Dispose();
+            folderLock.Dispose();
+            options.ListenSocket?.Dispose();
+            if (StoreFaults.IsFull(fault) || fault is UnauthorizedAccessException)
+            {
+                // The system's message names the file ("Access to the path '...' is denied.").
+                throw new ServerStartException($"The server cannot write to its data folder {dataFolder}: {fault.Message}", fault);
+            }
+
             throw;
         }
     }
@@ -122,13 +178,38 @@ public sealed class GameServerHost : IAsyncDisposable
     public async Task StopAsync()
     {
         await _app.StopAsync();
-        _store.Dispose();
+        Release();
     }
 
     public async ValueTask DisposeAsync()
     {
         await _app.DisposeAsync();
+        Release();
+    }
+
+    private void Release()
+    {
+        _purge.Dispose();
         _store.Dispose();
+        _lock.Dispose();
+        _listenSocket?.Dispose();
+    }
+
+    /// <summary>One purge; a failure (a full disk, say) is logged and the next purge tries again.</summary>
+    private static void Purge(IdentityService identity, ILogger log)
+    {
+        try
+        {
+            var (tokens, players) = identity.Purge();
+            if (tokens + players > 0)
+            {
+                log.LogInformation("Purged {Tokens} expired tokens and {Players} players left without a sign-in", tokens, players);
+            }
+        }
+        catch (Exception fault) when (fault is Microsoft.Data.Sqlite.SqliteException or IOException or ObjectDisposedException)
+        {
+            log.LogWarning("The purge of expired sign-ins failed: {Reason}", fault.Message);
+        }
     }
 
     private static ILoggerFactory CreateLoggers(LogLevel level) =>
@@ -145,6 +226,9 @@ public sealed class GameServerHost : IAsyncDisposable
             }
         }
     }
+
+    private static Uri AddressOf(System.Net.IPEndPoint local) =>
+        new UriBuilder("http", local.Address.ToString(), local.Port, "/").Uri;
 
     private static Uri BoundAddress(WebApplication app)
     {

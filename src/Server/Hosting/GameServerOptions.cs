@@ -20,6 +20,13 @@ public sealed record GameServerOptions
     /// <summary>Addresses to listen on; port 0 takes a free port. Loopback unless told otherwise.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:5080";
 
+    /// <summary>
+    /// A bound, listening TCP socket to serve on instead of <see cref="Urls"/>; the server owns it from then on.
+    /// Whoever made it can hand its address to clients before the server has started: their connections wait in
+    /// the socket's backlog until the server answers them, rather than being refused.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     /// <summary>The authored story folder; by default the demo story copied beside the server.</summary>
     public string StoryFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "demo");
 
@@ -33,6 +40,18 @@ public sealed record GameServerOptions
 
     /// <summary>The least important log level written (the console by default).</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>Most client fault reports kept; the oldest go first.</summary>
+    public int MaxErrorReports { get; init; } = Reports.ErrorReportLog.DefaultLimit;
+
+    /// <summary>How often expired sign-ins and the anonymous players left with none are purged.</summary>
+    public TimeSpan PurgeInterval { get; init; } = TimeSpan.FromHours(1);
+
+    /// <summary>Wraps the store the functions use (tests put a failing store in front of it).</summary>
+    internal Func<IGameStore, IGameStore>? WrapStore { get; init; }
+
+    /// <summary>A log sink added to the console (tests read what was logged).</summary>
+    internal ILoggerProvider? ExtraLogger { get; init; }
 
     /// <summary>Function groups added after the built-in ones (tests add probes this way).</summary>
     internal Func<ServerContext, IEnumerable<IFunctionGroup>>? ExtraFunctions { get; init; }

@@ -15,7 +15,8 @@ public sealed class ServerContext(
     StoryProject story,
     TextTable texts,
     AssetCatalogue catalogue,
-    ILoggerFactory loggers)
+    ILoggerFactory loggers,
+    int maxErrorReports = Reports.ErrorReportLog.DefaultLimit)
 {
     public IGameStore Store { get; } = store;
 
@@ -29,9 +30,12 @@ public sealed class ServerContext(
 
     public ILoggerFactory Loggers { get; } = loggers;
 
+    /// <summary>Most client fault reports kept.</summary>
+    public int MaxErrorReports { get; } = maxErrorReports;
+
     public UserAccounts Users { get; } = new(store, clock);
 
-    public IdentityService Identity { get; } = new(store, clock);
+    public IdentityService Identity { get; } = new(store, clock, UserAccounts.EndKey);
 
     /// <summary>The absolute URL of a published asset, as reached from <paramref name="publicBase"/>.</summary>
     public static Uri AssetUrl(Uri publicBase, string key) =>

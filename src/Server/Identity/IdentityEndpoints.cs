@@ -3,7 +3,9 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 using Server.Hosting;
+using Server.Storage;
 
 namespace Server.Identity;
 
@@ -13,54 +15,61 @@ namespace Server.Identity;
 /// </summary>
 internal static class IdentityEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, IdentityService identity)
+    public static void Map(IEndpointRouteBuilder routes, IdentityService identity, ILogger logger)
     {
         var root = ServerRoutes.Identity;
         routes.MapPost(root + "sign-in/anonymous", (HttpRequest r) =>
-            Run(r, body => SignedIn(identity.SignInAnonymously(Text(body, "session_token")))));
+            Run(r, logger, body => SignedIn(identity.SignInAnonymously(Text(body, "session_token")))));
         routes.MapPost(root + "sign-in/provider", (HttpRequest r) =>
-            Run(r, body => SignedIn(identity.SignInWithProvider(Text(body, "provider"), Text(body, "account")))));
+            Run(r, logger, body => SignedIn(identity.SignInWithProvider(Text(body, "provider"), Text(body, "account")))));
         routes.MapPost(root + "token", (HttpRequest r) =>
-            Run(r, body => SignedIn(identity.Refresh(Text(body, "session_token") ?? throw IdentityErrors.SessionInvalid()))));
+            Run(r, logger, body => SignedIn(identity.Refresh(Text(body, "session_token") ?? throw IdentityErrors.SessionInvalid()))));
         routes.MapGet(root + "player", (HttpRequest r) =>
-            Run(r, _ => Player(identity.GetPlayer(Bearer(r)))));
+            Run(r, logger, _ => Player(identity.GetPlayer(Bearer(r)))));
         routes.MapPost(root + "link", (HttpRequest r) =>
-            Run(r, body => Player(identity.Link(Bearer(r), Text(body, "provider"), Text(body, "account")))));
-        routes.MapPost(root + "sign-out", (HttpRequest r) => Run(r, body =>
+            Run(r, logger, body => Player(identity.Link(Bearer(r), Text(body, "provider"), Text(body, "account")))));
+        routes.MapPost(root + "sign-out", (HttpRequest r) => Run(r, logger, body =>
         {
             identity.SignOut(Bearer(r), Text(body, "session_token"));
             return new JsonObject();
         }));
-        routes.MapDelete(root + "player", (HttpRequest r) => Run(r, _ =>
+        routes.MapDelete(root + "player", (HttpRequest r) => Run(r, logger, _ =>
         {
             identity.Delete(Bearer(r));
             return new JsonObject();
         }));
     }
 
-    private static async Task<IResult> Run(HttpRequest request, Func<JsonObject, JsonObject> action)
+    private static async Task<IResult> Run(HttpRequest request, ILogger logger, Func<JsonObject, JsonObject> action)
     {
+        var read = await RequestBody.ReadAsync(request, logger, emptyIsObject: true);
+        if (read.Body is not { } body)
+        {
+            return Refusal(read.Status, IdentityErrors.InvalidRequest, read.Problem);
+        }
+
         try
         {
-            var text = await RequestText.ReadAsync(request) ?? throw IdentityErrors.BadRequest("the body is too large");
-            JsonObject body;
-            try
-            {
-                body = string.IsNullOrWhiteSpace(text) ? new JsonObject() : JsonNode.Parse(text) as JsonObject
-                    ?? throw IdentityErrors.BadRequest("the body is not a JSON object");
-            }
-            catch (JsonException)
-            {
-                throw IdentityErrors.BadRequest("the body is not a JSON object");
-            }
-
             return JsonReply.Of(200, action(body));
         }
         catch (IdentityException refused)
         {
-            return JsonReply.Of(refused.Status, new JsonObject { ["code"] = refused.Code, ["message"] = refused.Message });
+            return Refusal(refused.Status, refused.Code, refused.Message);
+        }
+        catch (Exception full) when (StoreFaults.IsFull(full))
+        {
+            logger.LogWarning("Identity request at {Path} could not save: {Reason}", request.Path.Value, full.Message);
+            return Refusal(503, IdentityErrors.StorageFull, "the server has no room to save this now");
+        }
+        catch (Exception fault)
+        {
+            logger.LogError(fault, "Identity request at {Path} failed", request.Path.Value);
+            return Refusal(500, IdentityErrors.ServerFault, "the server could not answer this request");
         }
     }
+
+    private static IResult Refusal(int status, string code, string message) =>
+        JsonReply.Of(status, new JsonObject { ["code"] = code, ["message"] = message });
 
     private static string? Text(JsonObject body, string key) =>
         body[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;

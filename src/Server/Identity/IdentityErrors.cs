@@ -10,6 +10,8 @@ public static class IdentityErrors
     public const string UnknownProvider = "unknown_provider";
     public const string AccountAlreadyLinked = "account_already_linked";
     public const string ProviderAlreadyLinked = "provider_already_linked";
+    public const string StorageFull = "storage_full";
+    public const string ServerFault = "server_error";
 
     public static IdentityException BadRequest(string message) => new(400, InvalidRequest, message);
 

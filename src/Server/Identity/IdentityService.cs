@@ -7,13 +7,17 @@ namespace Server.Identity;
 /// The stand-in for the game-services sign-in: anonymous players, session tokens that sign them in again, provider
 /// accounts linked to players, switching to the owner of an account, sign-out and deletion.
 /// </summary>
-public sealed class IdentityService(IGameStore store, TimeProvider clock)
+/// <param name="signedOut">runs in a sign-out's transaction with the player's id (the game server ends its key)</param>
+public sealed class IdentityService(IGameStore store, TimeProvider clock, Action<StoreSession, string>? signedOut = null)
 {
     public static readonly TimeSpan AccessLifetime = TimeSpan.FromHours(1);
     public static readonly TimeSpan SessionLifetime = TimeSpan.FromDays(365);
 
     private const string AccessKind = "access";
     private const string SessionKind = "session";
+
+    /// <summary>Rows purged in one transaction, so a large purge never holds up the other writers for long.</summary>
+    private const int PurgeBatch = 500;
 
     /// <summary>A new anonymous player, or, with a stored session token, the player that token belongs to.</summary>
     public SignInResult SignInAnonymously(string? sessionToken) =>
@@ -82,7 +86,7 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock)
 
     public PlayerInfo GetPlayer(string? accessToken) => store.Read(s => Info(s, Authenticate(s, accessToken)));
 
-    /// <summary>Ends the access token; with the session token, that session ends too.</summary>
+    /// <summary>Ends the access token and the player's game-server key; with the session token, that session ends too.</summary>
     public void SignOut(string? accessToken, string? sessionToken)
     {
         store.Change(s =>
@@ -94,7 +98,44 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock)
                 s.Execute("DELETE FROM player_tokens WHERE token_hash = $hash AND player_id = $player",
                     ("$hash", Secrets.Hash(sessionToken)), ("$player", playerId));
             }
+
+            signedOut?.Invoke(s, playerId);
         });
+    }
+
+    /// <summary>
+    /// Deletes the expired tokens, then the players nobody can sign in as any more and who never logged in to the game
+    /// (no token, no linked account, no game-server user): what anonymous sign-ins leave behind.
+    /// </summary>
+    public (int Tokens, int Players) Purge()
+    {
+        var now = Now();
+        var tokens = Batches(s => s.Execute("""
+            DELETE FROM player_tokens WHERE rowid IN
+                (SELECT rowid FROM player_tokens WHERE expires_at <= $now LIMIT $batch)
+            """, ("$now", now), ("$batch", PurgeBatch)));
+        var players = Batches(s => s.Execute("""
+            DELETE FROM players WHERE rowid IN (SELECT p.rowid FROM players p
+                WHERE NOT EXISTS (SELECT 1 FROM player_tokens t WHERE t.player_id = p.player_id)
+                  AND NOT EXISTS (SELECT 1 FROM player_accounts a WHERE a.player_id = p.player_id)
+                  AND NOT EXISTS (SELECT 1 FROM users u WHERE u.player_id = p.player_id)
+                LIMIT $batch)
+            """, ("$batch", PurgeBatch)));
+        return (tokens, players);
+    }
+
+    private int Batches(Func<StoreSession, int> batch)
+    {
+        var total = 0;
+        int deleted;
+        do
+        {
+            deleted = store.Change(batch);
+            total += deleted;
+        }
+        while (deleted == PurgeBatch);
+
+        return total;
     }
 
     /// <summary>Deletes the player with its accounts, tokens and everything the game server keeps for it.</summary>

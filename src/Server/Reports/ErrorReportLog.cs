@@ -3,12 +3,21 @@ using Server.Storage;
 
 namespace Server.Reports;
 
-/// <summary>The stored client fault reports, for an operator to read.</summary>
-public sealed class ErrorReportLog(IGameStore store, TimeProvider clock)
+/// <summary>
+/// The stored client fault reports, for an operator to read. Anyone may send one before signing in, so every text is
+/// cut to its length and only the newest <see cref="Limit"/> reports are kept.
+/// </summary>
+public sealed class ErrorReportLog(IGameStore store, TimeProvider clock, int limit = ErrorReportLog.DefaultLimit)
 {
+    public const int DefaultLimit = 1000;
+
     /// <summary>Longest texts kept; a longer report is cut rather than refused, so nothing of its start is lost.</summary>
     public const int MaxRawData = 16_000;
     public const int MaxMessage = 2_000;
+    public const int MaxShortText = 64;
+
+    /// <summary>Most reports kept; the oldest go first.</summary>
+    public int Limit { get; } = limit > 0 ? limit : throw new ArgumentOutOfRangeException(nameof(limit));
 
     public long Add(long? userId, string projectId, string clientVersion, string lang, string rawData, string message) =>
         store.Change(s =>
@@ -18,9 +27,11 @@ public sealed class ErrorReportLog(IGameStore store, TimeProvider clock)
                 VALUES ($at, $user, $project, $ver, $lang, $raw, $message)
                 """,
                 ("$at", clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture)), ("$user", userId),
-                ("$project", projectId), ("$ver", clientVersion), ("$lang", lang),
-                ("$raw", Cut(rawData, MaxRawData)), ("$message", Cut(message, MaxMessage)));
-            return (long)s.Scalar("SELECT last_insert_rowid()")!;
+                ("$project", Cut(projectId, MaxShortText)), ("$ver", Cut(clientVersion, MaxShortText)),
+                ("$lang", Cut(lang, MaxShortText)), ("$raw", Cut(rawData, MaxRawData)), ("$message", Cut(message, MaxMessage)));
+            var id = (long)s.Scalar("SELECT last_insert_rowid()")!;
+            s.Execute("DELETE FROM error_reports WHERE report_id <= $oldest", ("$oldest", id - Limit));
+            return id;
         });
 
     /// <summary>The newest reports first.</summary>
@@ -33,5 +44,14 @@ public sealed class ErrorReportLog(IGameStore store, TimeProvider clock)
                 r.GetString(4), r.GetString(5), r.GetString(6), r.GetString(7)),
             ("$count", count)));
 
-    private static string Cut(string text, int max) => text.Length <= max ? text : text[..max];
+    /// <summary>The text cut to at most <paramref name="max"/> characters, never between the halves of a pair.</summary>
+    public static string Cut(string text, int max)
+    {
+        if (text.Length <= max)
+        {
+            return text;
+        }
+
+        return char.IsHighSurrogate(text[max - 1]) ? text[..(max - 1)] : text[..max];
+    }
 }

@@ -3,50 +3,70 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
-/// <summary>The store in one SQLite file, in WAL mode, with its schema brought up to date when it opens.</summary>
+/// <summary>
+/// The store in one SQLite file, in WAL mode, with its schema brought up to date when it opens. Changes run on one
+/// writer, in the order they came, so they never meet SQLite's lock (whose driver waits in 150 ms sleeps); reads
+/// run side by side on read-only connections of their own.
+/// </summary>
 public sealed class SqliteGameStore : IGameStore, IDisposable
 {
-    private readonly string _connectionString;
+    /// <summary>Only another process (an operator's tool) can hold the write lock; wait for it this long.</summary>
+    private const int BusySeconds = 10;
 
+    private readonly string _readString;
+    private readonly WriteQueue _writer;
+
+    /// <summary>Opens (or creates, readable by this user only) the database; a file that is not a sound database of
+    /// this server is refused with <see cref="StoreOpenException"/> and left as it is.</summary>
     public SqliteGameStore(string databasePath, IReadOnlyList<IMigration> migrations)
     {
-        _connectionString = new SqliteConnectionStringBuilder
+        var path = Path.GetFullPath(databasePath);
+        var settings = new SqliteConnectionStringBuilder
         {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWrite,
             ForeignKeys = true,
+            Pooling = false,
+            DefaultTimeout = BusySeconds,
+        };
+        _readString = new SqliteConnectionStringBuilder(settings.ToString())
+        {
+            Mode = SqliteOpenMode.ReadOnly,
             Pooling = true,
-            DefaultTimeout = 30,
         }.ToString();
 
-        using (var connection = Open())
+        _writer = new WriteQueue(StoreOpening.OpenWriter(path, settings.ToString()));
+        try
         {
-            using var wal = connection.CreateCommand();
-            wal.CommandText = "PRAGMA journal_mode=WAL";
-            wal.ExecuteNonQuery();
+            ApplyMigrations(migrations);
         }
+        catch (Exception fault)
+        {
+            _writer.Dispose();
+            SqliteConnection.ClearPool(new SqliteConnection(_readString));
+            if (StoreOpening.Describe(path, fault) is { } described)
+            {
+                throw described;
+            }
 
-        ApplyMigrations(migrations);
+            throw;
+        }
     }
 
     public T Read<T>(Func<StoreSession, T> read)
     {
-        using var connection = Open();
+        using var connection = new SqliteConnection(_readString);
+        connection.Open();
         using var transaction = connection.BeginTransaction(deferred: true);
         var result = read(new StoreSession(connection, transaction));
         transaction.Commit();
         return result;
     }
 
-    public T Change<T>(Func<StoreSession, T> change)
-    {
-        using var connection = Open();
-        // Immediate: take the write lock at the start, so two changes never interleave their reads and writes.
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var result = change(new StoreSession(connection, transaction));
-        transaction.Commit();
-        return result;
-    }
+    public T Change<T>(Func<StoreSession, T> change) => _writer.Run(change);
+
+    /// <summary>How many changes wait for the writer.</summary>
+    internal int WaitingChanges => _writer.Waiting;
 
     /// <summary>Numbers of the schema steps applied so far, in order.</summary>
     public IReadOnlyList<int> AppliedMigrations() =>
@@ -54,16 +74,14 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
 
     public void Dispose()
     {
-        // Pooled connections keep the file open; release them so the folder can be reopened or removed.
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
-    }
+        // Pooled read connections keep the file open; release them so the folder can be reopened or removed,
+        // and before the writer, so that the writer, closing last, folds the log back into the database.
+        using (var connection = new SqliteConnection(_readString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
 
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        return connection;
+        _writer.Dispose();
     }
 
     private void ApplyMigrations(IReadOnlyList<IMigration> migrations)

@@ -249,13 +249,14 @@ public sealed class ViewStoryLoadingTests : IDisposable
         AddAsset("_image", "b", "xyz");
         _holdAssets = true;
         ShowView();
-        RunUntil(() => Downloads.Count == 1 && Caption == "t6480");
+        // Both files of the group are asked for at once.
+        RunUntil(() => Downloads.Count == 2 && Caption == "t6480");
         Assert.Equal(0f, Fill);
 
         // Only the first asset's reply is let through: a quarter of the group's bytes.
-        var first = _transport.Pending.Single(r => r.Url != CatalogueUrl);
+        var first = _transport.Pending.Single(r => r.Url.EndsWith("_a.bin", StringComparison.Ordinal));
         _transport.Answer(first, 200, "x");
-        _host.RunUntil(() => Downloads.Count == 2);
+        _host.RunUntil(() => Fill > 0f);
         _host.Step();
         Assert.Equal((0.25f, "25%"), (Fill, Percentage));
         _holdAssets = false;

@@ -72,6 +72,65 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         LocalGame.StopClient(host);
     }
 
+    private static readonly string DemoFolder = Path.Combine(AppContext.BaseDirectory, "content", "demo");
+
+    /// <summary>The story's own episodes (chapters, endings, side episodes); the extra stories play through their store.</summary>
+    private static List<string> DemoEpisodeIDs()
+    {
+        var extra = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(DemoFolder, "project", "dlc.json")))!
+            .ToJsonString();
+        return Directory.EnumerateFiles(Path.Combine(DemoFolder, "episodes"), "*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Where(id => !extra.Contains("\"" + id + "\"", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static IEnumerable<(string Episode, string Scene)> DemoScenes(string episodeID) =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(DemoFolder, "episodes", episodeID + ".json")))!["rows"]!
+            .AsArray().Select(r => (string?)r!["scene_id"] ?? "").Where(id => id.Length > 0).Select(id => (episodeID, id));
+
+    public static TheoryData<string> DemoEpisodes() => new(DemoEpisodeIDs());
+
+    /// <summary>Every episode of the demo plays from its first row to its last, with taps and first options.</summary>
+    [Theory]
+    [MemberData(nameof(DemoEpisodes))]
+    public void Every_demo_episode_plays_from_its_first_row_to_its_last(string episodeID)
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+
+        // The player has been through every episode and scene before, so each episode is open to play again.
+        var allEpisodes = DemoEpisodeIDs();
+        _game.Server.Context.Store.Change(s =>
+        {
+            var seq = 1;
+            foreach (var id in allEpisodes)
+            {
+                s.Execute("INSERT OR IGNORE INTO user_episodes (user_id, project_id, episode_id, in_run, seq) " +
+                          "SELECT user_id, '7', $episode, 0, $seq FROM users",
+                    ("$episode", (object?)id), ("$seq", (object?)seq++));
+                foreach (var (episode, scene) in DemoScenes(id))
+                {
+                    s.Execute("INSERT OR IGNORE INTO user_scenes (user_id, project_id, scene_id, episode_id, in_run, seq) " +
+                              "SELECT user_id, '7', $scene, $episode, 0, $seq FROM users",
+                        ("$scene", (object?)scene), ("$episode", (object?)episode), ("$seq", (object?)seq++));
+                }
+            }
+
+            return 0;
+        });
+
+        var episode = Episode(episodeID);
+        var game = EpisodePlay.StartNewPlay(host, episode);
+        var rows = game.currentPage!.ListRows;
+        var played = EpisodePlay.PlayToEnd(host, game);
+
+        Assert.Equal(rows[0].script_no, played[0]);
+        Assert.Equal(rows[^1].script_no, played[^1]);
+        Assert.True(game.isEpisodeEnded);
+        LocalGame.StopClient(host);
+    }
+
     [Fact]
     public void Auto_play_on_its_first_step_moves_a_line_on_after_two_seconds()
     {
@@ -95,6 +154,44 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         var waited = host.RunUntil(() => EpisodePlay.Row(game)?.script_no != narration.script_no, 10);
 
         Assert.InRange(waited, 1.95, 2.1);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void A_delayed_release_that_comes_after_its_row_has_ended_leaves_the_next_row_held()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
+        var narrations = game.currentPage!.ListRows.Where(r => r.template == GameConst.TEMPLATE_NARRATION).Take(2).ToList();
+        host.RunUntil(() =>
+        {
+            var waiting = game is { isThreadHold: false, isWaitingScreenTouch: true };
+            if (waiting && EpisodePlay.Row(game) == narrations[0])
+            {
+                return true;
+            }
+
+            if (waiting)
+            {
+                host.Tap(EpisodePlay.StagePoint);
+            }
+
+            return false;
+        }, 60);
+
+        // The first narration asks for a release in 3 s, then ends at once by a tap.
+        game.isThreadHold = true;
+        game.ExecuteDelayRow(3);
+        game.isThreadHold = false;
+        host.Tap(EpisodePlay.StagePoint);
+        host.RunUntil(() => EpisodePlay.Row(game) == narrations[1] && game.isWaitingScreenTouch, 10);
+
+        // The second one holds; the first one's late release must not let it go.
+        game.isThreadHold = true;
+        host.RunFor(3.5);
+        Assert.True(game.isThreadHold);
+        Assert.Same(narrations[1], EpisodePlay.Row(game));
         LocalGame.StopClient(host);
     }
 

@@ -8,6 +8,7 @@ namespace EndToEnd.Support;
 public sealed class RecordingSender(IHttpSender inner) : IHttpSender
 {
     private readonly List<JsonObject> _bodies = [];
+    private readonly List<string> _downloads = [];
 
     public IReadOnlyList<JsonObject> Bodies => _bodies;
 
@@ -16,6 +17,9 @@ public sealed class RecordingSender(IHttpSender inner) : IHttpSender
 
     public IReadOnlyList<string> Funcs => _bodies.Select(b => (string?)b["func"] ?? "").ToList();
 
+    /// <summary>The addresses of requests without a body (pictures, sounds, model files), in sending order.</summary>
+    public IReadOnlyList<string> Downloads => _downloads;
+
     public void Clear() => _bodies.Clear();
 
     public HttpRequest Send(HttpRequest request)
@@ -23,6 +27,10 @@ public sealed class RecordingSender(IHttpSender inner) : IHttpSender
         if (request.Body is { Length: > 0 } body && JsonNode.Parse(Encoding.UTF8.GetString(body)) is JsonObject json)
         {
             _bodies.Add(json);
+        }
+        else if (request.Body is null)
+        {
+            _downloads.Add(request.Url);
         }
 
         return inner.Send(request);

@@ -12,9 +12,9 @@ namespace Veltrom;
 /// </summary>
 public static class CharacterSlotsBuilder
 {
-    /// <summary>How far below the model pillar the slot cameras look, so that a character stands in the lower half
-    /// with room for its bubble above.</summary>
-    public const float CameraBelowPillar = 2.3f;
+    /// <summary>How far above the model pillar the slot cameras look: a character's bust then rests on the bottom of
+    /// the screen and leaves the upper half to the bubbles.</summary>
+    public const float CameraAbovePillar = 3.6f;
 
     /// <summary>Where the pillar stands when the stage has been reset without a safe area.</summary>
     public static readonly Vector3 PillarPosition = new(0f, -13f, 0f);
@@ -40,7 +40,7 @@ public static class CharacterSlotsBuilder
         var side = (int)ViewGame.ModelRenderSide(display.Width, display.Height);
         // A slot picture shows the world at the stage camera's scale: its pixels per unit match the screen's.
         var orthographic = stageCamera.OrthographicSize * side / Math.Max(1, display.Height);
-        var cameraY = PillarPosition.Y - CameraBelowPillar;
+        var cameraY = PillarPosition.Y + CameraAbovePillar;
         for (var i = 0; i < SlotLayers.Length; i++)
         {
             var cameraObject = new SceneObject("ModelCamera-" + SlotLayers[i], game.SceneObject);

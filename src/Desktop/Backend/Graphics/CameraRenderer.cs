@@ -10,6 +10,8 @@ namespace Desktop.Backend.Graphics;
 public sealed class CameraRenderer(Painter painter)
 {
     private readonly List<MeshBatch> _batches = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<IWorldRenderable> _renderables = [];
 
     /// <summary>
     /// The cameras that draw into render textures. Run before the screen is drawn: the screen then shows what
@@ -17,7 +19,8 @@ public sealed class CameraRenderer(Painter painter)
     /// </summary>
     public void DrawOffscreen(World world)
     {
-        foreach (var camera in Camera.AllCameras(world))
+        Camera.AllCameras(world, _cameras);
+        foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is RaylibRenderTexture target)
             {
@@ -29,7 +32,8 @@ public sealed class CameraRenderer(Painter painter)
     /// <summary>The cameras that draw onto the logical screen.</summary>
     public void DrawOnScreen(World world, RaylibRenderTexture screen)
     {
-        foreach (var camera in Camera.AllCameras(world))
+        Camera.AllCameras(world, _cameras);
+        foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not RaylibRenderTexture)
             {
@@ -58,7 +62,8 @@ public sealed class CameraRenderer(Painter painter)
             painter.Clear(camera.ClearColor, full ? null : pixels);
         }
 
-        foreach (var renderable in camera.CollectRenderables())
+        camera.CollectRenderables(_renderables);
+        foreach (var renderable in _renderables)
         {
             _batches.Clear();
             renderable.CollectMeshes(_batches);
@@ -69,6 +74,7 @@ public sealed class CameraRenderer(Painter painter)
             }
         }
 
+        _renderables.Clear();
         painter.End();
     }
 }

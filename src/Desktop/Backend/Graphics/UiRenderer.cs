@@ -23,8 +23,9 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
         _clip = null;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Canvas.RenderMode != CanvasRenderMode.ScreenSpace)
             {
                 continue;

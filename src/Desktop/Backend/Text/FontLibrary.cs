@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 
 namespace Desktop.Backend.Text;
@@ -17,6 +18,8 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, IReadOnlyList<FontFileRef>> _fallbackFiles = [];
     private readonly Dictionary<string, FontFileRef?> _matches = [];
     private readonly HashSet<string> _reported = [];
+    private readonly ConcurrentDictionary<string, FontFileRef?> _earlyMatches = new();
+    private readonly ConcurrentDictionary<string, IReadOnlyList<FontFileRef>> _earlyFallbacks = new();
     private bool _disposed;
 
     /// <param name="locator">Where fontconfig is asked.</param>
@@ -37,6 +40,33 @@ public sealed class FontLibrary : IDisposable
 
     /// <summary>Messages about fonts that are missing, as reported.</summary>
     public List<string> Problems { get; } = [];
+
+    /// <summary>
+    /// Asks fontconfig for the named fonts and their fallback lists on worker threads, so that the first frame
+    /// that draws text does not wait for a dozen runs of fc-match; whatever is not in yet is asked for as before.
+    /// </summary>
+    public void Prefetch()
+    {
+        var patterns = _aliases.Values.Select(a => a.Pattern).Append("sans-serif").Distinct().ToArray();
+        foreach (var pattern in patterns)
+        {
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    _earlyMatches.TryAdd(pattern, _locator.Match(pattern));
+                    if (pattern != "sans-serif")
+                    {
+                        _earlyFallbacks.TryAdd(pattern, _locator.FallbackList(pattern));
+                    }
+                }
+                catch (Exception)
+                {
+                    // Asked again on the main thread when needed, where a failure is reported as usual.
+                }
+            });
+        }
+    }
 
     public FontChain Resolve(string? name)
     {
@@ -92,7 +122,8 @@ public sealed class FontLibrary : IDisposable
         {
             // The other named fonts come first so that a script keeps the look chosen for its language.
             var named = _aliases.Values.Select(a => Match(a.Pattern)).OfType<FontFileRef>();
-            files = named.Concat(_locator.FallbackList(pattern)).Distinct().ToArray();
+            var fallbacks = _earlyFallbacks.TryGetValue(pattern, out var early) ? early : _locator.FallbackList(pattern);
+            files = named.Concat(fallbacks).Distinct().ToArray();
             _fallbackFiles[pattern] = files;
         }
 
@@ -117,7 +148,7 @@ public sealed class FontLibrary : IDisposable
     {
         if (!_matches.TryGetValue(pattern, out var file))
         {
-            file = _locator.Match(pattern);
+            file = _earlyMatches.TryGetValue(pattern, out var early) ? early : _locator.Match(pattern);
             _matches[pattern] = file;
         }
 

@@ -55,8 +55,9 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         }
 
         _stale.Clear();
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Kind == UiDrawKind.Label && item.Canvas.RenderMode == CanvasRenderMode.ScreenSpace)
             {
                 Refresh(item);

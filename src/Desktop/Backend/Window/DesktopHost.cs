@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly RaylibInputReader _input = new();
     private readonly List<IScreenDrawable> _drawables = [];
+    private readonly List<Platform.Ui.UiDrawItem> _uiItems = [];
     private readonly HashSet<string> _reportedFaults = [];
     private readonly DrawContext _drawContext;
     private int _appliedFrameRate;
@@ -34,6 +35,9 @@ public sealed class DesktopHost : IDisposable
                 "The window could not be opened: no display is available (set DISPLAY, or run under xvfb-run).");
         }
 
+        // Fontconfig is asked while the window opens.
+        var fonts = new FontLibrary(new FontLocator(), options.FontFiles);
+        fonts.Prefetch();
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -44,7 +48,6 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var fonts = new FontLibrary(new FontLocator(), options.FontFiles);
         DesktopBackend? backend = null;
         World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
@@ -94,7 +97,8 @@ public sealed class DesktopHost : IDisposable
     public void DrawScreen()
     {
         var painter = Backend.Painter;
-        var ui = Platform.Ui.UiDrawList.Build(World);
+        var ui = _uiItems;
+        Platform.Ui.UiDrawList.Build(World, ui);
         Backend.Cameras.DrawOffscreen(World);
         Backend.Ui.Prepare(ui);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
@@ -105,9 +109,10 @@ public sealed class DesktopHost : IDisposable
             drawable.Draw(_drawContext);
         }
 
-        foreach (var drawable in World.FindAll<IScreenDrawable>())
+        var drawn = ComponentRegistries.Of<IScreenDrawable>(World).Items;
+        for (var i = 0; i < drawn.Count; i++)
         {
-            drawable.Draw(_drawContext);
+            drawn[i].Draw(_drawContext);
         }
 
         painter.End();

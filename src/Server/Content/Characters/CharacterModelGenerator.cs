@@ -14,8 +14,9 @@ public sealed class CharacterModelGenerator : IContentGenerator
 
     public int Version => 1;
 
+    // Models share nothing, so they are drawn side by side; the order stays that of the cast.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context) =>
-        Build(context.ProjectId).SelectMany(model => model.Assets());
+        SideBySide.Make(Build(context.ProjectId).Select(model => (Func<IEnumerable<GeneratedAsset>>)model.Assets));
 
     internal static IReadOnlyList<DemoModel> Build(string projectId)
     {

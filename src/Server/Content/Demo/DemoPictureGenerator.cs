@@ -43,10 +43,15 @@ public sealed class DemoPictureGenerator : IContentGenerator
     /// <summary>The catalogue key of a currency icon.</summary>
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
-    /// <summary>Each picture as a texture and as the one-sprite atlas the stage loads it by.</summary>
+    /// <summary>
+    /// Each picture as a texture and as the one-sprite atlas the stage loads it by. The pictures are painted side
+    /// by side (each on its own); the order stays that of the book.
+    /// </summary>
     internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
     {
-        foreach (var picture in pictures)
+        return SideBySide.Make(pictures.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => Pair(picture))));
+
+        IEnumerable<GeneratedAsset> Pair(PictureSpec picture)
         {
             var textureKey = folder + picture.Name + ".png";
             yield return new GeneratedAsset(group, textureKey, AssetType.Sprite, ScenePainter.Paint(picture, width, height));

@@ -10,22 +10,21 @@ public sealed class DemoSoundGenerator : IContentGenerator
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<SoundBook>(context.AuthoredFolder, "sounds.json");
+        return SideBySide.Make(Makers(book.Bgm, book.Se, book.Voice, context));
+    }
+
+    /// <summary>One maker per sound (music, effects, voice lines, in that order), to be run side by side.</summary>
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Makers(IEnumerable<SoundSpec> bgm,
+        IEnumerable<SoundSpec> se, IEnumerable<SoundSpec> voice, ContentContext context)
+    {
         var sounds = context.Group("_sound");
         var voices = context.Group("_voice");
-        foreach (var music in book.Bgm)
-        {
-            yield return Clip(sounds, sounds + "/bgm/", music, Synth.Music(music));
-        }
-
-        foreach (var effect in book.Se)
-        {
-            yield return Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect));
-        }
-
-        foreach (var line in book.Voice)
-        {
-            yield return Clip(voices, voices + "/voice/", line, Synth.Voice(line));
-        }
+        return
+        [
+            .. bgm.Select(music => SideBySide.One(() => Clip(sounds, sounds + "/bgm/", music, Synth.Music(music)))),
+            .. se.Select(effect => SideBySide.One(() => Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect)))),
+            .. voice.Select(line => SideBySide.One(() => Clip(voices, voices + "/voice/", line, Synth.Voice(line)))),
+        ];
     }
 
     internal static GeneratedAsset Clip(string group, string folder, SoundSpec spec, float[] samples) =>

@@ -12,40 +12,21 @@ public sealed class EpisodeAssetGenerator : IContentGenerator
 
     public int Version => 1;
 
+    // Each asset is made on its own, so they are made side by side; the order stays that of the book.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<EpisodeAssetBook>(context.AuthoredFolder, "episode-assets.json");
         var images = context.Group("_image");
-        var pictures = DemoPictureGenerator.Atlased(book.Backgrounds, images, images + "/bg/",
-                DemoPictureGenerator.BackgroundWidth, DemoPictureGenerator.BackgroundHeight)
-            .Concat(DemoPictureGenerator.Atlased(book.Illustrations, images, images + "/illust/",
-                DemoPictureGenerator.IllustrationWidth, DemoPictureGenerator.IllustrationHeight));
-        foreach (var asset in pictures)
-        {
-            yield return asset;
-        }
-
-        foreach (var emoticon in book.Emoticons)
-        {
-            yield return new GeneratedAsset(images, $"{images}/emoticon/{emoticon.Name}.png", AssetType.Sprite,
-                EmoticonPainter.Paint(emoticon, EmoticonSize));
-        }
-
-        var sounds = context.Group("_sound");
-        var voices = context.Group("_voice");
-        foreach (var music in book.Bgm)
-        {
-            yield return DemoSoundGenerator.Clip(sounds, sounds + "/bgm/", music, Synth.Music(music));
-        }
-
-        foreach (var effect in book.Se)
-        {
-            yield return DemoSoundGenerator.Clip(sounds, sounds + "/se/", effect, Synth.Effect(effect));
-        }
-
-        foreach (var line in book.Voice)
-        {
-            yield return DemoSoundGenerator.Clip(voices, voices + "/voice/", line, Synth.Voice(line));
-        }
+        IEnumerable<Func<IEnumerable<GeneratedAsset>>> makers =
+        [
+            .. book.Backgrounds.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => DemoPictureGenerator.Atlased(
+                [picture], images, images + "/bg/", DemoPictureGenerator.BackgroundWidth, DemoPictureGenerator.BackgroundHeight))),
+            .. book.Illustrations.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => DemoPictureGenerator.Atlased(
+                [picture], images, images + "/illust/", DemoPictureGenerator.IllustrationWidth, DemoPictureGenerator.IllustrationHeight))),
+            .. book.Emoticons.Select(emoticon => SideBySide.One(() => new GeneratedAsset(images,
+                $"{images}/emoticon/{emoticon.Name}.png", AssetType.Sprite, EmoticonPainter.Paint(emoticon, EmoticonSize)))),
+            .. DemoSoundGenerator.Makers(book.Bgm, book.Se, book.Voice, context),
+        ];
+        return SideBySide.Make(makers);
     }
 }

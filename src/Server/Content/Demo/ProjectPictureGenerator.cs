@@ -13,21 +13,21 @@ public sealed class ProjectPictureGenerator : IContentGenerator
 
     public int Version => 1;
 
+    // Each picture is drawn on its own, so they are drawn side by side; the order stays that of the book.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<ProjectPictureBook>(context.AuthoredFolder, "project-pictures.json");
-        foreach (var picture in book.Pictures)
-        {
-            // The group is the key's first folder ("7_image"), as the story-loading view downloads it.
-            var group = picture.Key[..picture.Key.IndexOf('/')];
-            yield return new GeneratedAsset(group, picture.Key, AssetType.Sprite, ProjectPainter.Picture(picture));
-        }
-
-        foreach (var bubble in book.Bubbles)
-        {
-            int[]? border = bubble.Border > 0 ? [bubble.Border, bubble.Border, bubble.Border, bubble.Border] : null;
-            yield return new GeneratedAsset(BubbleGroup, BubbleKey(bubble.Id), AssetType.Sprite, ProjectPainter.Bubble(bubble), border);
-        }
+        return SideBySide.Make(
+        [
+            .. book.Pictures.Select(picture => SideBySide.One(() =>
+                // The group is the key's first folder ("7_image"), as the story-loading view downloads it.
+                new GeneratedAsset(picture.Key[..picture.Key.IndexOf('/')], picture.Key, AssetType.Sprite, ProjectPainter.Picture(picture)))),
+            .. book.Bubbles.Select(bubble => SideBySide.One(() =>
+            {
+                int[]? border = bubble.Border > 0 ? [bubble.Border, bubble.Border, bubble.Border, bubble.Border] : null;
+                return new GeneratedAsset(BubbleGroup, BubbleKey(bubble.Id), AssetType.Sprite, ProjectPainter.Bubble(bubble), border);
+            })),
+        ]);
     }
 
     public static string BubbleKey(string id) => $"{BubbleGroup}/{id}.png";

@@ -8,6 +8,7 @@ public static class MigrationCatalogue
         CoreSchema.Create(),
         ProgressSchema.Create(),
         GiftSchema.Create(),
+        KeyExpirySchema.Create(),
         HoldingsSchema.Create(),
     ];
 }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Desktop;
+using Platform.Flow;
+using Platform.Hosting;
+using Server.Hosting;
+using Veltrom;
+
+namespace Bench;
+
+/// <summary>
+/// A new player's start, headless against the embedded server with a fresh data folder: seconds from launch to
+/// the title, to the start and end of the story loading and to the lobby, for a first start and a second one, each in a
+/// process of its own (so each pays its own start-up, as a player's does). Then, as yardsticks, the time to
+/// fetch the same catalogue files from the same server with 8 requests at a time, and to read them from disk.
+/// </summary>
+public static class StartupBenchmark
+{
+    private const double FrameSeconds = 0.02; // the window's 50 frames a second
+
+    public static int Run(string[] args)
+    {
+        if (args is ["once", var folder])
+        {
+            return Once(folder);
+        }
+
+        var data = Path.Combine(Path.GetTempPath(), "veltrom-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Child(data);
+            var second = Child(data);
+            var (fetch, read, files, bytes) = Yardsticks(data).GetAwaiter().GetResult();
+            foreach (var (name, times) in new[] { ("first start: ", first), ("second start:", second) })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name} title {times[0]:F2} s, story loading {times[1]:F2} s to {times[2]:F2} s, lobby {times[3]:F2} s"));
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the story's {files} files, {bytes / 1e6:F1} MB: 8 parallel requests {fetch:F2} s, read from disk {read:F3} s"));
+            var loading = first[2] - first[1];
+            // With nothing to fetch the story loading still steps through its groups frame by frame: what the first
+            // start takes beyond the second is the downloading.
+            var downloading = loading - (second[2] - second[1]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"downloading alone (first start's story loading beyond the second's): {downloading:F2} s = {downloading / fetch:F1} x the parallel fetch"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"targets: story loading {loading:F2} s = {loading / fetch:F1} x the parallel fetch (under 3); " +
+                $"title {first[0]:F2} s (under 1); lobby {first[3]:F2} s first (under 3), {second[3]:F2} s second (under 1.5)"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>One start in a process of its own; its three times, in seconds since that process began.</summary>
+    private static double[] Child(string data)
+    {
+        var lines = ChildRun.Lines("startup", "once", data);
+        var times = lines.LastOrDefault(l => l.StartsWith("times ", StringComparison.Ordinal))
+                    ?? throw new InvalidOperationException("The start did not report its times:\n" + string.Join('\n', lines));
+        return [.. times["times ".Length..].Split(' ').Select(t => double.Parse(t, CultureInfo.InvariantCulture))];
+    }
+
+    private static int Once(string data)
+    {
+        var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double Now() => (DateTime.UtcNow - launched).TotalSeconds;
+        var options = new DesktopOptions { DataFolder = data };
+        var game = GameLaunch.Start(options);
+        var host = new HeadlessHost((float)FrameSeconds);
+        game.StartClient(host.World, options);
+
+        double title = 0, loading = 0, loaded = 0, lobby = 0;
+        var pace = Stopwatch.StartNew();
+        var frames = 0L;
+        while (lobby == 0 && Now() < 60)
+        {
+            host.Step();
+            frames++;
+            if (title == 0 && View.FindAll(host.World, TitleScene.VIEW_TITLE).Any(v => v.IsShowing))
+            {
+                title = Now();
+            }
+
+            if (loading == 0 && host.World.FindAll<FlowController>(includeInactive: true)
+                    .Any(f => f.ActiveNodeName == ShellFlowGraph.NODE_STORY_LOADING))
+            {
+                loading = Now();
+            }
+
+            if (loaded == 0 && ViewStoryLoading.assetLoadComplete)
+            {
+                loaded = Now();
+            }
+
+            if (host.World.FindAll<FlowController>(includeInactive: true).Any(f => f.ActiveNodeName == LobbyScenes.NODE_LOBBY_MAIN))
+            {
+                lobby = Now();
+            }
+
+            // Frames paced as the window paces them.
+            var ahead = frames * FrameSeconds - pace.Elapsed.TotalSeconds;
+            if (ahead > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+
+        foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
+        {
+            root.Destroy();
+        }
+
+        game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"times {title:F3} {loading:F3} {loaded:F3} {lobby:F3}"));
+        return lobby > 0 ? 0 : 1;
+    }
+
+    /// <summary>The catalogue's files fetched 8 at a time from a server on the same data, and read from disk.</summary>
+    private static async Task<(double Fetch, double Read, int Files, long Bytes)> Yardsticks(string data)
+    {
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions
+        {
+            DataFolder = Path.Combine(data, "server"),
+            Urls = "http://127.0.0.1:0",
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        });
+        using var http = new HttpClient();
+        var catalogue = JsonNode.Parse(await http.GetStringAsync(new Uri(server.ContentRoot, "catalogue.json")))!;
+        // The files the story loading fetched: those now in the client's cache.
+        var cache = Path.Combine(data, "client", "assets", "assets");
+        var assets = catalogue["groups"]!.AsArray().SelectMany(g => g!["assets"]!.AsArray())
+            .Select(a => (Key: (string)a!["key"]!, Url: new Uri(server.ContentRoot, (string)a["url"]!)))
+            .Where(a => File.Exists(Path.Combine(cache, a.Key)))
+            .ToList();
+
+        var watch = Stopwatch.StartNew();
+        long bytes = 0;
+        await Parallel.ForEachAsync(assets, new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (asset, token) =>
+        {
+            var body = await http.GetByteArrayAsync(asset.Url, token);
+            Interlocked.Add(ref bytes, body.LongLength);
+        });
+        var fetch = watch.Elapsed.TotalSeconds;
+
+        watch.Restart();
+        foreach (var asset in assets)
+        {
+            _ = File.ReadAllBytes(Path.Combine(cache, asset.Key));
+        }
+
+        return (fetch, watch.Elapsed.TotalSeconds, assets.Count, bytes);
+    }
+}
