@@ -134,20 +134,26 @@ public sealed partial class ViewGame
 
     private void OnCallConnected(int token)
     {
+        DecideCall(token, answerSceneId);
+        ShowCallBackgrond();
+    }
+
+    /// <summary>Lets the call's row go on, to the scene of the button pressed when the call was a choice; the
+    /// scene of the other button is no longer a way on.</summary>
+    private void DecideCall(int token, string sceneId)
+    {
         if (GameManager.main is { } game)
         {
             game.ReleaseRow(token);
             game.ReleaseTouch(token);
-            if (answerSceneId.Length > 0 && token == game.CurrentRowToken)
+            if (sceneId.Length > 0 && token == game.CurrentRowToken)
             {
-                game.MoveToTargetSceneID(answerSceneId);
+                game.MoveToTargetSceneID(sceneId);
             }
         }
 
-        // The call is decided: the scene of the other button is no longer a way on.
         answerSceneId = "";
         hangUpSceneId = "";
-        ShowCallBackgrond();
     }
 
     public void HangUpPhoneButton() => CleanUpPhone();
@@ -160,28 +166,12 @@ public sealed partial class ViewGame
         var token = GameManager.main?.CurrentRowToken ?? 0;
         if (PhoneRect is not { } phone)
         {
-            OnPhoneDown(token);
+            DecideCall(token, hangUpSceneId);
             return;
         }
 
         phone.KillTweens();
-        phone.TweenAnchoredPositionY(PhoneHiddenY, PhoneSlideDownSeconds).OnComplete(() => OnPhoneDown(token));
-    }
-
-    private void OnPhoneDown(int token)
-    {
-        if (GameManager.main is { } game)
-        {
-            game.ReleaseRow(token);
-            game.ReleaseTouch(token);
-            if (hangUpSceneId.Length > 0 && token == game.CurrentRowToken)
-            {
-                game.MoveToTargetSceneID(hangUpSceneId);
-            }
-        }
-
-        hangUpSceneId = "";
-        answerSceneId = "";
+        phone.TweenAnchoredPositionY(PhoneHiddenY, PhoneSlideDownSeconds).OnComplete(() => DecideCall(token, hangUpSceneId));
     }
 
     public void ShowCallBackgrond()

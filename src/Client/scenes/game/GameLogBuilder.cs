@@ -42,14 +42,8 @@ public static class GameLogBuilder
         var view = ShellLook.Place("Scroll", page.SceneObject, new Vector2(0.5f, 0.5f), PageSize, new Vector2(0f, -20f));
         ShellLook.Image(view, Color.White.WithAlpha(0f), raycast: true);
         view.SceneObject.AddComponent<RectMask>();
-        var content = RectTransform.Create("Content", view.SceneObject);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
+        var scroll = ShellLook.VerticalScroll(view.SceneObject);
+        var content = scroll.Content!;
         log.parentTransform = content;
         log.scrollRect = scroll;
 

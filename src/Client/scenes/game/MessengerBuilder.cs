@@ -28,20 +28,14 @@ public static class MessengerBuilder
         backdrop.Sprite = GameLook.RoundedBox(world, "MessengerThread", ThreadBackdrop, resources, parent);
         thread.SceneObject.AddComponent<RectMask>();
 
-        var content = RectTransform.Create("Content", thread.SceneObject);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
+        var scroll = ShellLook.VerticalScroll(thread.SceneObject);
+        var content = scroll.Content!;
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(20f, 20f, 24f, 24f);
         column.Spacing = 18f;
         column.ChildForceExpandHeight = false;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var scroll = thread.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
 
         view.messenger = thread.SceneObject;
         view.messengerContent = content.SceneObject;
