@@ -6,9 +6,10 @@ using Platform.Ui;
 namespace Veltrom;
 
 /// <summary>
-/// The dialogue log page: the episode's talk lines, narrations and choices in the order they happened. Entries
-/// come from pools made with the scene and are placed by hand from the heights measured when they were filled;
-/// only the entries inside the visible window are active, so a whole episode's log costs what one screen shows.
+/// The dialogue log page: the episode's talk lines, narrations and choices in the order they happened. Every line
+/// is kept as data with the height it was measured at; only the lines inside the visible window are shown, each on
+/// an entry taken from its kind's pool and given back when it scrolls away. So the page holds as many objects as one
+/// screen needs, however long the episode, and a frame costs the same with ten lines or thousands.
 /// </summary>
 public sealed class GameLogCtrl : Component
 {
@@ -37,6 +38,8 @@ public sealed class GameLogCtrl : Component
     public Prefab? talkTemplate;
     public Prefab? choiceTemplate;
     public Prefab? blankTemplate;
+
+    /// <summary>The entries showing lines now, in the lines' order.</summary>
     public List<GameLogText> listActiveLog = [];
     public List<GameLogText> listNarrations = [];
     public List<GameLogText> listTalk = [];
@@ -44,16 +47,22 @@ public sealed class GameLogCtrl : Component
     public List<GameLogText> listBlank = [];
     public List<Sprite?> listSpeakerSprite = [];
     public Sprite? currentSpeakerSprite;
-    public GameLogText? lastLog;
+    public GameLogLine? lastLog;
     public bool needIcon;
 
-    // The top of each active entry in the content, and where the list ends.
+    /// <summary>Every line since the last reset, in order.</summary>
+    public readonly List<GameLogLine> lines = [];
+
+    /// <summary>Entries that measure a line's height before it is shown; one per kind, never shown.</summary>
+    public GameLogText?[] measuringEntries = new GameLogText?[4];
+
     private readonly List<float> _tops = [];
     private float _contentHeight;
 
-    // The range of entries now active, first inclusive, last exclusive.
+    // The lines now shown, first inclusive, last exclusive, with the entry showing each.
     private int _shownFirst;
     private int _shownEnd;
+    private readonly Dictionary<int, GameLogText> _shown = [];
     private bool _scrollHooked;
 
     public static int SpeakerIconIndex(string speaker) => SpeakerIcons.GetValueOrDefault(speaker, OtherSpeakerIcon);
@@ -73,20 +82,14 @@ public sealed class GameLogCtrl : Component
             }
         }
 
-        // Entries made beyond the pools belong to no pool; a reset takes them away too.
-        foreach (var entry in listActiveLog)
-        {
-            if (!InPool(entry))
-            {
-                entry.SceneObject.Destroy();
-            }
-        }
-
+        lines.Clear();
         listActiveLog.Clear();
+        _shown.Clear();
         _tops.Clear();
         _contentHeight = 0f;
         _shownFirst = 0;
         _shownEnd = 0;
+        lastLog = null;
         SetContentHeight();
     }
 
@@ -120,35 +123,97 @@ public sealed class GameLogCtrl : Component
 
         var index = SpeakerIconIndex(__speaker);
         currentSpeakerSprite = index < listSpeakerSprite.Count ? listSpeakerSprite[index] : null;
-        lastLog = listActiveLog.Count > 0 ? listActiveLog[^1] : null;
-        needIcon = lastLog is not { gamelogType: GameLogType.talk } last || !SameIcon(last, index);
+        lastLog = lines.Count > 0 ? lines[^1] : null;
+        needIcon = lastLog is not { Type: GameLogType.talk } last || last.IconIndex != index;
         if (needIcon)
         {
             AddBlankLog();
         }
 
-        var entry = Take(GameLogType.talk);
-        entry.iconIndex = index;
-        Append(entry, __text, currentSpeakerSprite, needIcon);
+        Append(GameLogType.talk, __text, index, currentSpeakerSprite, needIcon);
     }
 
-    public void AddNarrationLog(string __text) => Append(Take(GameLogType.narration), __text, null, false);
+    public void AddNarrationLog(string __text) => Append(GameLogType.narration, __text, -1, null, false);
 
-    public void AddChoiceLog(string __text) => Append(Take(GameLogType.choice), __text, null, false);
+    public void AddChoiceLog(string __text) => Append(GameLogType.choice, __text, -1, null, false);
 
-    public void AddBlankLog() => Append(Take(GameLogType.blank), "", null, false);
+    public void AddBlankLog() => Append(GameLogType.blank, "", -1, null, false);
 
-    private static bool SameIcon(GameLogText last, int index) => last.iconIndex == index;
-
-    private bool InPool(GameLogText entry) => entry.gamelogType switch
+    private void Append(GameLogType type, string text, int iconIndex, Sprite? icon, bool showIcon)
     {
-        GameLogType.talk => listTalk.Contains(entry),
-        GameLogType.narration => listNarrations.Contains(entry),
-        GameLogType.choice => listChoice.Contains(entry),
-        _ => listBlank.Contains(entry),
-    };
+        var height = measuringEntries[(int)type] is { } measure ? measure.Measure(text) : 0f;
+        var line = new GameLogLine(type, text, iconIndex, icon, showIcon, _contentHeight, height);
+        lines.Add(line);
+        _tops.Add(_contentHeight);
+        _contentHeight += height;
+        logIndex++;
 
-    /// <summary>The next pooled entry of the kind, or a new one from the kind's template when the pool is used up.</summary>
+        // While the page is hidden nothing of it is laid out or drawn; showing it places the window.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            SetContentHeight();
+            ShowVisibleEntries();
+        }
+    }
+
+    private void SetContentHeight()
+    {
+        if (parentTransform is not null)
+        {
+            parentTransform.SizeDelta = new Vector2(parentTransform.SizeDelta.X, _contentHeight);
+        }
+    }
+
+    /// <summary>Shows the lines that cross the visible window and gives back the entries of those that left it.</summary>
+    public void ShowVisibleEntries()
+    {
+        var (first, end) = VisibleRange();
+        if (first == _shownFirst && end == _shownEnd && _shown.Count == end - first)
+        {
+            return;
+        }
+
+        for (var i = _shownFirst; i < _shownEnd; i++)
+        {
+            if ((i < first || i >= end) && _shown.Remove(i, out var entry))
+            {
+                entry.SceneObject.SetActive(false);
+            }
+        }
+
+        for (var i = first; i < end; i++)
+        {
+            if (!_shown.ContainsKey(i))
+            {
+                _shown[i] = Show(lines[i]);
+            }
+        }
+
+        _shownFirst = first;
+        _shownEnd = end;
+        listActiveLog.Clear();
+        for (var i = first; i < end; i++)
+        {
+            listActiveLog.Add(_shown[i]);
+        }
+    }
+
+    /// <summary>A free entry of the line's kind, filled with the line and placed at its top.</summary>
+    private GameLogText Show(GameLogLine line)
+    {
+        var entry = Take(line.Type);
+        entry.Fill(line.Text, line.Icon, line.ShowIcon);
+        var rect = entry.rect ?? RectTransform.Of(entry.SceneObject);
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, line.Height);
+        rect.AnchoredPosition = new Vector2(0f, -line.Top);
+        entry.SceneObject.SetActive(true);
+        return entry;
+    }
+
+    /// <summary>An entry of the kind that shows no line now; a new one from the kind's template when all are in use.</summary>
     private GameLogText Take(GameLogType type)
     {
         var (pool, template) = type switch
@@ -158,37 +223,38 @@ public sealed class GameLogCtrl : Component
             GameLogType.choice => (listChoice, choiceTemplate),
             _ => (listBlank, blankTemplate),
         };
-        var used = type switch
-        {
-            GameLogType.talk => talkIndex,
-            GameLogType.narration => narrationIndex,
-            GameLogType.choice => choiceIndex,
-            _ => blankIndex,
-        };
 
-        GameLogText? entry = null;
-        if (used < pool.Count)
+        foreach (var entry in pool)
         {
-            entry = pool[used];
-            SetUsed(type, used + 1);
-        }
-        else if (template is not null && parentTransform is not null)
-        {
-            entry = template.Instantiate(parentTransform.SceneObject).GetComponent<GameLogText>();
+            if (!entry.SceneObject.ActiveSelf)
+            {
+                CountUse(type, pool);
+                return entry;
+            }
         }
 
-        if (entry is null)
-        {
-            var made = RectTransform.Create(type + "Log", parentTransform?.SceneObject ?? SceneObject);
-            entry = made.SceneObject.AddComponent<GameLogText>();
-        }
-
-        entry.gamelogType = type;
-        return entry;
+        var made = template is not null && parentTransform is not null
+            ? template.Instantiate(parentTransform.SceneObject).GetComponent<GameLogText>()
+            : null;
+        made ??= RectTransform.Create(type + "Log", parentTransform?.SceneObject ?? SceneObject).SceneObject.AddComponent<GameLogText>();
+        made.gamelogType = type;
+        pool.Add(made);
+        CountUse(type, pool);
+        return made;
     }
 
-    private void SetUsed(GameLogType type, int used)
+    /// <summary>Keeps the in-use counts of the pools, one more than those already showing a line.</summary>
+    private void CountUse(GameLogType type, List<GameLogText> pool)
     {
+        var used = 1;
+        foreach (var entry in pool)
+        {
+            if (entry.SceneObject.ActiveSelf)
+            {
+                used++;
+            }
+        }
+
         switch (type)
         {
             case GameLogType.talk:
@@ -206,62 +272,10 @@ public sealed class GameLogCtrl : Component
         }
     }
 
-    private void Append(GameLogText entry, string text, Sprite? icon, bool showIcon)
-    {
-        entry.Fill(text, icon, showIcon);
-        var rect = entry.rect ?? RectTransform.Of(entry.SceneObject);
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, entry.height);
-        rect.AnchoredPosition = new Vector2(0f, -_contentHeight);
-        _tops.Add(_contentHeight);
-        _contentHeight += entry.height;
-        listActiveLog.Add(entry);
-        logIndex++;
-
-        // While the page is hidden nothing of it is laid out or drawn; showing it places the window.
-        entry.SceneObject.SetActive(false);
-        if (SceneObject.ActiveInHierarchy)
-        {
-            SetContentHeight();
-            ShowVisibleEntries();
-        }
-    }
-
-    private void SetContentHeight()
-    {
-        if (parentTransform is not null)
-        {
-            parentTransform.SizeDelta = new Vector2(parentTransform.SizeDelta.X, _contentHeight);
-        }
-    }
-
-    /// <summary>Activates the entries that cross the visible window and deactivates those that left it.</summary>
-    public void ShowVisibleEntries()
-    {
-        var (first, end) = VisibleRange();
-        for (var i = _shownFirst; i < _shownEnd && i < listActiveLog.Count; i++)
-        {
-            if (i < first || i >= end)
-            {
-                listActiveLog[i].SceneObject.SetActive(false);
-            }
-        }
-
-        for (var i = first; i < end; i++)
-        {
-            listActiveLog[i].SceneObject.SetActive(true);
-        }
-
-        _shownFirst = first;
-        _shownEnd = end;
-    }
-
-    /// <summary>The entries between the window's top and bottom, found by halving over the entries' tops.</summary>
+    /// <summary>The lines between the window's top and bottom, found by halving over the lines' tops.</summary>
     public (int First, int End) VisibleRange()
     {
-        if (listActiveLog.Count == 0 || parentTransform is null)
+        if (lines.Count == 0 || parentTransform is null)
         {
             return (0, 0);
         }
@@ -269,13 +283,13 @@ public sealed class GameLogCtrl : Component
         var view = scrollRect?.Viewport ?? (scrollRect is null ? null : RectTransform.Of(scrollRect.SceneObject));
         var viewHeight = view?.Rect.Height ?? float.PositiveInfinity;
 
-        // The content hangs from the viewport's top; moving it up by y shows the entries from y down.
+        // The content hangs from the viewport's top; moving it up by y shows the lines from y down.
         var top = MathF.Max(0f, parentTransform.AnchoredPosition.Y);
         var bottom = top + viewHeight;
         var first = _tops.BinarySearch(top);
         first = first >= 0 ? first : Math.Max(0, ~first - 1);
         var end = _tops.BinarySearch(bottom);
         end = end >= 0 ? end : ~end;
-        return (first, Math.Min(end, listActiveLog.Count));
+        return (first, Math.Min(end, lines.Count));
     }
 }

@@ -12,12 +12,6 @@ public sealed class GameLogText : Component
     public RectTransform? rect;
     public Image? speakerIcon;
 
-    /// <summary>The speaker icon's index of a talk entry; lines under one icon form a group.</summary>
-    public int iconIndex = -1;
-
-    /// <summary>The entry's height in the log, measured when it was filled.</summary>
-    public float height;
-
     /// <summary>Height of a blank entry and the least height of any other.</summary>
     public float minHeight = 28f;
 
@@ -44,9 +38,18 @@ public sealed class GameLogText : Component
             speakerIcon.Sprite = icon;
             speakerIcon.SceneObject.SetActive(gamelogType == GameLogType.talk && showIcon && icon is not null);
         }
+    }
 
-        height = gamelogType == GameLogType.blank || textLog is null || text.Length == 0
-            ? minHeight
-            : MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding);
+    /// <summary>The height the text takes on this entry: its wrapped lines with the padding, at least the least height.</summary>
+    public float Measure(string text)
+    {
+        if (gamelogType == GameLogType.blank || textLog is null || text.Length == 0)
+        {
+            return minHeight;
+        }
+
+        textLog.Text = text;
+        SystemManager.ApplyLanguageDirection(textLog);
+        return MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding);
     }
 }

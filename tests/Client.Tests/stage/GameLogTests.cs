@@ -17,9 +17,15 @@ public sealed class GameLogTests : IDisposable
     private GameLogCtrl Log => View.gameLog!;
 
     /// <summary>Each entry as kind, then "+" when its icon shows, then ":" and its text.</summary>
-    private List<string> Entries() => [.. Log.listActiveLog.Select(e =>
-        e.gamelogType + (e.speakerIcon is { SceneObject.ActiveSelf: true } ? "+" + Log.listSpeakerSprite.IndexOf(e.speakerIcon.Sprite) : "") +
-        (e.gamelogType == GameLogType.blank ? "" : ":" + e.textLog!.Text))];
+    private List<string> Entries()
+    {
+        // The lines as the page shows them: open it tall enough for all, then read its entries.
+        Log.ShowGameLog();
+        Assert.Equal(Log.lines.Count, Log.listActiveLog.Count);
+        return [.. Log.listActiveLog.Select(e =>
+            e.gamelogType + (e.speakerIcon is { SceneObject.ActiveSelf: true } ? "+" + Log.listSpeakerSprite.IndexOf(e.speakerIcon.Sprite) : "") +
+            (e.gamelogType == GameLogType.blank ? "" : ":" + e.textLog!.Text))];
+    }
 
     public static TheoryData<string[], string[]> Cases => new()
     {
@@ -83,7 +89,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void A_whole_episode_of_lines_lays_out_only_the_entries_in_the_window()
+    public void A_whole_episode_of_lines_shows_only_the_lines_in_the_window_on_pooled_entries()
     {
         View.InitGameLog();
         string[] speakers = ["Quon", "Brisco", "Dravel"];
@@ -96,14 +102,15 @@ public sealed class GameLogTests : IDisposable
             }
         }
 
-        // Beyond the pools the log makes new entries from the templates.
-        Assert.True(Log.listActiveLog.Count > GameLogBuilder.PooledTalk + GameLogBuilder.PooledBlank);
+        Assert.Equal(600 * 2 + 60, Log.lines.Count);
 
         Log.ShowGameLog();
         _fixture.Tick();
-        var active = Log.listActiveLog.Where(e => e.SceneObject.ActiveSelf).ToList();
+        var entries = Log.parentTransform!.SceneObject.Children.Count;
+        var active = Log.listActiveLog;
         Assert.InRange(active.Count, 5, 60);
-        Assert.Same(Log.listActiveLog[^1], active[^1]);
+        Assert.All(active, e => Assert.True(e.SceneObject.ActiveSelf));
+        Assert.EndsWith("Line 599 of a long episode that wraps onto a second line of the log page", active[^1].textLog!.Text);
 
         // Shown entries sit one under the other, the newest at the window's bottom.
         var window = RectTransform.Of(Log.scrollRect!.SceneObject).CanvasRect;
@@ -114,17 +121,21 @@ public sealed class GameLogTests : IDisposable
             Assert.Equal(active[i - 1].rect!.CanvasRect.Y, active[i].rect!.CanvasRect.Y + active[i].rect!.CanvasRect.Height, 1);
         }
 
-        // Scrolled to the top, the first entries show and the last ones leave.
-        Log.scrollRect.VerticalNormalizedPosition = 1f;
-        Log.ShowVisibleEntries();
-        Assert.True(Log.listActiveLog[1].SceneObject.ActiveSelf);
-        Assert.False(Log.listActiveLog[^1].SceneObject.ActiveSelf);
+        // Scrolled through to the top, the first lines show on the same entries: the page made no more.
+        for (var position = 0f; position <= 1f; position += 0.01f)
+        {
+            Log.scrollRect.VerticalNormalizedPosition = position;
+            Log.ShowVisibleEntries();
+        }
+
+        Assert.StartsWith("Line 0 ", Log.listActiveLog[1].textLog!.Text);
+        Assert.Equal("Narration 0", Log.listActiveLog[2].textLog!.Text);
+        Assert.Equal(entries, Log.parentTransform.SceneObject.Children.Count);
 
         // A reset empties the log and hides every pooled entry.
         Log.InitGameLog();
-        Assert.Empty(Log.listActiveLog);
+        Assert.Empty(Log.lines);
         Assert.DoesNotContain(Log.listTalk, e => e.SceneObject.ActiveSelf);
-        Assert.Equal(0, Log.talkIndex);
     }
 
     [Fact]

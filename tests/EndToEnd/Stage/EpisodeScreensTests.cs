@@ -45,9 +45,9 @@ public sealed class EpisodeScreensTests : IAsyncLifetime
         return expected;
     }
 
-    private static List<string> LoggedLines(GameLogCtrl log) => [.. log.listActiveLog
-        .Where(e => e.gamelogType is GameLogType.talk or GameLogType.narration)
-        .Select(e => e.gamelogType + ":" + e.textLog!.Text)];
+    private static List<string> LoggedLines(GameLogCtrl log) => [.. log.lines
+        .Where(l => l.Type is GameLogType.talk or GameLogType.narration)
+        .Select(l => l.Type + ":" + l.Text)];
 
     private static void Confirm(HeadlessHost host)
     {
@@ -155,7 +155,7 @@ public sealed class EpisodeScreensTests : IAsyncLifetime
         var restarted = GameManager.main!;
         Assert.Contains("resetPlayingEpisode", sent.Funcs);
         Assert.Equal(first, restarted.currentPage!.ListRows[restarted.currentPage.playRow - 1].script_no);
-        Assert.Empty(restarted.gameLog!.listActiveLog.Where(e => e.gamelogType == GameLogType.talk).Skip(1));
+        Assert.True(restarted.gameLog!.lines.Count <= 2, "The restarted play's log starts again from its first lines.");
         LocalGame.StopClient(host);
     }
 

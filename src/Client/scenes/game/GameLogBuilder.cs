@@ -7,15 +7,16 @@ namespace Veltrom;
 
 /// <summary>
 /// The dialogue log page over the play screen: a scroll view, the entry templates of the four kinds with a pool of
-/// each made up front, and the nine speaker icons.
+/// each made up front and one that measures lines, and the nine speaker icons.
 /// </summary>
 public static class GameLogBuilder
 {
     public const string TEXT_CLOSE = "90161";
-    public const int PooledTalk = 48;
-    public const int PooledNarration = 24;
-    public const int PooledChoice = 16;
-    public const int PooledBlank = 48;
+    // Entries a screen of the log shows at most of each kind; more are made only for a screen of nothing else.
+    public const int PooledTalk = 24;
+    public const int PooledNarration = 16;
+    public const int PooledChoice = 12;
+    public const int PooledBlank = 20;
 
     public static readonly Vector2 PageSize = new(680f, 1100f);
     private const float IconSize = 56f;
@@ -64,6 +65,14 @@ public static class GameLogBuilder
         Pool(log.listNarrations, log.narrationTemplate, content.SceneObject, PooledNarration);
         Pool(log.listChoice, log.choiceTemplate, content.SceneObject, PooledChoice);
         Pool(log.listBlank, log.blankTemplate, content.SceneObject, PooledBlank);
+        Prefab[] kinds = [log.talkTemplate, log.narrationTemplate, log.choiceTemplate, log.blankTemplate];
+        foreach (var kind in kinds)
+        {
+            var measuring = kind.Instantiate(page.SceneObject);
+            measuring.SetActive(false);
+            var entry = measuring.GetComponent<GameLogText>()!;
+            log.measuringEntries[(int)entry.gamelogType] = entry;
+        }
 
         page.SceneObject.SetActive(false);
         return log;
