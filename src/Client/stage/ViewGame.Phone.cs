@@ -103,7 +103,9 @@ public sealed partial class ViewGame
         phone.TweenAnchoredPositionY(0f, PhoneSlideUpSeconds).SetEase(Ease.OutBack);
         timeEnd = true;
         yield return Wait.Seconds(PhoneSlideUpSeconds);
-        isVibrate = !userCall;
+
+        // A call ended or taken down while it slid in does not start ringing afterwards.
+        isVibrate = !userCall && phoneImage is { ActiveInHierarchy: true };
         while (isVibrate)
         {
             // The desktop has no vibration motor: the ringing phone wobbles instead.
@@ -117,6 +119,7 @@ public sealed partial class ViewGame
     {
         timeEnd = true;
         isVibrate = false;
+        StopRoutine(_phoneEnterRoutine);
         var token = GameManager.main?.CurrentRowToken ?? 0;
         PhoneRect?.TweenAnchoredPositionY(PhoneHiddenY, PhoneSlideDownSeconds);
         if (callBG is null)
@@ -163,6 +166,7 @@ public sealed partial class ViewGame
     {
         userCall = false;
         isVibrate = false;
+        StopRoutine(_phoneEnterRoutine);
         var token = GameManager.main?.CurrentRowToken ?? 0;
         if (PhoneRect is not { } phone)
         {

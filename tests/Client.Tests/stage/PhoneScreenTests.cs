@@ -118,13 +118,30 @@ public sealed class PhoneScreenTests : IDisposable
         View.HIdePhoneImage();
         Assert.True(View.phoneImage!.ActiveSelf);
 
+        // The player's line connects the call: the phone gives way to the call's background.
+        Play("""{"template": "phone_self", "speaker": "", "script_data": "It's me."}""");
+        Assert.False(View.phoneImage.ActiveSelf);
+        Assert.True(View.callBackground!.SceneObject.ActiveSelf);
+
         Play(Call("제거"));
         _fixture.Tick(0.6f);
         Assert.False(View.userCall);
         Assert.False(_game.isThreadHold);
         View.HIdePhoneImage();
-        Assert.False(View.phoneImage.ActiveSelf);
         Assert.False(View.phoneOverlay!.ActiveSelf);
+        Assert.False(View.callBackground.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_call_removed_while_it_slides_in_never_starts_ringing()
+    {
+        Play(Call("걸기"));
+        _fixture.Tick(0.2f);
+        Play(Call("제거"));
+        _fixture.Tick(2f);
+
+        Assert.False(View.isVibrate);
+        Assert.False(_game.isThreadHold);
     }
 
     [Fact]
