@@ -30,6 +30,7 @@ public static class ClientBootstrap
         SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
+        StoryAssets.main.EnsureCatalogue(); // fetched while the title shows, so the story loading finds it ready
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
         var resources = new ResourceRegistry(world);
