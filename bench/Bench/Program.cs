@@ -10,11 +10,12 @@ return args.FirstOrDefault() switch
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     "roundtrip" => Bench.RoundTripBenchmark.Run(args[1..]),
     "effects" => Bench.EffectsBenchmark.Run(args[1..]),
+    "log" => Bench.LogBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|server|effects [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log|server|effects [seconds a level] [--at URL]");
     return 2;
 }
