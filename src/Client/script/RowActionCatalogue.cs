@@ -43,15 +43,15 @@ public static class RowActionCatalogue
         [GameConst.TEMPLATE_CLEAR_SCREEN] = row => new RowActionClearScreen(row),
 
         // Flow, sound and effects
-        [GameConst.TEMPLATE_SELECTION] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_SELECTION_INFO] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_EXIT] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_ABILITY] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_MISSION] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_BGM] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_BGM_REMOVE] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_SCREEN_EFFECT] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_SCREEN_EFFECT_REMOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SELECTION] = row => new RowActionSelection(row),
+        [GameConst.TEMPLATE_SELECTION_INFO] = row => new RowActionSelectionInfo(row),
+        [GameConst.TEMPLATE_EXIT] = row => new RowActionExit(row),
+        [GameConst.TEMPLATE_ABILITY] = row => new RowActionAbility(row),
+        [GameConst.TEMPLATE_MISSION] = row => new RowActionMission(row),
+        [GameConst.TEMPLATE_BGM] = row => new RowActionBGM(row),
+        [GameConst.TEMPLATE_BGM_REMOVE] = row => new RowActionBGMRemove(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT] = row => new RowActionScreenEffect(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT_REMOVE] = row => new RowActionScreenEffectRemove(row),
     };
 
     /// <summary>Every template that binds an action.</summary>

@@ -110,27 +110,15 @@ public sealed class RoundTripTests : IAsyncLifetime
         var second = rows.Where(r => r.template == GameConst.TEMPLATE_SELECTION).ElementAt(1);
         var stop = rows[rows.FindIndex(r => r.scene_id == second.target_scene_id) + 1];
 
-        // The player takes the second option (the choice's button records it and goes to its scene).
+        // The player holds the second option's button, which records the choice and goes to its scene.
         host.RunUntil(() =>
         {
-            if (EpisodePlay.CloseUnlockNotice() || game is not { isThreadHold: false, isWaitingScreenTouch: true })
-            {
-                return false;
-            }
-
-            var row = EpisodePlay.Row(game)!;
-            if (row.script_no == stop.script_no)
+            if (EpisodePlay.Row(game)?.script_no == stop.script_no && game is { isThreadHold: false, isWaitingScreenTouch: true })
             {
                 return true;
             }
 
-            if (row == second)
-            {
-                NetworkLoader.main!.UpdateUserSelectionRecord(second.target_scene_id, second.selection_group, second.selection_no, "");
-                game.currentPage.SetCurrentRowBySceneID(second.target_scene_id);
-            }
-
-            host.Tap(EpisodePlay.StagePoint);
+            EpisodePlay.Advance(host, game, _ => 1);
             return false;
         }, 120);
 
@@ -169,10 +157,7 @@ public sealed class RoundTripTests : IAsyncLifetime
             var game = LobbyPlay.PressPlay(host);
             host.RunUntil(() =>
             {
-                if (!EpisodePlay.CloseUnlockNotice() && game is { isThreadHold: false, isWaitingScreenTouch: true })
-                {
-                    host.Tap(EpisodePlay.StagePoint);
-                }
+                EpisodePlay.Advance(host, game, _ => 0);
 
                 return EpisodePlay.Row(game)!.script_no >= game.currentPage!.ListRows[8].script_no;
             }, 60);
