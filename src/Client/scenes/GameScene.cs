@@ -58,6 +58,7 @@ public static class GameScene
         EpisodeViewsBuilder.Build(canvas.SceneObject);
         GameStageBuilder.Build(game, view, camera, resources);
         game.gameLog = view.gameLog;
+        game.inGameMenu = view.gameMenu;
 
         var overlayCanvas = Canvas.Create("GameNetworkLoading", PopupManager.CanvasSortOrder - 1);
         game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas);
@@ -84,12 +85,17 @@ public static class GameScene
             view.modelRenders[i] = image;
         }
 
+        PhoneScreenBuilder.BuildCallBackground(view, viewObject);
         BubbleLayerBuilder.BuildForGame(world, viewObject, view, resources);
+        MessengerBuilder.Build(world, view, viewObject, resources);
+        PhoneScreenBuilder.Build(world, view, viewObject, resources);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
         BuildMicrophone(world, view, viewObject, resources);
         ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
+        view.gameMenu = GameMenuBuilder.Build(world, viewObject, resources);
+        view.gameLog = GameLogBuilder.Build(world, viewObject, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

@@ -49,7 +49,7 @@ public sealed class LobbyDrawingTests(WindowFixture window) : IAsyncLifetime
         // The window belongs to this thread: wait for the server here rather than continue elsewhere.
         _game.Server.GetAwaiter().GetResult();
         _game.StartClient(host.World, options);
-        PlayScreenDrawingTests.RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
+        WindowPlay.RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
 
         // The player's name is set (as its popup would), and the day's notice is closed.
         UserManager.main!.gameName = "Tester";
@@ -70,25 +70,25 @@ public sealed class LobbyDrawingTests(WindowFixture window) : IAsyncLifetime
         var withoutCharacter = ScreenPixels.Read(host.Screen);
         standing.Enabled = true;
         var whole = new Rect(0, 0, lobby.Width, lobby.Height);
-        var (character, meanX) = PlayScreenDrawingTests.Difference(lobby, withoutCharacter, whole);
+        var (character, meanX) = WindowPlay.Difference(lobby, withoutCharacter, whole);
         Assert.True(character > 5000, $"The standing character drew only {character} pixels.");
         Assert.InRange(meanX, lobby.Width / 3f, lobby.Width * 2f / 3f);
 
         var play = host.World.FindAll<Button>(includeInactive: true).Single(b => b.SceneObject.Name == LobbyMainBuilder.PLAY_BUTTON);
         Click(host, play.GetComponent<RectTransform>()!.CanvasRect);
-        PlayScreenDrawingTests.RunUntil(host, () => GameManager.main is { isPlaying: true, currentBG: not null } game && game.currentBG != game.defaultBG);
+        WindowPlay.RunUntil(host, () => GameManager.main is { isPlaying: true, currentBG: not null } game && game.currentBG != game.defaultBG);
         Assert.Equal("1001", GameManager.main!.currentEpisodeData!.episodeID);
 
         // The first row's background has faded in: the screen now shows its picture where the lobby was.
-        PlayScreenDrawingTests.RunUntil(host, () => GameManager.main!.currentBG!.spriteRenderer!.Color.G >= 0.99f, 600);
+        WindowPlay.RunUntil(host, () => GameManager.main!.currentBG!.spriteRenderer!.Color.G >= 0.99f, 600);
         host.Frame(0.02f);
         var episode = ScreenPixels.Read(host.Screen);
-        var (changed, _) = PlayScreenDrawingTests.Difference(lobby, episode, whole);
+        var (changed, _) = WindowPlay.Difference(lobby, episode, whole);
         Assert.True(changed > lobby.Width * lobby.Height / 4, $"Only {changed} pixels changed from the lobby.");
         var background = GameManager.main.currentBG!;
         background.SceneObject.SetActive(false);
         host.Frame(0f);
-        var (fromBackground, _) = PlayScreenDrawingTests.Difference(episode, ScreenPixels.Read(host.Screen), whole);
+        var (fromBackground, _) = WindowPlay.Difference(episode, ScreenPixels.Read(host.Screen), whole);
         background.SceneObject.SetActive(true);
         Assert.True(fromBackground > lobby.Width * lobby.Height / 4, $"The episode's background drew only {fromBackground} pixels.");
     }

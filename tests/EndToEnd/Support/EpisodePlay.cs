@@ -67,7 +67,7 @@ public static class EpisodePlay
 
     /// <summary>
     /// One step of a player: a popup is closed, an open choice gets its option picked (the one
-    /// <paramref name="choose"/> names, else the first), a row that waits for a tap gets one.
+    /// <paramref name="choose"/> names, else the first), a ringing phone is answered, a row that waits for a tap gets one.
     /// </summary>
     public static void Advance(HeadlessHost host, GameManager game, Func<GameManager, int>? choose)
     {
@@ -80,10 +80,21 @@ public static class EpisodePlay
         {
             ChooseOption(host, choose?.Invoke(game) ?? 0);
         }
+        else if (ViewGame.main is { isVibrate: true } view)
+        {
+            AnswerThePhone(view);
+        }
         else if (game is { isThreadHold: false, isWaitingScreenTouch: true })
         {
             host.Tap(StagePoint);
         }
+    }
+
+    /// <summary>Presses the ringing phone's answer button, or its hang-up button when that is the only one.</summary>
+    public static void AnswerThePhone(ViewGame view)
+    {
+        var button = view.answerButton is { ActiveInHierarchy: true } answer ? answer : view.hangUpButton;
+        button?.GetComponent<Platform.Ui.Button>()?.Click();
     }
 
     /// <summary>
