@@ -144,6 +144,29 @@ public sealed class SoundAndBubbleMountTests : IDisposable
     }
 
     [Fact]
+    public void A_bubble_and_a_sound_let_go_before_their_downloads_answer_keep_nothing_that_arrives_later()
+    {
+        BubbleRows("[]");
+        var bubbleReports = 0;
+        var bubble = new ScriptBubbleMount("12", "http://cdn.test/bubble/12", "bubble12.png", () => bubbleReports++);
+        var (sound, soundReports) = Sound("voice", "line01.wav");
+        var graphics = (Platform.Headless.HeadlessGraphicsDevice)_f.Shell.World.Backend.Graphics;
+        var audio = (Platform.Headless.HeadlessAudioDevice)_f.Shell.World.Backend.Audio;
+        var before = (graphics.LiveTextures, audio.LiveClips);
+
+        bubble.DestroyAddressable();
+        sound.DestroyAddressable();
+        _f.Transport.Answer(_f.SentTo("http://cdn.test/bubble/12").Single(), 200, MountFixture.Png);
+        _f.Transport.Answer(_f.SentTo(Url).Single(), 200, MountFixture.Wav);
+        _f.Settle();
+
+        Assert.Equal(before, (graphics.LiveTextures, audio.LiveClips));
+        Assert.Equal((0, 0), (bubbleReports, soundReports()));
+        Assert.Null(bubble.texture);
+        Assert.Null(sound.audioClip);
+    }
+
+    [Fact]
     public void A_failing_bubble_download_is_resent_and_given_up_with_one_failure_report()
     {
         BubbleRows("[]");

@@ -171,8 +171,13 @@ public sealed class RoundTripTests : IAsyncLifetime
         LocalGame.StopClient(host);
     }
 
-    private static (int Textures, int Clips, int Models) Loaded(HeadlessHost host) => (
-        ((HeadlessGraphicsDevice)host.World.Backend.Graphics).LiveTextures,
-        ((HeadlessAudioDevice)host.World.Backend.Audio).LiveClips,
-        host.World.FindAll<CharacterModel>(includeInactive: true).Count());
+    // Counted once nothing is on its way: a load still in flight on a loaded machine would be counted later or not.
+    private static (int Textures, int Clips, int Models) Loaded(HeadlessHost host)
+    {
+        host.RunUntil(() => host.World.Queue is { InFlight: 0, Count: 0 }, 30);
+        return (
+            ((HeadlessGraphicsDevice)host.World.Backend.Graphics).LiveTextures,
+            ((HeadlessAudioDevice)host.World.Backend.Audio).LiveClips,
+            host.World.FindAll<CharacterModel>(includeInactive: true).Count());
+    }
 }

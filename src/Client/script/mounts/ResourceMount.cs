@@ -24,6 +24,23 @@ public abstract class ResourceMount
 
     public string addressableKey = "";
 
+    /// <summary>True once the owner let the mount go; a load that ends later frees what it brought at once.</summary>
+    public bool isReleased;
+
+    /// <summary>
+    /// Frees a result that arrived after the release and returns true; a late result changes nothing else.
+    /// </summary>
+    protected bool DropIfReleased(Action free)
+    {
+        if (!isReleased)
+        {
+            return false;
+        }
+
+        free();
+        return true;
+    }
+
     protected void Report(bool mounted)
     {
         if (loadComplete)

@@ -91,6 +91,11 @@ public sealed class ScriptBubbleMount : ResourceMount
         {
             service.LoadSprite(addressableKey).Completed += h =>
             {
+                if (DropIfReleased(h.Release))
+                {
+                    return;
+                }
+
                 if (h.Status != AssetStatus.Succeeded || h.Result is null)
                 {
                     h.Release();
@@ -137,7 +142,7 @@ public sealed class ScriptBubbleMount : ResourceMount
 
     private void OnImageDownloaded(HttpRequest request)
     {
-        if (TakeDownloadedPicture(request, imageKey) is not { } decoded)
+        if (TakeDownloadedPicture(request, imageKey) is not { } decoded || DropIfReleased(decoded.Release))
         {
             return;
         }
@@ -169,6 +174,7 @@ public sealed class ScriptBubbleMount : ResourceMount
     /// <summary>Releases the sprite; a downloaded picture is freed too, since no scene change frees it.</summary>
     public void DestroyAddressable()
     {
+        isReleased = true;
         if (!isMounted)
         {
             return;

@@ -159,6 +159,11 @@ public sealed class ScriptImageMount : ResourceMount
             var handle = service.LoadSprite(addressableKey);
             handle.Completed += h =>
             {
+                if (DropIfReleased(h.Release))
+                {
+                    return;
+                }
+
                 if (h.Status != AssetStatus.Succeeded || h.Result is null)
                 {
                     h.Release();
@@ -182,6 +187,11 @@ public sealed class ScriptImageMount : ResourceMount
         {
             service.LoadSpriteAtlas(addressableKey).Completed += h =>
             {
+                if (DropIfReleased(h.Release))
+                {
+                    return;
+                }
+
                 // An atlas without the named picture would report a picture it cannot show.
                 if (h.Status != AssetStatus.Succeeded || h.Result?.GetSprite(imageName) is not { } found)
                 {
@@ -250,6 +260,11 @@ public sealed class ScriptImageMount : ResourceMount
     /// </summary>
     public void LoadImage()
     {
+        if (isReleased)
+        {
+            return;
+        }
+
         loadComplete = false;
         if (!MountSources.IsSafeKey(imageKey))
         {
@@ -278,7 +293,7 @@ public sealed class ScriptImageMount : ResourceMount
 
     private void OnImageDownloaded(HttpRequest request)
     {
-        if (TakeDownloadedPicture(request, imageKey) is not { } decoded)
+        if (TakeDownloadedPicture(request, imageKey) is not { } decoded || DropIfReleased(decoded.Release))
         {
             return;
         }
@@ -316,6 +331,7 @@ public sealed class ScriptImageMount : ResourceMount
     /// <summary>Releases the picture of a mounted mount; a second call does nothing.</summary>
     public void DestroyAddressable()
     {
+        isReleased = true;
         if (!isMounted)
         {
             return;

@@ -43,6 +43,7 @@ public sealed class ScriptLiveMount
     public bool isImmediateInstance;
 
     private bool _reported;
+    private bool _released;
     private bool _instantiateAsked;
 
     /// <summary>The live picture a row names in its script data.</summary>
@@ -188,6 +189,7 @@ public sealed class ScriptLiveMount
 
     public void DestroyAddressableModel()
     {
+        _released = true;
         if (isAddressable && isMounted && mountedModelAddressable is { } instance)
         {
             mountedModelAddressable = null;
@@ -214,7 +216,8 @@ public sealed class ScriptLiveMount
 
     private void OnCatalogueInstance(SceneObject? instance)
     {
-        if (_reported)
+        // A model built after its owner let the mount go is not kept.
+        if (_reported || _released)
         {
             instance?.Destroy();
             return;

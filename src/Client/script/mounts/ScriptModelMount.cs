@@ -53,6 +53,7 @@ public sealed class ScriptModelMount
     public bool isImmediateInstance;
 
     private bool _reported;
+    private bool _released;
     private bool _instantiateAsked;
     private ModelFileDownload? _download;
 
@@ -184,6 +185,7 @@ public sealed class ScriptModelMount
 
     public void DestroyAddressableModel()
     {
+        _released = true;
         if (!isMounted)
         {
             return;
@@ -221,7 +223,8 @@ public sealed class ScriptModelMount
 
     private void OnCatalogueInstance(SceneObject? instance)
     {
-        if (_reported)
+        // A model built after its owner let the mount go is not kept.
+        if (_reported || _released)
         {
             instance?.Destroy();
             return;

@@ -66,6 +66,11 @@ public sealed class ScriptSoundMount : ResourceMount
         {
             service.LoadAudioClip(addressableKey).Completed += h =>
             {
+                if (DropIfReleased(h.Release))
+                {
+                    return;
+                }
+
                 if (h.Status != AssetStatus.Succeeded || h.Result is null)
                 {
                     h.Release();
@@ -125,7 +130,7 @@ public sealed class ScriptSoundMount : ResourceMount
         var audio = World.Current.Backend.Audio;
         MountSources.InBackground(() => AudioDecoder.Decode(bytes), pcm =>
         {
-            if (loadComplete)
+            if (loadComplete || isReleased)
             {
                 return;
             }
@@ -157,6 +162,7 @@ public sealed class ScriptSoundMount : ResourceMount
     /// <summary>Releases the clip of a mounted mount; a second call does nothing.</summary>
     public void DestroyAddressable()
     {
+        isReleased = true;
         if (!isMounted)
         {
             return;
