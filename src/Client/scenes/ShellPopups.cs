@@ -40,10 +40,11 @@ public static class ShellPopups
             ["TesselPopupGameMessage"] = GameMessage,
             ["TesselPopupToBeContinue"] = ToBeContinue,
             [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
+            ["TesselPopupUserName"] = GameNamePopupBuilder.Build,
         };
         foreach (var name in new[]
                  {
-                     "TesselPopupNotice", "TesselPopupNoticeDetail", "TesselPopupUserName", "TesselPopupCoupon", "TesselPopupAccount",
+                     "TesselPopupNotice", "TesselPopupNoticeDetail", "TesselPopupCoupon", "TesselPopupAccount",
                      "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupGameAbility", "TesselPopupIllustAchievement",
                      "TesselPopupDevEpisode",
                  })
@@ -54,7 +55,7 @@ public static class ShellPopups
         return builders;
     }
 
-    private static (Popup Popup, SceneObject Card) Card(SceneObject parent, string name, Vector2 size, bool blocking = true)
+    internal static (Popup Popup, SceneObject Card) Card(SceneObject parent, string name, Vector2 size, bool blocking = true)
     {
         var root = ShellLook.Fill(name, parent);
         var popup = root.SceneObject.AddComponent<Popup>();
@@ -78,7 +79,7 @@ public static class ShellPopups
         return label;
     }
 
-    private static Button ButtonSlot(Popup popup, SceneObject card, float x, float width, string textID, string english, bool primary = true)
+    internal static Button ButtonSlot(Popup popup, SceneObject card, float x, float width, string textID, string english, bool primary = true)
     {
         var button = ShellLook.Button(card, "Button", new Vector2(0.5f, 0f), new Vector2(width, 88f), new Vector2(x, 76f),
             primary ? ShellLook.Accent : ShellLook.Muted, out _, english, textID);

@@ -17,6 +17,7 @@ public sealed partial class NetworkLoader
     public const string FUNC_MAIL_LIST = "getNovelPackageUserUnreadMailList";
     public const string FUNC_MAIL_SINGLE_READ = "requestNovelPackageReceiveSingleMail";
     public const string FUNC_MAIL_ALL_READ = "requestNovelPackageReceiveAllMail";
+    public const string FUNC_UPDATE_ALTER_NAME = "updateAlterName";
 
     public void RequestPackageProject() =>
         SendPost(r => StoryManager.main?.OnRequestPackageStory(r), Body("getPackageProject"), false, true);
@@ -39,6 +40,14 @@ public sealed partial class NetworkLoader
         var body = Body(FUNC_MAIL_SINGLE_READ);
         body["mail_no"] = mailNo;
         SendPost(callback, body, true, true);
+    }
+
+    /// <summary>The name as typed; the server trims it and may refuse it in the envelope.</summary>
+    public void UpdateAlterName(string alterName, Action<HttpRequest> callback)
+    {
+        var body = Body(FUNC_UPDATE_ALTER_NAME);
+        body["alterName"] = alterName;
+        SendPost(callback, body, false, true);
     }
 
     public void RequestDLCDetail(int dlcID, Action<HttpRequest>? callback)

@@ -18,6 +18,7 @@ public static class FunctionCatalogue
             new MasterSettingsFunctions(server),
             new ErrorReportFunctions(server),
             new LoginFunctions(server, player.Story),
+            new AlterNameFunctions(server),
             new StoryProjectFunctions(server, player),
             new PlayRecordFunctions(player),
             new GalleryFunctions(player),

@@ -6,6 +6,7 @@ using Server.Hosting;
 using Server.Identity;
 using Server.Progress;
 using Server.Story;
+using Server.Users;
 
 namespace Server.Functions;
 
@@ -51,7 +52,7 @@ public sealed class LoginFunctions(ServerContext server, StoryDetail story) : IF
                     ["uid"] = Code("uid", player.PlayerId),
                     ["admin"] = 0,
                     ["intro_done"] = 0,
-                    ["alter_name"] = "",
+                    ["alter_name"] = PlayerName.Of(s, user.UserId),
                     ["twitter_mission"] = 0,
                     ["review_mission"] = 0,
                     ["current_culture"] = culture,

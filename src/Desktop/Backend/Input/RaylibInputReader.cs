@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Desktop.Backend.Window;
 using Platform.Input;
 using Raylib_cs;
@@ -7,7 +8,8 @@ namespace Desktop.Backend.Input;
 
 /// <summary>
 /// Turns the window's mouse (which touch screens drive too) and keys into queued input of the logical screen.
-/// A press that starts on a bar is ignored, so the pointer goes down and up on the screen only.
+/// A press that starts on a bar is ignored, so the pointer goes down and up on the screen only. Typed characters
+/// (as the keyboard layout and input method compose them) and backspace, held or not, go to the focused text box.
 /// </summary>
 public sealed class RaylibInputReader
 {
@@ -49,6 +51,26 @@ public sealed class RaylibInputReader
             if (Raylib.IsKeyPressed(key))
             {
                 input.QueueKey(mapped);
+            }
+        }
+
+        // The window's queue of pressed keys also holds a press released within the same frame.
+        var backspace = Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        for (var key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            backspace |= key == (int)KeyboardKey.Backspace;
+        }
+
+        if (backspace)
+        {
+            input.QueueKey(Key.Backspace);
+        }
+
+        for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                input.QueueText(new Rune(codepoint).ToString());
             }
         }
     }

@@ -10,5 +10,6 @@ public static class MigrationCatalogue
         GiftSchema.Create(),
         KeyExpirySchema.Create(),
         HoldingsSchema.Create(),
+        PlayerNameSchema.Create(),
     ];
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using EndToEnd.Support;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Ui;
+using Veltrom;
+
+namespace EndToEnd.Lobby;
+
+/// <summary>A new player has no name yet: the lobby asks for one, and only a named player can start the story.</summary>
+[Collection(ClientStatics.Name)]
+public sealed class FirstNameTests : IAsyncLifetime
+{
+    private readonly LocalGame _game = new("first-name");
+
+    public Task InitializeAsync() => _game.InitializeAsync();
+
+    public Task DisposeAsync() => _game.DisposeAsync();
+
+    private string StoredName() => _game.Server.Context.Store.Read(s => (string)s.Scalar("SELECT alter_name FROM users")!);
+
+    private static void Tap(HeadlessHost host, Selectable target)
+    {
+        var rect = target.RectTransform.CanvasRect;
+        host.Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+    }
+
+    [Fact]
+    public void A_new_player_names_herself_in_the_popup_the_lobby_shows_and_the_play_button_then_starts_the_first_episode()
+    {
+        var host = _game.StartRecordedClient(out var sent);
+        EpisodePlay.RunToLobby(host);
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupUserName") is not null, 30);
+        var content = LobbyPlay.Visible("TesselPopupUserName")!.SceneObject.GetComponent<PopupGameName>()!;
+        Assert.Equal("", UserManager.main!.gameName);
+        Assert.Equal(SystemManager.GetLocalizedText("6538"), content.inputField!.Text);
+        Assert.True(PopupGameName.isShowing);
+
+        // Unnamed, the play button only says a name is needed.
+        LobbyPlay.Button(host, LobbyMainBuilder.PLAY_BUTTON).Click();
+        host.Step(5);
+        Assert.Null(GameManager.main);
+        Assert.Equal([SystemManager.GetLocalizedText("6623")], LobbyPlay.Visible("TesselPopupAutoDestroy")!.TextSlots.Select(l => l.Text));
+
+        // The player taps the box, erases the default name, types hers and confirms.
+        Tap(host, content.inputField);
+        Assert.True(content.inputField.IsFocused);
+        while (content.inputField.Text.Length > 0)
+        {
+            host.PressKey(Key.Backspace);
+        }
+
+        host.World.Input.QueueText("Mina");
+        host.Step();
+        Tap(host, LobbyPlay.Button(host, GameNamePopupBuilder.SUBMIT_BUTTON));
+        host.RunUntil(() => UserManager.main.gameName.Length > 0, 30);
+
+        Assert.Equal("Mina", UserManager.main.gameName);
+        Assert.Equal("Mina", StoredName());
+        Assert.Equal("Mina", (string?)Assert.Single(sent.Of("updateAlterName"))["alterName"]);
+        host.RunUntil(() => !PopupGameName.isShowing, 6);
+        Assert.Null(LobbyPlay.Visible("TesselPopupUserName"));
+
+        LobbyPlay.CloseAllPopups();
+        var game = LobbyPlay.PressPlay(host);
+        Assert.Equal("1001", game.currentEpisodeData!.episodeID);
+        LocalGame.StopClient(host);
+    }
+}
