@@ -100,13 +100,23 @@ public sealed class HeadlessHost
             }
 
             var queue = World.Queue;
-            if (queue.Count == 0 && queue.InFlight > 0 && !queue.WaitForWork(RealTimeLimit))
+            if (queue.Count == 0 && queue.InFlight > 0)
             {
-                throw new TimeoutException(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"The condition `{conditionText}` did not hold: {queue.InFlight} background operations " +
-                    $"delivered nothing within {RealTimeLimit.TotalSeconds:0.###} s of real time " +
-                    $"(after {elapsed:0.###} s of game time)."));
+                if (!queue.WaitForWork(RealTimeLimit))
+                {
+                    throw new TimeoutException(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"The condition `{conditionText}` did not hold: {queue.InFlight} background operations " +
+                        $"delivered nothing within {RealTimeLimit.TotalSeconds:0.###} s of real time " +
+                        $"(after {elapsed:0.###} s of game time)."));
+                }
+
+                // Work that ended without posting (a request handed to a transport the test answers) spends no
+                // frame: the condition is looked at again first, so game time never depends on the machine.
+                if (queue.Count == 0)
+                {
+                    continue;
+                }
             }
 
             Step();

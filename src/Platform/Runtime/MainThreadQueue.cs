@@ -105,24 +105,27 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>
-    /// Blocks the calling thread until something is queued or the time-out passes; true when work is queued.
-    /// Meant for a host that has nothing to do until background work posts its completion.
+    /// Blocks the calling thread until something is queued, an operation ends, or the time-out passes; false only
+    /// when the time-out passed with nothing queued and operations still in flight. Meant for a host that has
+    /// nothing to do until background work posts its completion or ends.
     /// </summary>
     public bool WaitForWork(TimeSpan timeout)
     {
-        if (!_pending.IsEmpty)
+        var inFlight = InFlight;
+        if (!_pending.IsEmpty || inFlight == 0)
         {
             return true;
         }
 
         _posted.Reset();
-        // A post between the check above and the reset is seen here.
-        if (!_pending.IsEmpty)
+        // A post or an ending between the check above and the reset is seen here: an operation that ends without
+        // posting (its work handed to a transport the caller answers) would otherwise be waited for in vain.
+        if (!_pending.IsEmpty || InFlight < inFlight)
         {
             return true;
         }
 
-        return _posted.Wait(timeout) || !_pending.IsEmpty;
+        return _posted.Wait(timeout) || !_pending.IsEmpty || InFlight < inFlight;
     }
 
     /// <summary>Runs what was queued before the call; work queued meanwhile waits for the next pump.</summary>

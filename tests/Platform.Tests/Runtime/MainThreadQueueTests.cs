@@ -61,6 +61,18 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
+    public void A_wait_for_work_that_already_ended_without_posting_returns_at_once()
+    {
+        // The work hands its request to a transport the caller answers, so nothing will ever be posted: a wait that
+        // missed the ending would block until its time-out.
+        _world.Queue.BeginOperation();
+        _world.Queue.EndOperation();
+
+        Assert.True(_world.Queue.WaitForWork(TimeSpan.FromSeconds(5)));
+        Assert.Equal(0, _world.Queue.Count);
+    }
+
+    [Fact]
     public void Failing_completion_goes_to_the_handler_and_the_rest_still_run()
     {
         var handled = new List<Exception>();
