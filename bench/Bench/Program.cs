@@ -8,11 +8,13 @@ return args.FirstOrDefault() switch
     "server" => Bench.ServerBenchmark.Run(args[1..]),
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
+    "roundtrip" => Bench.RoundTripBenchmark.Run(args[1..]),
+    "log" => Bench.LogBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|server [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log|server [seconds a level] [--at URL]");
     return 2;
 }

@@ -48,6 +48,20 @@ public sealed class WindowFixture : IDisposable
         }
     }
 
+    /// <summary>Ends a whole client run in the window's world: its scenes' and surviving objects go, with the text table.</summary>
+    public void ClearClient()
+    {
+        var world = Host.World;
+        world.MakeCurrent();
+        foreach (var root in world.SceneManager.PersistentScene.Roots.Concat(world.SceneManager.ActiveScene?.Roots ?? []).ToArray())
+        {
+            root.Destroy();
+        }
+
+        Host.Frame(0.02f);
+        Veltrom.SystemManager.localizedTextJSON = null;
+    }
+
     public void Dispose() => _host?.Dispose();
 
     private sealed class Drawing(Action<DrawContext> draw) : IScreenDrawable

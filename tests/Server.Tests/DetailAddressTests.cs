@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 
 namespace Server.Tests;
 
-/// <summary>The story's part of the detail is written once per address, so each address must still get its own.</summary>
+/// <summary>The story's part of the detail and the episode scripts are written once per address, so each address must
+/// still get its own.</summary>
 [Collection(ServerCollection.Name)]
 public sealed class DetailAddressTests(ServerFixture fixture)
 {
@@ -24,13 +25,34 @@ public sealed class DetailAddressTests(ServerFixture fixture)
         Assert.Equal(byLoopback.AsObject().Select(p => p.Key), byName.AsObject().Select(p => p.Key));
     }
 
-    private async Task<JsonNode> Detail(StoryPlayer player, string host)
+    [Fact]
+    public async Task Script_names_its_files_under_the_address_each_client_reached()
     {
-        var body = new JsonObject
-        {
-            ["func"] = "requestPackageStoryInfo", ["userkey"] = player.UserKey, ["project_id"] = TestStory.ProjectId,
-            ["lang"] = "EN", ["clientBubbleSetID"] = "0", ["userBubbleVersion"] = 0,
-        };
+        var player = await StoryPlayer.SignUp(fixture.Client);
+        var port = fixture.Host.BaseAddress.Port;
+
+        var byLoopback = await Script(player, $"127.0.0.1:{port}");
+        var byName = await Script(player, $"localhost:{port}");
+
+        Assert.StartsWith($"http://127.0.0.1:{port}/content/assets/", FirstAddress(byLoopback));
+        Assert.StartsWith($"http://localhost:{port}/content/assets/", FirstAddress(byName));
+        Assert.Equal(byLoopback["script"]!.ToJsonString(), byName["script"]!.ToJsonString());
+    }
+
+    private Task<JsonNode> Detail(StoryPlayer player, string host) => Reply(host, new JsonObject
+    {
+        ["func"] = "requestPackageStoryInfo", ["userkey"] = player.UserKey, ["project_id"] = TestStory.ProjectId,
+        ["lang"] = "EN", ["clientBubbleSetID"] = "0", ["userBubbleVersion"] = 0,
+    });
+
+    private Task<JsonNode> Script(StoryPlayer player, string host) => Reply(host, new JsonObject
+    {
+        ["func"] = "getSingleGameScript", ["userkey"] = player.UserKey, ["project_id"] = TestStory.ProjectId,
+        ["lang"] = "EN", ["episode_id"] = "1001",
+    });
+
+    private async Task<JsonNode> Reply(string host, JsonObject body)
+    {
         using var request = new HttpRequestMessage(HttpMethod.Post, "game/client/")
         {
             Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json"),

@@ -13,9 +13,7 @@ public sealed class EpisodeScriptTests(ServerFixture fixture)
             player.UserKey, lang: lang);
 
     private static JsonObject Authored(string episodeId) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(fixture_story, "episodes", episodeId + ".json")))!.AsObject();
-
-    private static string fixture_story => TestStory.DemoFolder;
+        JsonNode.Parse(File.ReadAllText(Path.Combine(TestStory.DemoFolder, "episodes", episodeId + ".json")))!.AsObject();
 
     [Fact]
     public async Task Reply_holds_the_rows_and_exactly_the_pictures_and_sounds_they_use_at_addresses_the_server_serves()
@@ -51,10 +49,10 @@ public sealed class EpisodeScriptTests(ServerFixture fixture)
     }
 
     [Theory]
-    [InlineData("JA", "JA")]
-    [InlineData("AR", "AR")]
-    [InlineData("KO", "KO")]
-    public async Task Texts_come_in_the_players_language(string lang, string expected)
+    [InlineData("JA")]
+    [InlineData("AR")]
+    [InlineData("KO")]
+    public async Task Texts_come_in_the_players_language(string lang)
     {
         var player = await StoryPlayer.SignUp(fixture.Client);
 
@@ -67,13 +65,13 @@ public sealed class EpisodeScriptTests(ServerFixture fixture)
         {
             if (authored[i]!["script_data"] is JsonObject texts)
             {
-                Assert.Equal((string)texts[expected]!, (string)rows[i]!["script_data"]!);
+                Assert.Equal((string)texts[lang]!, (string)rows[i]!["script_data"]!);
                 spoken++;
             }
         }
 
         Assert.True(spoken > 10);
-        Assert.Equal((string)Authored("1001")["tips"]![0]![expected]!, (string)reply["loadingDetail"]![0]!["loading_text"]!);
+        Assert.Equal((string)Authored("1001")["tips"]![0]![lang]!, (string)reply["loadingDetail"]![0]!["loading_text"]!);
     }
 
     [Theory]

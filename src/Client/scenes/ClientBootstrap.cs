@@ -30,12 +30,23 @@ public static class ClientBootstrap
         SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
+        StoryAssets.main.EnsureCatalogue(); // fetched while the title shows, so the story loading finds it ready
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);
         var resources = new ResourceRegistry(world);
-        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Build);
+        world.SceneManager.Register(CommonConst.SCENE_MAIN_LOBBY, LobbyScenes.Builder(resources));
         world.SceneManager.Register(IntermissionScene.NAME, IntermissionScene.Builder(resources));
         world.SceneManager.Register(CommonConst.SCENE_GAME, GameScene.Builder(resources));
+
+        // The way back from an episode loads the lobby without the transition scene, so the lobby's arrival frees
+        // what the game scene owned.
+        world.SceneManager.SceneLoaded += (loaded, left) =>
+        {
+            if (left is not null && loaded.Name == CommonConst.SCENE_MAIN_LOBBY)
+            {
+                resources.UnloadAll(left);
+            }
+        };
 
         var shell = BuildShell(world, configuration);
         world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);

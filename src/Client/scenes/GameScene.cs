@@ -19,6 +19,7 @@ public static class GameScene
     public const string NODE_GAME_MAIN = "GameMain";
     public const string NODE_INTERMISSION = "Intermission";
     public const string NODE_LOBBY_RETURN = "LobbyReturn";
+    public const string NODE_GAME_END = "GameEnd";
 
     public static readonly Color NarrationBlack = new(0f, 0f, 0f, 0.78f);
     public static readonly Color NarrationWhite = new(1f, 1f, 1f, 0.94f);
@@ -28,13 +29,15 @@ public static class GameScene
     /// <summary>The episode's way through the flow: the transition, the game scene's loading and play, the lobby.</summary>
     public static FlowGraph AddFlow(FlowGraph graph) => graph
         .Add(new FlowNode(NODE_INTERMISSION) { Scene = IntermissionScene.NAME })
-        .Add(new FlowNode(NODE_GAME_LOADING) { HideOtherViews = true })
-        .Add(new FlowNode(NODE_GAME_MAIN) { ShowViews = [VIEW_GAME] })
+        .Add(new FlowNode(NODE_GAME_LOADING) { ShowViews = [EpisodeViewsBuilder.VIEW_LOADING_GAME], HideOtherViews = true })
+        .Add(new FlowNode(NODE_GAME_MAIN) { ShowViews = [VIEW_GAME], HideViews = [EpisodeViewsBuilder.VIEW_LOADING_GAME] })
+        .Add(new FlowNode(NODE_GAME_END) { ShowViews = [EpisodeViewsBuilder.VIEW_EPISODE_END], HideOtherViews = true })
         .Add(new FlowNode(NODE_LOBBY_RETURN) { Scene = CommonConst.SCENE_MAIN_LOBBY, ShowViews = [ShellFlowGraph.VIEW_STORY_LOADING] })
         .On(null, LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, NODE_INTERMISSION)
         .On(null, LobbyConst.STREAM_COMMON, GameManager.SIGNAL_LOBBY_BEGIN, NODE_LOBBY_RETURN)
         .On(null, LobbyConst.STREAM_COMMON, GameConst.SIGNAL_GAME_PLAY, NODE_GAME_LOADING)
         .On(NODE_GAME_LOADING, LobbyConst.STREAM_GAME, GameManager.SIGNAL_GAME_LOADING_COMPLETE, NODE_GAME_MAIN)
+        .On(NODE_GAME_MAIN, LobbyConst.STREAM_GAME, GameConst.SIGNAL_EPISODE_END, NODE_GAME_END)
         .On(NODE_LOBBY_RETURN, LobbyConst.STREAM_VARNO, LobbyScenes.SIGNAL_STORY_LOADED, LobbyScenes.NODE_LOBBY_MAIN);
 
     public static GameManager Build(Scene scene, ResourceRegistry? resources)
@@ -52,8 +55,10 @@ public static class GameScene
 
         var canvas = Canvas.Create("GameCanvas", 0);
         var view = BuildViewGame(world, canvas.SceneObject, resources);
+        EpisodeViewsBuilder.Build(canvas.SceneObject);
         GameStageBuilder.Build(game, view, camera, resources);
         game.gameLog = view.gameLog;
+        game.inGameMenu = view.gameMenu;
 
         var overlayCanvas = Canvas.Create("GameNetworkLoading", PopupManager.CanvasSortOrder - 1);
         game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas);
@@ -80,11 +85,17 @@ public static class GameScene
             view.modelRenders[i] = image;
         }
 
+        PhoneScreenBuilder.BuildCallBackground(view, viewObject);
         BubbleLayerBuilder.BuildForGame(world, viewObject, view, resources);
+        MessengerBuilder.Build(world, view, viewObject, resources);
+        PhoneScreenBuilder.Build(world, view, viewObject, resources);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
         BuildMicrophone(world, view, viewObject, resources);
+        ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
+        view.gameMenu = GameMenuBuilder.Build(world, viewObject, resources);
+        view.gameLog = GameLogBuilder.Build(world, viewObject, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

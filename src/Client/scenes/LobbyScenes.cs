@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Flow;
+using Platform.Graphics;
 using Platform.Runtime;
 using Platform.Ui;
 
@@ -16,7 +17,11 @@ public static class LobbyScenes
     public const string SIGNAL_STORY_LOADED = "storyLoadingDone";
 
     /// <summary>The whole lobby scene: the title's views, then the story loading and the lobby.</summary>
-    public static void Build(Scene scene)
+    public static Action<Scene> Builder(ResourceRegistry? resources) => scene => Build(scene, resources);
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    public static void Build(Scene scene, ResourceRegistry? resources)
     {
         TitleScene.Build(scene);
         var canvas = Canvas.Create("LobbyCanvas", 0);
@@ -24,6 +29,7 @@ public static class LobbyScenes
         var main = ShellLook.Fill(VIEW_MAIN, canvas.SceneObject).SceneObject;
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
+        LobbyMainBuilder.Build(main, resources);
         main.SetActive(false);
     }
 

@@ -66,6 +66,20 @@ internal static class ShellLook
         return label;
     }
 
+    /// <summary>A scroll view on <paramref name="viewport"/> that moves up and down a content hanging from its top.</summary>
+    public static ScrollRect VerticalScroll(SceneObject viewport)
+    {
+        var content = RectTransform.Create("Content", viewport);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        return scroll;
+    }
+
     /// <summary>A pill button with a centred label; the label is returned through <paramref name="label"/>.</summary>
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, out Label label,
         string text = "", string? textID = null)

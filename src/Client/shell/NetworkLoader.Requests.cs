@@ -130,6 +130,10 @@ public sealed partial class NetworkLoader
         SendPost(r => UserManager.main?.CallbackResetEpisodeProgress(r), body, true, true);
     }
 
+    /// <summary>Starts the episode now playing over from its first row; the reply restarts the play.</summary>
+    public void RequestResetPlayingEpisode(string episodeID) =>
+        SendPost(r => UserManager.main?.CallbackStartOverEpisode(r), EpisodeBody("resetPlayingEpisode", episodeID), true, true);
+
     public void RequestOtomeEpisodeAdRewardHistory(string episodeID) =>
         SendPost(r => GameManager.main?.CallbackRequestOtomeEpisodeAdRewardHistory(r),
             EpisodeBody("getOtomeEpisodeAdRewardExists", episodeID), true, true);

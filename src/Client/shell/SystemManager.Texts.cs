@@ -160,7 +160,7 @@ public sealed partial class SystemManager
         }
     }
 
-    private static void ApplyLanguageDirection(Label label)
+    internal static void ApplyLanguageDirection(Label label)
     {
         if (main?.currentAppLanguageCode == CommonConst.COL_AR)
         {

@@ -167,7 +167,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         var assets = StoryAssets.main;
         if (assets?.EnsureCatalogue() is { } catalogue)
         {
-            yield return Wait.For(catalogue);
+            yield return catalogue;
         }
 
         if (assets is null)
@@ -176,7 +176,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         }
 
         var lookup = assets.Service.LoadResourceLocations(__groupName);
-        yield return Wait.For(lookup);
+        yield return lookup;
         lookup.Release();
         if (lookup.Status != AssetStatus.Succeeded)
         {
@@ -191,7 +191,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
 
         downloadSizeHandle = assets.Service.GetDownloadSize(__groupName);
         isCompleteCurrentDownload = true;
-        yield return Wait.For(downloadSizeHandle);
+        yield return downloadSizeHandle;
         var size = downloadSizeHandle.Result;
         var sized = downloadSizeHandle.Status == AssetStatus.Succeeded;
         downloadSizeHandle.Release();

@@ -31,7 +31,7 @@ public sealed partial class GameManager
     {
         lastPlaySceneId = __sceneID ?? "";
         lastPlayScriptNo = __scriptNO;
-        hasLastPlayScriptNo = true;
+        hasLastPlayScriptNo = false;
         isResumePlay = true;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class GameManager
     public void EndGame()
     {
         isPlaying = false;
+        _isLeaving = true;
         SystemManager.ShowNetworkLoading(false);
         UserManager.main?.RefreshAfterGamePlay();
         SystemManager.SendSignal(LobbyConst.STREAM_COMMON, SIGNAL_LOBBY_BEGIN, "");
@@ -46,6 +47,7 @@ public sealed partial class GameManager
     public void RetryPlay()
     {
         isPlaying = false;
+        _isLeaving = true;
         SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
     }
 
@@ -54,6 +56,7 @@ public sealed partial class GameManager
     {
         SaveCurrentPlayPosition(currentRow, null, currentSceneId, false, "GameManager.SaveCurrentPlay");
         EndGame();
+        SystemManager.main?.isQuitGame = true;
     }
 
     public const string SIGNAL_LOBBY_BEGIN = "LobbyBegin";

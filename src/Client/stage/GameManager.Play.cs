@@ -146,7 +146,7 @@ public sealed partial class GameManager
         ViewGame.main?.InitGameLog();
         var row = page.GetNextRow();
         isPlaying = true;
-        resumePlaySelectionJSON = [];
+        InitSelectionProgressRoute();
         CheckResumePlayValidation();
         if (!isResumePlay)
         {

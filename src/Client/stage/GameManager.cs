@@ -87,6 +87,8 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
+        // Leaving the game scene half-way frees the page's pictures, sounds and models as the episode's end does.
+        currentPage?.ReleasePageResources();
         AdManager.main?.HideBottomBanner();
         if (_overlaySource is not null)
         {

@@ -44,6 +44,7 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     public Label? episodeNum;
     public Label? placeNameText;
     public GameLogCtrl? gameLog;
+    public GameMenu? gameMenu;
     public SceneObject? microphoneIcon;
     public Animator? microphoneAnimator;
 
@@ -94,12 +95,18 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
         {
             DeleteDumpViews();
         }
+
+        // The skip key works whether the menu is open or not.
+        if (World.Input.WasPressed(Key.Skip))
+        {
+            gameMenu?.SkipScene();
+        }
     }
 
     /// <summary>A tap on the stage lets the play go on when it waits for one; any other tap is dropped.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (AdManager.main is { isAdShowing: true } || IsGameLogShown())
+        if (AdManager.main is { isAdShowing: true } || IsGameLogShown() || IsMenuShown())
         {
             return;
         }
@@ -116,6 +123,8 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     partial void OnStartViewChoice();
 
     private bool IsGameLogShown() => Component.IsAlive(gameLog) && gameLog!.SceneObject.ActiveInHierarchy;
+
+    private bool IsMenuShown() => Component.IsAlive(gameMenu) && gameMenu!.SceneObject.ActiveInHierarchy;
 
     private static bool VoicePlaying() => GameManager.main?.VoiceChannel is { GetIsPlaying: true };
 

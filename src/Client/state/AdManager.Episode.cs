@@ -11,6 +11,9 @@ public sealed partial class AdManager
 
     public bool isFirstSelectionAdPlayed;
 
+    /// <summary>A paid choice was bought in this episode.</summary>
+    public bool isPaidSelection;
+
     /// <summary>Rows played in this episode, for the pacing of the choice ads.</summary>
     public int gamePlayRowCount;
 
@@ -19,6 +22,11 @@ public sealed partial class AdManager
     public void AddGameRowCount() => gamePlayRowCount++;
 
     public void PlayLoadingAD()
+    {
+    }
+
+    /// <summary>The ad after a choice; none on the desktop.</summary>
+    public void PlaySelectionAD()
     {
     }
 

@@ -61,7 +61,9 @@ internal sealed class AssetCache
             throw new InvalidDataException(problem);
         }
 
-        AtomicFile.WriteAllBytes(PathOf(entry), bytes);
+        // Not flushed to the disk (a wait of milliseconds a file): a file a power loss spoiled fails its check when
+        // read and is fetched again.
+        AtomicFile.WriteAllBytes(PathOf(entry), bytes, durable: false);
     }
 
     /// <summary>
@@ -172,7 +174,9 @@ internal sealed class AssetCache
             files[key] = sha;
         }
 
-        AtomicFile.WriteAllText(_indexPath, new JsonObject { ["version"] = Version, ["files"] = files }.ToJsonString());
+        // Saved on the main thread, so not flushed to the disk (a wait of up to tens of milliseconds): an index a power
+        // loss spoiled reads as none, and the complete files it listed are checked and kept again.
+        AtomicFile.WriteAllText(_indexPath, new JsonObject { ["version"] = Version, ["files"] = files }.ToJsonString(), durable: false);
         _unsaved = false;
     }
 }

@@ -3,11 +3,12 @@ using Platform.Runtime;
 namespace Platform.Assets;
 
 /// <summary>
-/// An asynchronous catalogue operation. It completes on the main thread; a routine can wait on it. Releasing it
+/// An asynchronous catalogue operation. It completes on the main thread; a routine can wait on it, and goes on in the
+/// same step when it has already completed (as a lookup in a loaded catalogue does). Releasing it
 /// frees what it loaded (texture, clip); releasing twice is harmless, and a result that arrives after the release
 /// is freed at once.
 /// </summary>
-public abstract class AssetHandle : IWaitable
+public abstract class AssetHandle : IOperation
 {
     public bool IsDone => Status != AssetStatus.None;
 

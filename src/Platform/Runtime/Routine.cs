@@ -4,7 +4,8 @@ namespace Platform.Runtime;
 
 /// <summary>
 /// A frame-spanning routine written as a C# iterator. It runs at once up to its first yield, then resumes in the
-/// routine phase of each frame once its wait is over. Nested iterators and routines are waited for.
+/// routine phase of each frame once its wait is over. Nested iterators and routines are waited for. An
+/// <see cref="IOperation"/> that has already finished when it is yielded is no wait: the routine goes on at once.
 /// </summary>
 public sealed class Routine : IWaitable
 {
@@ -90,6 +91,8 @@ public sealed class Routine : IWaitable
                 case Wait wait:
                     BeginWait(wait, clock);
                     return true;
+                case IOperation { IsDone: true }:
+                    continue;
                 case IWaitable waitable:
                     BeginWait(Wait.For(waitable), clock);
                     return true;

@@ -4,15 +4,17 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Writes a file through a temporary file beside it and a rename, so that readers see the old content or the new
-/// one, never a part; an interrupted write leaves no file under the final name.
+/// one, never a part; an interrupted write leaves no file under the final name. The content is flushed to the disk
+/// before the rename unless the caller can do without (a cache whose files are checked when read).
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text, UnixFileMode? mode = null) =>
-        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), mode);
+    public static void WriteAllText(string path, string text, UnixFileMode? mode = null, bool durable = true) =>
+        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), mode, durable);
 
     /// <param name="mode">Permissions of the new file on Unix; null keeps the default.</param>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null)
+    /// <param name="durable">False skips the flush to the disk: after a power loss the file may hold anything.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null, bool durable = true)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -28,7 +30,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
 
             File.Move(temp, path, overwrite: true);

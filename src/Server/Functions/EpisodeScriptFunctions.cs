@@ -11,8 +11,8 @@ namespace Server.Functions;
 
 /// <summary>
 /// An episode's script with the pictures and sounds it uses, for an episode the player may open. The scripts are
-/// read and checked once at start (a broken one stops the server); each language's reply is made once and then
-/// only given the addresses the caller reached.
+/// read and checked once at start (a broken one stops the server); each language's reply is made once, and written
+/// once per address the server is reached at, then copied into each reply as it is.
 /// </summary>
 public sealed class EpisodeScriptFunctions : IFunctionGroup
 {
@@ -24,6 +24,7 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     private readonly EpisodeScriptBook _book;
     private readonly ScriptResources _resources;
     private readonly ConcurrentDictionary<(string Episode, string Lang), JsonObject> _replies = new();
+    private readonly PerAddress<ConcurrentDictionary<(string Episode, string Lang), WrittenJson>> _written = new(_ => new());
 
     public EpisodeScriptFunctions(ServerContext server, PlayerScope scope)
     {
@@ -48,31 +49,43 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     public static IReadOnlyCollection<string> Motions() =>
         [.. DemoCast.Expressions, .. DemoCast.Expressions.Select(e => e + CharacterMotions.LipSyncSuffix)];
 
+    /// <summary>The scripts, read once at start, for the groups that judge a request by what a script holds.</summary>
+    public EpisodeScriptBook Book => _book;
+
     public void Register(FunctionRegistry functions) =>
         functions.Add(new GameFunction("getSingleGameScript", FunctionAccess.User, Script));
 
     private JsonNode Script(FunctionRequest request)
     {
         var episode = _scope.Episode(request, "episode_id");
-        var extra = episode.DlcId >= 0;
-        var owned = !extra || _scope.Read(request, (progress, _) => EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId));
-        if (!owned)
+        if (_scope.Read(request, (progress, _) => Refusal(progress, episode)) is { } refusal)
         {
-            throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
-        }
-
-        var reached = _scope.Read(request, (progress, _) => extra
-            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
-            : EpisodeReach.Reached(_scope.Story, progress, episode));
-        if (!reached)
-        {
-            throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
+            throw refusal;
         }
 
         var script = _book.Find(episode.Id) ?? throw ApiErrors.BadValue("episode_id", "an episode with a script");
         var lang = EpisodeScriptReply.Language(request.Base.Lang);
-        var reply = _replies.GetOrAdd((episode.Id, lang),
-            key => EpisodeScriptReply.Build(script, key.Lang, _resources, _scope.Story, _server.Story.ProjectId));
-        return StoryDetail.WithAddresses(reply, request.PublicBase)!;
+        var written = _written.For(request.PublicBase).GetOrAdd((episode.Id, lang), key =>
+        {
+            var reply = _replies.GetOrAdd(key,
+                k => EpisodeScriptReply.Build(script, k.Lang, _resources, _scope.Story, _server.Story.ProjectId));
+            return WrittenJson.Of(StoryDetail.WithAddresses(reply, request.PublicBase));
+        });
+        return written.Node();
+    }
+
+    /// <summary>Why the player may not have the episode's script, from one read of the progress; null when they may.</summary>
+    private ApiException? Refusal(PlayerProgress progress, EpisodeInfo episode)
+    {
+        var extra = episode.DlcId >= 0;
+        if (extra && !EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId))
+        {
+            return new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
+        }
+
+        var reached = extra
+            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
+            : EpisodeReach.Reached(_scope.Story, progress, episode);
+        return reached ? null : new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
     }
 }

@@ -11,6 +11,7 @@ public static class FunctionCatalogue
     {
         var player = new PlayerScope(server, StoryDetail.Load(server.Story.Folder));
         var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
+        var scripts = new EpisodeScriptFunctions(server, player);
         return
         [
             new TextTableFunctions(server),
@@ -23,7 +24,8 @@ public static class FunctionCatalogue
             new MailFunctions(server, gifts),
             new DlcDetailFunctions(player),
             new EpisodeAdRewardFunctions(server, player, gifts),
-            new EpisodeScriptFunctions(server, player),
+            scripts,
+            new AbilityFunctions(player, scripts.Book),
         ];
     }
 }

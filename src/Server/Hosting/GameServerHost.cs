@@ -71,16 +71,15 @@ public sealed class GameServerHost : IAsyncDisposable
             folderLock = DataFolderLock.Take(dataFolder);
             store = new SqliteGameStore(Path.Combine(dataFolder, "server.db"), [.. MigrationCatalogue.All(), .. options.ExtraMigrations]);
         }
-        catch (StoreOpenException refused)
+        catch (Exception fault)
         {
             folderLock?.Dispose();
             options.ListenSocket?.Dispose();
-            throw new ServerStartException(refused.Message, refused);
-        }
-        catch
-        {
-            folderLock?.Dispose();
-            options.ListenSocket?.Dispose();
+            if (fault is StoreOpenException refused)
+            {
+                throw new ServerStartException(refused.Message, refused);
+            }
+
             throw;
         }
 

@@ -156,6 +156,28 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
             r => new AbilityChange(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetString(5), r.GetInt32(6)),
             Params());
 
+    /// <summary>Records a change of an ability; the same change of the same scene is kept once.</summary>
+    public bool AddAbilityChange(AbilityChange change)
+    {
+        var known = s.Scalar($"""
+            SELECT 1 FROM user_ability_history WHERE {Owner} AND episode_id = $episode AND scene_id = $scene
+                AND speaker = $speaker AND ability_name = $ability AND add_value = $value
+            """, Params(("$episode", change.EpisodeId), ("$scene", change.SceneId), ("$speaker", change.Speaker),
+                ("$ability", change.AbilityName), ("$value", change.AddValue)));
+        if (known is not null)
+        {
+            return false;
+        }
+
+        s.Execute($"""
+            INSERT INTO user_ability_history (user_id, project_id, seq, speaker, ability_name, dlc_id, chapter_number, episode_id, scene_id, add_value)
+            VALUES ($user, $project, (SELECT COALESCE(MAX(seq), 0) + 1 FROM user_ability_history WHERE {Owner}),
+                $speaker, $ability, $dlc, $chapter, $episode, $scene, $value)
+            """, Params(("$speaker", change.Speaker), ("$ability", change.AbilityName), ("$dlc", change.DlcId),
+                ("$chapter", change.Chapter), ("$episode", change.EpisodeId), ("$scene", change.SceneId), ("$value", change.AddValue)));
+        return true;
+    }
+
     public void ForgetAbilityChanges(IEnumerable<string> episodeIds)
     {
         foreach (var episode in episodeIds)

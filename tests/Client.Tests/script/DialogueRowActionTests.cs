@@ -288,6 +288,8 @@ public sealed class DialogueRowActionTests : IDisposable
 
         Assert.Equal(split, ((RowActionPhoneCall)row.rowAction!).sceneIds);
         Assert.Equal(alerted, _fixture.Popups.Any(p => p.Texts.Contains("phonecall : 사건ID가 2개가 아닙니다")));
-        Assert.False(_game.isThreadHold);
+
+        // Two ids bring up a ringing phone that waits for a button; a wrong count has no phone and goes on.
+        Assert.Equal(!alerted, _game.isThreadHold);
     }
 }

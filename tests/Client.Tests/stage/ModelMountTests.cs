@@ -127,6 +127,31 @@ public sealed class ModelMountTests
         Assert.Equal(1, reports);
     }
 
+    [Fact]
+    public void A_file_the_device_cannot_store_gives_the_model_up_with_the_placeholder_instead_of_throwing()
+    {
+        using var stage = new StageFixture();
+        Install(stage, Name, TinyModel.Entries(Name, version: 1));
+        // A plain file where the project's folder should be: every write below it fails as on a broken device.
+        var files = stage.State.System.localSave!.FilesFolder;
+        Directory.CreateDirectory(files);
+        File.WriteAllText(Path.Combine(files, "6"), "");
+        var reports = 0;
+        var mount = new ScriptModelMount(Name, Name, () => reports++);
+        mount.SetModelDataFromStoryManager(false, false);
+
+        foreach (var request in stage.State.Transport.Pending.ToList())
+        {
+            Answer(stage, request);
+        }
+
+        Assert.True(mount.isLoaded);
+        mount.InstantiateCubismModel();
+        Assert.Equal(1, reports);
+        Assert.True(mount.isFailed);
+        Assert.NotNull(mount.modelCharacter!.Find(ScriptModelMount.DEFAULT_CHARACTER));
+    }
+
     public static TheoryData<string, JsonArray, string> BrokenLists => new()
     {
         { "one row", new JsonArray(new JsonObject { ["file_key"] = "model/x/x.model3.json", ["file_url"] = TinyModel.Url + "x" }), "No resources" },

@@ -243,6 +243,22 @@ public sealed class ViewStoryLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_catalogue_fetch_started_as_the_client_starts_is_the_one_the_view_waits_for()
+    {
+        Publish("--n--");
+        var early = StoryAssets.main!.EnsureCatalogue();
+
+        Assert.Same(early, StoryAssets.main.EnsureCatalogue());
+        ShowView();
+        _host.Step(2);
+        Assert.Equal(1, CatalogueFetches);
+        RunToEnd();
+
+        Assert.Equal((1, "_image"), (CatalogueFetches, string.Join(' ', Downloads)));
+        Assert.Null(StoryAssets.main.EnsureCatalogue());
+    }
+
+    [Fact]
     public void Bar_follows_the_download_of_a_group_and_the_percentage_follows_the_bar()
     {
         AddAsset("_image", "a", "x");
@@ -277,7 +293,13 @@ public sealed class ViewStoryLoadingTests : IDisposable
         ShowView();
         Assert.False(ViewStoryLoading.assetLoadComplete);
         Assert.Equal(("t6215", 0f), (Caption, Fill));
-        var fillAtEnd = RunToEnd();
+        // Lookups and size queries in a loaded catalogue complete at once: only the frame before the groups and the
+        // one after them are waited for.
+        _host.Step();
+        Assert.False(ViewStoryLoading.assetLoadComplete);
+        _host.Step();
+        Assert.True(ViewStoryLoading.assetLoadComplete);
+        var fillAtEnd = Fill;
 
         Assert.Equal(3, Downloads.Count);
         Assert.Equal("t6215", Caption);

@@ -57,7 +57,9 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         Assert.Equal([(FirstEpisode, lastScene.scene_id, lastScene.script_no)], Positions());
         Assert.All(sent.Of("updateUserProjectCurrent"), b => Assert.Equal("ProcessRowAction", (string?)b["callby"]));
 
-        // Again from the start: each scene left is sent once, and the server still holds each once.
+        // Again from the start (the to-be-continued popup closed on the way): each scene left is sent once, and the
+        // server still holds each once.
+        LobbyPlay.CloseAllPopups();
         game.EndGame();
         EpisodePlay.RunToLobby(host);
         sent.Clear();
@@ -196,23 +198,23 @@ public sealed class EpisodePlayTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_skip_from_a_seen_scene_stops_on_the_first_row_of_a_scene_not_seen_before()
+    public void A_skip_from_a_seen_scene_stops_at_the_choice_and_the_pick_lands_on_the_first_row_of_its_scene()
     {
         var host = _game.StartClient();
         EpisodePlay.RunToLobby(host);
         var game = EpisodePlay.StartNewPlay(host, Episode(FirstEpisode));
         var rows = game.currentPage!.ListRows;
-        var secondScene = rows.First(r => r.scene_id.Length > 0 && r.scene_id != rows[0].scene_id);
+        var lastOption = rows.Last(r => r.template == GameConst.TEMPLATE_SELECTION);
+        var firstOption = rows.First(r => r.template == GameConst.TEMPLATE_SELECTION);
 
-        // The first play goes as far as the second scene, so the first scene is seen and the second is not.
+        var landing = rows.First(r => r.scene_id == firstOption.target_scene_id);
+
+        // The first play goes past the choice into the next scene, so the first scene is seen.
         host.RunUntil(() =>
         {
-            if (game is { isThreadHold: false, isWaitingScreenTouch: true })
-            {
-                host.Tap(EpisodePlay.StagePoint);
-            }
+            EpisodePlay.Advance(host, game, _ => 0);
 
-            return EpisodePlay.Row(game)?.script_no == secondScene.script_no;
+            return EpisodePlay.Row(game)?.script_no == landing.script_no;
         }, 120);
         game.EndGame();
         EpisodePlay.RunToLobby(host);
@@ -222,12 +224,25 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         game.useSkip = true;
         game.isThreadHold = false;
         game.isWaitingScreenTouch = false;
-        host.RunUntil(() => !game.useSkip, 10);
+        host.RunUntil(() => game.isSelectionInputWait, 10);
 
-        Assert.Equal(secondScene.script_no, EpisodePlay.Row(game)!.script_no);
-        host.Step(3);
-        Assert.Equal(secondScene.script_no, EpisodePlay.Row(game)!.script_no);
-        Assert.True(game.isWaitingScreenTouch || game.isThreadHold);
+        Assert.False(game.useSkip);
+        Assert.Equal(lastOption.script_no, EpisodePlay.Row(game)!.script_no);
+
+        // Neither taps nor auto play move a choice on.
+        game.isAutoPlay = true;
+        for (var i = 0; i < 10; i++)
+        {
+            host.Tap(EpisodePlay.StagePoint);
+            host.Step(10);
+        }
+
+        Assert.Equal(lastOption.script_no, EpisodePlay.Row(game)!.script_no);
+        game.isAutoPlay = false;
+
+        EpisodePlay.ChooseOption(host, 0);
+        host.RunUntil(() => EpisodePlay.Row(game)?.script_no == landing.script_no, 10);
+        Assert.False(game.isSelectionInputWait);
         LocalGame.StopClient(host);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Flow;
 using Platform.Hosting;
+using Platform.Ui;
 using Veltrom;
 
 namespace EndToEnd.Support;
@@ -40,9 +41,10 @@ public static class EpisodePlay
 
     /// <summary>
     /// Plays until the episode ends: taps the stage whenever a row waits for a tap and takes the first option of
-    /// each choice. Returns the script numbers of the rows played, in order.
+    /// each choice (or the one <paramref name="choose"/> names), closing the notices that pop up. Returns the script numbers of the rows played, in order.
     /// </summary>
-    public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600)
+    public static List<long> PlayToEnd(HeadlessHost host, GameManager game, double timeoutSeconds = 600,
+        Func<GameManager, int>? choose = null)
     {
         var played = new List<long>();
         host.RunUntil(() =>
@@ -57,32 +59,62 @@ public static class EpisodePlay
                 return true;
             }
 
-            if (game.isSelectionInputWait)
-            {
-                ChooseFirstOption(game);
-            }
-            else if (game is { isThreadHold: false, isWaitingScreenTouch: true })
-            {
-                host.Tap(StagePoint);
-            }
-
+            Advance(host, game, choose);
             return false;
         }, timeoutSeconds);
         return played;
     }
 
-    /// <summary>Picks the first option of the open choice, as its button would after recording it.</summary>
-    public static void ChooseFirstOption(GameManager game)
+    /// <summary>
+    /// One step of a player: a popup is closed, an open choice gets its option picked (the one
+    /// <paramref name="choose"/> names, else the first), a ringing phone is answered, a row that waits for a tap gets one.
+    /// </summary>
+    public static void Advance(HeadlessHost host, GameManager game, Func<GameManager, int>? choose)
     {
-        var rows = game.currentPage!.ListRows;
-        var index = game.currentPage.playRow - 1;
-        while (index > 0 && rows[index - 1].template == GameConst.TEMPLATE_SELECTION)
+        if (SystemManager.IsPopupShowing)
         {
-            index--;
+            SystemManager.CloseCurrentPopup();
         }
+        else if (game.isSelectionInputWait && VarnoGameSelectionCtrl.ListStacks.Count > 0
+                 && VarnoGameSelectionCtrl.ListStacks.TrueForAll(b => b.currentState == SelectionState.Idle))
+        {
+            ChooseOption(host, choose?.Invoke(game) ?? 0);
+        }
+        else if (ViewGame.main is { isVibrate: true } view)
+        {
+            AnswerThePhone(view);
+        }
+        else if (game is { isThreadHold: false, isWaitingScreenTouch: true })
+        {
+            host.Tap(StagePoint);
+        }
+    }
 
-        game.targetSelectionSceneID = rows[index].target_scene_id;
-        game.isSelectionInputWait = false;
-        game.currentPage.SetCurrentRowBySceneID(game.targetSelectionSceneID);
+    /// <summary>Presses the ringing phone's answer button, or its hang-up button when that is the only one.</summary>
+    public static void AnswerThePhone(ViewGame view)
+    {
+        var button = view.answerButton is { ActiveInHierarchy: true } answer ? answer : view.hangUpButton;
+        button?.GetComponent<Platform.Ui.Button>()?.Click();
+    }
+
+    /// <summary>
+    /// Picks an option of the open choice as a player does: waits until its button is up, holds it until its bar
+    /// has filled and lets go. <paramref name="index"/> counts the options from the top.
+    /// </summary>
+    public static void ChooseOption(HeadlessHost host, int index = 0)
+    {
+        var button = ChoiceButton(host, index);
+        host.RunUntil(() => button.currentState == SelectionState.Idle, 10);
+        var point = RectTransform.Of(button.SceneObject).CanvasRect.Center;
+        host.PointerDown(point);
+        host.RunFor(VarnoGameSelectionCtrl.FillSeconds + 0.1);
+        host.PointerUp(point);
+    }
+
+    /// <summary>The button of an option of the open choice, counted from the top.</summary>
+    public static VarnoGameSelectionCtrl ChoiceButton(HeadlessHost host, int index)
+    {
+        host.RunUntil(() => ViewGame.main is { ListAppearSelection.Count: > 0 }, 10);
+        return ViewGame.main!.ListGameSelection[index];
     }
 }

@@ -126,6 +126,46 @@ public sealed class RoutineTests
             log);
     }
 
+    private class Waitable : IWaitable
+    {
+        public bool IsDone { get; set; }
+    }
+
+    private sealed class Operation : Waitable, IOperation
+    {
+    }
+
+    // An operation that has finished lets the routine go on in the step that yields it; one that finishes later, and
+    // any other waitable, is looked at from the next frame on.
+    [Theory]
+    [InlineData("operation", true, -1, 0)]
+    [InlineData("operation", false, 3, 3)]
+    [InlineData("waitable", true, -1, 2)]
+    [InlineData("waitable", false, 3, 4)]
+    public void A_finished_operation_is_no_wait(string kind, bool doneAtYield, long finishesAtFrame, long resumesAtFrame)
+    {
+        var awaited = kind == "operation" ? new Operation { IsDone = doneAtYield } : new Waitable { IsDone = doneAtYield };
+        var resumedAt = -1L;
+        IEnumerator Body()
+        {
+            yield return awaited;
+            yield return awaited; // once finished, an operation stays no wait
+            resumedAt = _world.Clock.FrameCount;
+        }
+
+        _owner.StartRoutine(Forever(() =>
+        {
+            if (_world.Clock.FrameCount == finishesAtFrame)
+            {
+                awaited.IsDone = true;
+            }
+        }));
+        _owner.StartRoutine(Body());
+        Run(6);
+
+        Assert.Equal(resumesAtFrame, resumedAt);
+    }
+
     [Fact]
     public void Stopped_routine_goes_no_further()
     {

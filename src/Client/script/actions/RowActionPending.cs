@@ -8,7 +8,16 @@ public sealed class RowActionPending(ScriptRow __row) : IRowAction
 {
     public readonly ScriptRow scriptRow = __row;
 
-    public void DoAction(Action? callback, bool isInstant) => callback?.Invoke();
+    public void DoAction(Action? callback, bool isInstant)
+    {
+        // A resume follows the choices the player made before, option by option.
+        if (scriptRow.template == GameConst.TEMPLATE_SELECTION)
+        {
+            GameManager.main?.FollowRecordedChoice(scriptRow);
+        }
+
+        callback?.Invoke();
+    }
 
     public void EndAction()
     {

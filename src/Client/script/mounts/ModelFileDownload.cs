@@ -116,7 +116,17 @@ public sealed class ModelFileDownload
             return;
         }
 
-        save.WriteBytes(file, request.ResponseBytes, allowSubfolders: true);
+        try
+        {
+            save.WriteBytes(file, request.ResponseBytes, allowSubfolders: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only device gives the model up like a failed download, so its page still gets ready.
+            GiveUp("model file could not be stored");
+            return;
+        }
+
         Missing--;
         if (Missing == 0)
         {

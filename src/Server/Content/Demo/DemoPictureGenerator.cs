@@ -22,34 +22,32 @@ public sealed class DemoPictureGenerator : IContentGenerator
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
         var book = AuthoredJson.Read<PictureBook>(context.AuthoredFolder, "pictures.json");
-        foreach (var coin in book.Currency)
-        {
-            yield return new GeneratedAsset(CurrencyGroup, CurrencyKey(coin.Name), AssetType.Sprite,
-                ScenePainter.Paint(coin, CurrencySize, CurrencySize));
-        }
-
         var images = context.Group("_image");
-        foreach (var asset in Atlased(book.Backgrounds, images, images + "/bg/", BackgroundWidth, BackgroundHeight))
-        {
-            yield return asset;
-        }
-
-        foreach (var asset in Atlased(book.Illustrations, images, images + "/illust/", IllustrationWidth, IllustrationHeight))
-        {
-            yield return asset;
-        }
+        return SideBySide.Make(
+        [
+            .. book.Currency.Select(coin => SideBySide.One(() => new GeneratedAsset(CurrencyGroup, CurrencyKey(coin.Name),
+                AssetType.Sprite, ScenePainter.Paint(coin, CurrencySize, CurrencySize)))),
+            .. Backgrounds(book.Backgrounds, images),
+            .. Illustrations(book.Illustrations, images),
+        ]);
     }
 
     /// <summary>The catalogue key of a currency icon.</summary>
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
-    /// <summary>
-    /// Each picture as a texture and as the one-sprite atlas the stage loads it by. The pictures are painted side
-    /// by side (each on its own); the order stays that of the book.
-    /// </summary>
-    internal static IEnumerable<GeneratedAsset> Atlased(IEnumerable<PictureSpec> pictures, string group, string folder, int width, int height)
+    /// <summary>One maker per background of the image group, to be run side by side.</summary>
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Backgrounds(IEnumerable<PictureSpec> pictures, string images) =>
+        Atlased(pictures, images, images + "/bg/", BackgroundWidth, BackgroundHeight);
+
+    /// <summary>One maker per illustration of the image group, to be run side by side.</summary>
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Illustrations(IEnumerable<PictureSpec> pictures, string images) =>
+        Atlased(pictures, images, images + "/illust/", IllustrationWidth, IllustrationHeight);
+
+    /// <summary>Each picture as a texture and as the one-sprite atlas the stage loads it by.</summary>
+    private static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Atlased(IEnumerable<PictureSpec> pictures, string group,
+        string folder, int width, int height)
     {
-        return SideBySide.Make(pictures.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => Pair(picture))));
+        return pictures.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => Pair(picture)));
 
         IEnumerable<GeneratedAsset> Pair(PictureSpec picture)
         {

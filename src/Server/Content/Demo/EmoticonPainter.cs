@@ -41,10 +41,7 @@ public static class EmoticonPainter
         switch (spec.Symbol)
         {
             case "heart":
-                b.MoveTo(c, c + r);
-                b.CubicTo(c - r * 1.6f, c - r * 0.1f, c - r * 0.7f, c - r * 1.3f, c, c - r * 0.45f);
-                b.CubicTo(c + r * 0.7f, c - r * 1.3f, c + r * 1.6f, c - r * 0.1f, c, c + r);
-                b.Close();
+                ProjectPainter.Heart(b, c, c, r);
                 break;
             case "drop":
                 b.MoveTo(c, c - r * 1.1f);

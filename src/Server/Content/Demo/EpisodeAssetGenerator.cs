@@ -19,10 +19,8 @@ public sealed class EpisodeAssetGenerator : IContentGenerator
         var images = context.Group("_image");
         IEnumerable<Func<IEnumerable<GeneratedAsset>>> makers =
         [
-            .. book.Backgrounds.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => DemoPictureGenerator.Atlased(
-                [picture], images, images + "/bg/", DemoPictureGenerator.BackgroundWidth, DemoPictureGenerator.BackgroundHeight))),
-            .. book.Illustrations.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => DemoPictureGenerator.Atlased(
-                [picture], images, images + "/illust/", DemoPictureGenerator.IllustrationWidth, DemoPictureGenerator.IllustrationHeight))),
+            .. DemoPictureGenerator.Backgrounds(book.Backgrounds, images),
+            .. DemoPictureGenerator.Illustrations(book.Illustrations, images),
             .. book.Emoticons.Select(emoticon => SideBySide.One(() => new GeneratedAsset(images,
                 $"{images}/emoticon/{emoticon.Name}.png", AssetType.Sprite, EmoticonPainter.Paint(emoticon, EmoticonSize)))),
             .. DemoSoundGenerator.Makers(book.Bgm, book.Se, book.Voice, context),

@@ -127,16 +127,22 @@ public static class ProjectPainter
     }
 
     /// <summary>A heart: the story's mark on every card and icon.</summary>
-    internal static void Emblem(SKCanvas canvas, float cx, float cy, float r, SKColor color)
+    private static void Emblem(SKCanvas canvas, float cx, float cy, float r, SKColor color)
     {
         using var builder = new SKPathBuilder();
+        Heart(builder, cx, cy, r);
+        using var path = builder.Detach();
+        using var paint = Fill(color);
+        canvas.DrawPath(path, paint);
+    }
+
+    /// <summary>The heart's outline around (cx, cy), its point at the bottom.</summary>
+    internal static void Heart(SKPathBuilder builder, float cx, float cy, float r)
+    {
         builder.MoveTo(cx, cy + r);
         builder.CubicTo(cx - r * 1.6f, cy - r * 0.1f, cx - r * 0.7f, cy - r * 1.3f, cx, cy - r * 0.45f);
         builder.CubicTo(cx + r * 0.7f, cy - r * 1.3f, cx + r * 1.6f, cy - r * 0.1f, cx, cy + r);
         builder.Close();
-        using var path = builder.Detach();
-        using var paint = Fill(color);
-        canvas.DrawPath(path, paint);
     }
 
     private static void Gradient(SKCanvas canvas, SKRect area, SKColor top, SKColor bottom)

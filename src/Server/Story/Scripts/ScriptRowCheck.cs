@@ -14,6 +14,10 @@ internal sealed class ScriptRowCheck(StoryDetail story, ScriptResources resource
 {
     private static readonly string[] PhoneCommands = ["받기", "끊기", "선택", "걸기", "제거"];
 
+    /// <summary>The story's abilities by speaker and name, made once for every row that names one.</summary>
+    private readonly HashSet<(string Speaker, string Ability)> _abilities =
+        story.Abilities.Select(a => (JsonText.Text(a?["speaker"]) ?? "", JsonText.Text(a?["ability_name"]) ?? "")).ToHashSet();
+
     /// <summary>Checks one row of a script; <paramref name="scenes"/> are the script's, <paramref name="storyScenes"/> the whole story's.</summary>
     public void Check(EpisodeScript script, JsonObject row, string where, ISet<string> scenes, ISet<string> storyScenes)
     {
@@ -68,7 +72,7 @@ internal sealed class ScriptRowCheck(StoryDetail story, ScriptResources resource
         var requisite = Plain(row, "requisite");
         if (requisite.Length > 0)
         {
-            foreach (var fault in Requisite.Faults(requisite, storyScenes, Abilities()))
+            foreach (var fault in Requisite.Faults(requisite, storyScenes, _abilities))
             {
                 Fault(where, fault);
             }
@@ -189,7 +193,7 @@ internal sealed class ScriptRowCheck(StoryDetail story, ScriptResources resource
     {
         var parts = data.Replace(" ", "").Split(':');
         if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
-                              || !Abilities().Contains((speaker, parts[0])))
+                              || !_abilities.Contains((speaker, parts[0])))
         {
             Fault(where, $"an ability row needs an ability of \"{speaker}\", a colon and a number, not \"{data}\"");
         }
@@ -255,8 +259,6 @@ internal sealed class ScriptRowCheck(StoryDetail story, ScriptResources resource
             JsonText.Text(d?["dressmodel_name"]) == speaker && JsonText.Text(d?["dress_name"]) == dress
             && story.Story["models"] is JsonObject models && models.ContainsKey(JsonText.Text(d?["model_name"]) ?? ""));
 
-    private HashSet<(string, string)> Abilities() =>
-        story.Abilities.Select(a => (JsonText.Text(a?["speaker"]) ?? "", JsonText.Text(a?["ability_name"]) ?? "")).ToHashSet();
 
     /// <summary>The value of a "name=value" control entry (the last one wins, as the client reads it).</summary>
     private static string? Param(IEnumerable<string> entries, string name) =>

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Runtime;
+using Veltrom;
+
+namespace Bench;
+
+/// <summary>
+/// The dialogue log of the play screen, open and scrolled every frame: the frame with a short log (one screen)
+/// against one holding a whole long episode, and the cost of adding a line while the log is closed.
+/// </summary>
+public static class LogBenchmark
+{
+    private const int ShortLog = 40;
+    private const int LongLog = 3000;
+    private const int EpisodeLog = 600;
+    private const int Warmup = 60;
+    private const int Measured = 600;
+
+    public static int Run(string[] args)
+    {
+        _ = args;
+        var small = Measure(ShortLog, out _);
+        var episode = Measure(EpisodeLog, out _);
+        var large = Measure(LongLog, out var addMicros);
+        Console.WriteLine($"log of {ShortLog} lines, open and scrolling: {small}");
+        Console.WriteLine($"log of {EpisodeLog} lines (a long episode), open and scrolling: {episode}");
+        Console.WriteLine($"log of {LongLog} lines, open and scrolling: {large} (target: within 10% of the short log's median)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"adding a line to the closed log: {addMicros:F1} µs median"));
+        return 0;
+    }
+
+    private static FrameStats Measure(int lines, out double addMicros)
+    {
+        var world = new World();
+        world.MakeCurrent();
+        SystemManager.main = new SystemManager { currentAppLanguageCode = CommonConst.COL_EN };
+        var game = GameScene.Build(world.SceneManager.ActiveScene!, null);
+        var view = ViewGame.main!;
+        view.SceneObject.SetActive(true);
+        world.Tick(0.02f);
+
+        string[] speakers = ["Quon", "Brisco", "Dravel", "Mirela"];
+        var adds = new double[lines];
+        for (var i = 0; i < lines; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            if (i % 7 == 6)
+            {
+                view.CreateNarrationLog("The rain kept on against the window, line " + i.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                view.CreateTalkLog("talk", speakers[i % 4 / 2], "A line of the long episode that goes on to a second line, number " +
+                    i.ToString(CultureInfo.InvariantCulture));
+            }
+
+            adds[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        Array.Sort(adds);
+        addMicros = adds[adds.Length / 2];
+
+        var log = game.gameLog!;
+        log.ShowGameLog();
+        var scroll = log.scrollRect!;
+        var frame = 0;
+        return FrameStats.Measure(() =>
+        {
+            // Back and forth over the last few screens, as a reader scrolls up from the newest line.
+            scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * 0.02f)) * 8f * ShortLog / lines;
+            log.ShowVisibleEntries();
+            world.Tick(0.02f);
+        }, Warmup, Measured);
+    }
+}

@@ -1,0 +1,55 @@
+using Platform.Graphics;
+using Platform.Runtime;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>One entry of the dialogue log: a talk line (with its speaker's icon), a narration, a choice option or a gap.</summary>
+public sealed class GameLogText : Component
+{
+    public GameLogType gamelogType;
+    public Label? textLog;
+    public RectTransform? rect;
+    public Image? speakerIcon;
+
+    /// <summary>Height of a blank entry and the least height of any other.</summary>
+    public float minHeight = 28f;
+
+    /// <summary>Space above and below the text.</summary>
+    public float padding = 8f;
+
+    protected override void Awake()
+    {
+        rect ??= RectTransform.Of(SceneObject);
+        rect.SceneObject.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void Fill(string text, Sprite? icon, bool showIcon)
+    {
+        if (textLog is not null)
+        {
+            textLog.SceneObject.SetActive(gamelogType != GameLogType.blank);
+            textLog.Text = text;
+            SystemManager.ApplyLanguageDirection(textLog);
+        }
+
+        if (speakerIcon is not null)
+        {
+            speakerIcon.Sprite = icon;
+            speakerIcon.SceneObject.SetActive(gamelogType == GameLogType.talk && showIcon && icon is not null);
+        }
+    }
+
+    /// <summary>The height the text takes on this entry: its wrapped lines with the padding, at least the least height.</summary>
+    public float Measure(string text)
+    {
+        if (gamelogType == GameLogType.blank || textLog is null || text.Length == 0)
+        {
+            return minHeight;
+        }
+
+        textLog.Text = text;
+        SystemManager.ApplyLanguageDirection(textLog);
+        return MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+
+namespace Veltrom;
+
+// The finish of a recorded play: the next episode, the to-be-continued popup, the ad-reward state, the completion,
+// the end view, and the page let go.
+public sealed partial class GameManager
+{
+    public const string SIGNAL_GAME_LOADING_FAILED = "gameLoadingFailed";
+
+    /// <summary>Set once the play is left (the lobby or a retry); the finish sends nothing after that.</summary>
+    private bool _isLeaving;
+
+    partial void StartFinishRoutine(string? nextEpisodeID) => StartRoutine(RoutineFinishGame(nextEpisodeID));
+
+    /// <summary>The episode that follows this one in the client's own story list (the server has the last word).</summary>
+    public void SetNextEpisode(string? __nextEpisodeID)
+    {
+        nextEpisodeData?.ResetData();
+        if (string.IsNullOrEmpty(__nextEpisodeID))
+        {
+            if (currentEpisodeData?.episodeType != EpisodeType.Chapter)
+            {
+                return;
+            }
+
+            nextEpisodeData = StoryManager.GetNextRegularEpisodeData(currentEpisodeData);
+            if (nextEpisodeData is not { isValidData: true })
+            {
+                SystemManager.ShowSimpleAlert("다음 에피소드 정보 없음!", false);
+            }
+
+            return;
+        }
+
+        var tag = __nextEpisodeID.Contains(GameConst.TAG_TARGET_EPISODE, StringComparison.Ordinal)
+            ? GameConst.TAG_TARGET_EPISODE
+            : GameConst.TAG_TARGET_EPISODE2;
+        var id = __nextEpisodeID.Replace(tag, "", StringComparison.Ordinal).Trim();
+        nextEpisodeData = StoryManager.GetNextFollowingEpisodeData(id);
+        if (nextEpisodeData is not { isValidData: true })
+        {
+            SystemManager.ShowSimpleAlert("지정된 에피소드 정보 없음 [" + __nextEpisodeID + "]", false);
+        }
+    }
+
+    private IEnumerator RoutineFinishGame(string? nextEpisodeID)
+    {
+        SetNextEpisode(nextEpisodeID);
+        yield return null;
+
+        Channel(0)?.PauseBGM();
+        SystemManager.ShowToBeContinue(nextEpisodeData, currentEpisodeData, false);
+        currentEpisodeHasAdRewardRecive = false;
+        NetworkLoader.main?.RequestOtomeEpisodeAdRewardHistory(currentEpisodeData?.episodeID ?? "");
+        yield return null;
+
+        while (PopupToBeContinue.isShowingToBeContinue)
+        {
+            yield return null;
+        }
+
+        yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+
+        // A player who left for the lobby or a retry meanwhile has left this play behind with its scene.
+        if (_isLeaving)
+        {
+            yield break;
+        }
+
+        UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
+        yield return null;
+        yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+
+        TakeServerNextEpisode();
+        SystemManager.SendSignal(LobbyConst.STREAM_GAME, GameConst.SIGNAL_EPISODE_END, "");
+        yield return null;
+        yield return null;
+        yield return null;
+        currentPage?.ReleasePageResources();
+    }
+
+    /// <summary>
+    /// The server decides what follows a chapter: after the completion the player's regular position names it. A
+    /// position still on this episode, or at the story's end, means no next episode.
+    /// </summary>
+    private void TakeServerNextEpisode()
+    {
+        if (currentEpisodeData?.episodeType != EpisodeType.Chapter ||
+            UserManager.main?.GetUserProjectRegularEpisodeCurrent() is not { } position)
+        {
+            return;
+        }
+
+        var episodeID = SystemManager.GetJsonNodeString(position, CommonConst.COL_EPISODE_ID);
+        var isFinal = SystemManager.GetJsonNodeBool(position, "is_final");
+        nextEpisodeData = !isFinal && episodeID != currentEpisodeData.episodeID
+            ? StoryManager.GetNextFollowingEpisodeData(episodeID)
+            : null;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Text;
+using Platform.Runtime;
+using Platform.Tweens;
+using Platform.Ui;
+
+namespace Veltrom;
+
+// The play screen's messenger: the incoming-message notice on the phone and the chat thread, whose speaker
+// blocks, chat bubbles, pictures and call notices stack up and scroll to the newest one.
+public sealed partial class ViewGame
+{
+    /// <summary>Letters a chat bubble line holds before the next word goes on a new line.</summary>
+    public const int ChatLineLength = 18;
+
+    public const string UnknownSpeaker = "(Unknown)";
+
+    private const float NoticeSeconds = 0.7f;
+    private const float NoticeDelay = 0.175f;
+    private const float NoticeRaisedY = 100f;
+
+    public SceneObject? messenger;
+    public Image? messengerOverlay;
+    public Image? messengerIcon;
+    public Label? messageSender;
+    public Label? messageAlert;
+    public SceneObject? messengerContent;
+    public Prefab? messenger_call;
+    public Prefab? messenger_image;
+    public Prefab? messenger_partner;
+    public Prefab? messenger_self;
+    public Prefab? senderBubble;
+    public Prefab? receiverBubble;
+    public SceneObject? currentSpeakerBlock;
+    public SceneObject? messengerObject;
+    public Transform? msgBubbleParent;
+    public Label? messengerText;
+    public List<SceneObject> messengerData = [];
+    public ScrollRect? sr;
+    public string msgPrevSpeaker = "";
+    public string msgCurrSpeaker = "";
+
+    private Routine? _scrollDownRoutine;
+
+    /// <summary>The incoming-message notice slides up on the phone; <paramref name="__callback"/> runs when it is in.</summary>
+    public void ReceiveMessage(Action __callback, string __name)
+    {
+        phoneOverlay?.SetActive(true);
+        phoneImage?.SetActive(true);
+        phoneCall?.SetActive(false);
+        messengerOverlay?.SceneObject.SetActive(true);
+        if (PhoneRect is not { } phone || messengerOverlay is null)
+        {
+            __callback();
+            return;
+        }
+
+        phone.KillTweens();
+        phone.AnchoredPosition = new System.Numerics.Vector2(0f, PhoneHiddenY);
+        Graphic?[] faded = [messengerOverlay, messengerIcon, messageSender, messageAlert];
+        foreach (var graphic in faded)
+        {
+            if (graphic is not null)
+            {
+                graphic.KillTweens();
+                graphic.Color = graphic.Color.WithAlpha(0f);
+            }
+        }
+
+        SystemManager.SetText(messageSender, __name);
+        var sequence = TweenSystem.Of(World).Sequence(this);
+        sequence.Append(messengerOverlay.TweenFade(1f, NoticeSeconds));
+        sequence.Join(phone.TweenAnchoredPositionY(0f, NoticeSeconds).SetEase(Ease.OutBack));
+        sequence.Join(messengerOverlay.RectTransform.TweenAnchoredPositionY(NoticeRaisedY, NoticeSeconds).SetDelay(NoticeDelay));
+        foreach (var graphic in faded[1..])
+        {
+            if (graphic is not null)
+            {
+                sequence.Join(graphic.TweenFade(1f, NoticeSeconds));
+            }
+        }
+
+        sequence.OnComplete(__callback);
+    }
+
+    public void SetMessengerScrollBar() => sr ??= messenger?.GetComponent<ScrollRect>();
+
+    /// <summary>Adds one entry to the thread: a call notice, a chat line of either side, or a picture.</summary>
+    public void CreateForMeesenger(string __template, ScriptRow __row)
+    {
+        if (messengerContent is null)
+        {
+            return;
+        }
+
+        switch (__template)
+        {
+            case GameConst.TEMPLATE_MESSAGE_CALL when messenger_call is not null:
+                messengerObject = messenger_call.Instantiate(messengerContent);
+                messengerText = messengerObject.GetComponentInChildren<Label>();
+                SystemManager.SetText(messengerText, __row.script_data);
+                if (GameManager.main is { } game)
+                {
+                    game.isWaitingScreenTouch = false;
+                }
+
+                messengerData.Add(messengerObject);
+                break;
+            case GameConst.TEMPLATE_MESSAGE_PARTNER when messenger_partner is not null && senderBubble is not null:
+                SetMessageTalker(__row, messenger_partner, senderBubble);
+                break;
+            case GameConst.TEMPLATE_MESSAGE_SELF when messenger_self is not null && receiverBubble is not null:
+                SetMessageTalker(__row, messenger_self, receiverBubble);
+                break;
+            case GameConst.TEMPLATE_MESSAGE_IMAGE when messenger_image is not null:
+                messengerObject = messenger_image.Instantiate(messengerContent);
+                SetMessengerPicture(messengerObject, __template, __row.script_data);
+                messengerData.Add(messengerObject);
+                break;
+            default:
+                return;
+        }
+
+        if (msgBubbleParent is not null)
+        {
+            LayoutRebuilder.ForceRebuild(RectTransform.Of(messengerContent));
+            ForceScrollDown();
+        }
+    }
+
+    private static void SetMessengerPicture(SceneObject entry, string template, string key)
+    {
+        var picture = entry.GetComponentInChildren<Image>(includeInactive: true);
+        if (GameManager.main?.DictMinicutImages.GetValueOrDefault(key) is { } mount && mount.CreateRealtimeSprite() &&
+            mount.sprite is { } sprite && picture is not null)
+        {
+            picture.Sprite = sprite;
+            picture.SceneObject.SetActive(true);
+            return;
+        }
+
+        GameManager.ShowMissingComponent(template, key);
+    }
+
+    /// <summary>One chat line: into the current speaker block when the speaker spoke last, else into a new block.</summary>
+    public void SetMessageTalker(ScriptRow __row, Prefab __blockTemplate, Prefab __bubbleTemplate)
+    {
+        var speaker = __row.controlAlternativeName.Length > 0 ? __row.controlAlternativeName
+            : __row.speaker.Length > 0 ? __row.speaker : UnknownSpeaker;
+        msgCurrSpeaker = speaker;
+        var same = msgCurrSpeaker == msgPrevSpeaker && currentSpeakerBlock is not null && msgBubbleParent is { SceneObject.IsDestroyed: false };
+        msgPrevSpeaker = msgCurrSpeaker;
+        if (!same)
+        {
+            currentSpeakerBlock = __blockTemplate.Instantiate(messengerContent);
+            var info = currentSpeakerBlock.GetComponent<MessengerUserInfo>();
+            Platform.Graphics.Sprite? profile = null;
+            if (__row.emoticon_expression.Length > 0 &&
+                GameManager.main?.GetEmoticonSprite(__row.emoticon_expression) is { } mount && mount.CreateRealtimeSprite())
+            {
+                profile = mount.sprite;
+            }
+
+            info?.SetMessengerForm(profile, speaker);
+            msgBubbleParent = info?.bubblesParent ?? currentSpeakerBlock.Transform;
+        }
+
+        var bubble = __bubbleTemplate.Instantiate(msgBubbleParent!.SceneObject);
+        messengerObject = bubble;
+        messengerText = bubble.GetComponentInChildren<Label>();
+        // The wrap leaves a break after the last word; the bubble ends with the text.
+        SystemManager.SetText(messengerText, WrapChatText(__row.script_data).TrimEnd());
+        bubble.GetComponent<ChatBubbleFit>()?.Fit();
+        messengerData.Add(currentSpeakerBlock!);
+        CreateTalkLog(__row.template, __row.speaker, __row.script_data);
+    }
+
+    /// <summary>
+    /// The chat bubble's text: the script's backslashes become line breaks, and a line is broken after the word
+    /// that takes it past <see cref="ChatLineLength"/> letters (counting from the text's own last line break).
+    /// </summary>
+    public static string WrapChatText(string text)
+    {
+        var words = text.Replace('\\', '\n').Split(' ');
+        var result = new StringBuilder(text.Length + 8);
+        var count = 0;
+        foreach (var word in words)
+        {
+            var lastBreak = word.LastIndexOf('\n');
+            if (lastBreak >= 0)
+            {
+                count = word.Length - lastBreak - 1;
+            }
+
+            result.Append(word).Append(' ');
+            count += word.Length + 1;
+            if (word.Length + count > ChatLineLength)
+            {
+                result.Append('\n');
+                count = 0;
+            }
+        }
+
+        return result.ToString();
+    }
+
+    /// <summary>Scrolls the thread to its newest entry once the frame's layout has placed it.</summary>
+    public void ForceScrollDown()
+    {
+        StopRoutine(_scrollDownRoutine);
+        _scrollDownRoutine = StartRoutine(RoutineScrollDown());
+    }
+
+    private IEnumerator RoutineScrollDown()
+    {
+        yield return null;
+        if (sr is not null)
+        {
+            sr.VerticalNormalizedPosition = 0f;
+        }
+    }
+
+    public void DestoryAllContents()
+    {
+        foreach (var entry in messengerData)
+        {
+            if (!entry.IsDestroyed)
+            {
+                entry.Destroy();
+            }
+        }
+
+        messengerData.Clear();
+        currentSpeakerBlock = null;
+        msgBubbleParent = null;
+        messenger?.SetActive(false);
+        msgPrevSpeaker = "";
+        msgCurrSpeaker = "";
+    }
+}
