@@ -63,7 +63,7 @@ public static class ModelBenchmark
         return median < 1.0 ? 0 : 1;
     }
 
-    private static JsonObject Description()
+    internal static JsonObject Description()
     {
         var parameters = new JsonArray();
         for (var p = 0; p < Parameters; p++)
@@ -113,7 +113,7 @@ public static class ModelBenchmark
 
     private static JsonArray Zeros(int count) => new([.. Enumerable.Range(0, count).Select(_ => (JsonNode)0)]);
 
-    private static JsonObject Motion()
+    internal static JsonObject Motion()
     {
         var curves = new JsonArray();
         for (var p = 0; p < Parameters; p++)

@@ -9,12 +9,13 @@ return args.FirstOrDefault() switch
     "startup" => Bench.StartupBenchmark.Run(args[1..]),
     "lobby" => Bench.LobbyBenchmark.Run(args[1..]),
     "roundtrip" => Bench.RoundTripBenchmark.Run(args[1..]),
+    "effects" => Bench.EffectsBenchmark.Run(args[1..]),
     "log" => Bench.LogBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log|server [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log|server|effects [seconds a level] [--at URL]");
     return 2;
 }

@@ -50,8 +50,8 @@ public static class RowActionCatalogue
         [GameConst.TEMPLATE_MISSION] = row => new RowActionMission(row),
         [GameConst.TEMPLATE_BGM] = row => new RowActionBGM(row),
         [GameConst.TEMPLATE_BGM_REMOVE] = row => new RowActionBGMRemove(row),
-        [GameConst.TEMPLATE_SCREEN_EFFECT] = row => new RowActionPending(row),
-        [GameConst.TEMPLATE_SCREEN_EFFECT_REMOVE] = row => new RowActionPending(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT] = row => new RowActionScreenEffect(row),
+        [GameConst.TEMPLATE_SCREEN_EFFECT_REMOVE] = row => new RowActionScreenEffectRemove(row),
     };
 
     /// <summary>Every template that binds an action.</summary>

@@ -1,4 +1,5 @@
 using Desktop.Backend.Audio;
+using Desktop.Backend.Effects;
 using Desktop.Backend.Graphics;
 using Desktop.Backend.Text;
 using Platform.Audio;
@@ -20,9 +21,10 @@ public sealed class DesktopBackend : IBackend, IDisposable
         TextPainter = new TextPainter(Shaper, Glyphs);
         Devices = new RaylibGraphicsDevice();
         Sound = new RaylibAudioDevice(clock);
-        Cameras = new CameraRenderer(Painter);
         Labels = new LabelCache(Painter, TextPainter);
         Ui = new UiRenderer(Painter, TextPainter, Labels);
+        Filters = new PostProcessor(Painter);
+        Cameras = new CameraRenderer(Painter, Ui, Filters, new ParticlePainter(Painter));
     }
 
     public FontLibrary Fonts { get; }
@@ -45,6 +47,8 @@ public sealed class DesktopBackend : IBackend, IDisposable
 
     public CameraRenderer Cameras { get; }
 
+    public PostProcessor Filters { get; }
+
     public UiRenderer Ui { get; }
 
     public IGraphicsDevice Graphics => Devices;
@@ -58,6 +62,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
     {
         Sound.Dispose();
         Labels.Dispose();
+        Filters.Dispose();
         Glyphs.Dispose();
         Painter.Dispose();
         Devices.ReleaseAll();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Graphics.Filters;
 using Platform.Runtime;
 
 namespace Platform.Graphics;
@@ -11,6 +12,7 @@ namespace Platform.Graphics;
 public sealed class Camera : Component
 {
     private readonly List<(int Layer, int Order, int Index, IWorldRenderable Renderable)> _sorting = [];
+    private readonly List<CameraFilter> _filters = [];
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -61,6 +63,30 @@ public sealed class Camera : Component
             return new Rect(centre.X - halfWidth, centre.Y - halfHeight, halfWidth * 2f, halfHeight * 2f);
         }
     }
+
+    /// <summary>The filters on this camera's object, enabled or not, in the order they were added.</summary>
+    public IReadOnlyList<CameraFilter> Filters => _filters;
+
+    /// <summary>True when at least one filter would rework this camera's picture this frame.</summary>
+    public bool HasActiveFilter
+    {
+        get
+        {
+            for (var i = 0; i < _filters.Count; i++)
+            {
+                if (_filters[i].IsActiveAndEnabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    internal void AddFilter(CameraFilter filter) => _filters.Add(filter);
+
+    internal void RemoveFilter(CameraFilter filter) => _filters.Remove(filter);
 
     public bool DrawsLayer(string layer) => CullingLayers is null || CullingLayers.Contains(layer);
 

@@ -17,6 +17,13 @@ public sealed class Canvas : Component
 
     public CanvasRenderMode RenderMode { get; set => LayoutInvalidation.Set(ref field, value, this); } = CanvasRenderMode.ScreenSpace;
 
+    /// <summary>
+    /// For a screen-space canvas drawn on its own: the on-screen camera whose picture it belongs to. It is drawn in
+    /// that camera's pass, under the camera's world renderables and before the camera's filters, so the filters
+    /// rework it too. Null, or a camera that is not drawing onto the screen, draws it over every camera.
+    /// </summary>
+    public Platform.Graphics.Camera? Camera { get; set; }
+
     /// <summary>For a nested canvas: sort by its own <see cref="SortOrder"/> instead of its place in the parent.</summary>
     public bool OverrideSorting { get; set; }
 

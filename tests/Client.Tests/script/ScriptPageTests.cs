@@ -82,7 +82,7 @@ public sealed class ScriptPageTests : IDisposable
 
         _page.InitPage(JsonNode.Parse(Reply(
             script: """
-                [{"template": "screen_effect", "script_data": "흔들림"}, {"template": "screen_effect", "script_data": "틴트:red"},
+                [{"template": "screen_effect", "script_data": "눈"}, {"template": "screen_effect", "script_data": "틴트:red"},
                  {"template": "screen_effect", "script_data": ""}, {"template": "background", "script_data": "Room"}]
                 """,
             background: $"[{Picture("Room", "bg1.png")}, {Picture("Room", "bg2.png")}]",
@@ -94,7 +94,7 @@ public sealed class ScriptPageTests : IDisposable
             se: $"[{Clip("Door", "s.wav", "")}]")));
 
         Assert.Equal(6 + 5 + 2, _page.pageResourceCount);
-        Assert.Equal(["흔들림"], _effects.ListPreloadedEffect);
+        Assert.Equal(["눈"], _effects.DictParticle.Keys);
 
         // The one bubble not on the device is downloaded; everything else comes from the cache.
         _f.Settle(2);

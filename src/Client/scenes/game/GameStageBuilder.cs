@@ -9,8 +9,8 @@ namespace Veltrom;
 public static class GameStageBuilder
 {
     /// <summary>The layers the stage camera draws itself; characters and live objects reach the screen through
-    /// their cameras' pictures.</summary>
-    public static readonly string[] StageCameraLayers = ["Default", GameConst.LAYER_ILLUST, "Particles"];
+    /// their cameras' pictures, and the particle layer is drawn by the screen camera over the play screen.</summary>
+    public static readonly string[] StageCameraLayers = ["Default", GameConst.LAYER_ILLUST];
 
     public static void Build(GameManager game, ViewGame view, Camera stageCamera, ResourceRegistry? resources)
     {
@@ -23,5 +23,6 @@ public static class GameStageBuilder
         StagePicturesBuilder.Build(game, view, stageCamera, resources);
         CharacterSlotsBuilder.Build(game, view, stageCamera, resources);
         SoundChannelsBuilder.Build(game);
+        ScreenEffectsBuilder.Build(game, view, stageCamera, resources);
     }
 }

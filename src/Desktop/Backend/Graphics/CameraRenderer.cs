@@ -1,14 +1,20 @@
+using Desktop.Backend.Effects;
 using Platform.Graphics;
+using Platform.Graphics.Particles;
 using Platform.Runtime;
+using Platform.Ui;
 
 namespace Desktop.Backend.Graphics;
 
 /// <summary>
 /// Draws each enabled camera, lowest depth first, into its render texture or onto the logical screen: the
-/// triangles of every visible renderable on its layers (sprites, character models), back to front.
+/// canvases that belong to it, then the triangles of every visible renderable on its layers (sprites, character
+/// models) and the particles, back to front, and last its filters over the whole of its picture.
 /// </summary>
-public sealed class CameraRenderer(Painter painter)
+public sealed class CameraRenderer(Painter painter, UiRenderer ui, PostProcessor filters, ParticlePainter particles)
 {
+    private static readonly IReadOnlyList<UiDrawItem> NoItems = [];
+
     private readonly List<MeshBatch> _batches = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<IWorldRenderable> _renderables = [];
@@ -24,25 +30,25 @@ public sealed class CameraRenderer(Painter painter)
         {
             if (camera.TargetTexture is RaylibRenderTexture target)
             {
-                Draw(camera, target);
+                Draw(camera, target, NoItems);
             }
         }
     }
 
-    /// <summary>The cameras that draw onto the logical screen.</summary>
-    public void DrawOnScreen(World world, RaylibRenderTexture screen)
+    /// <summary>The cameras that draw onto the logical screen, each with the UI items of its canvases.</summary>
+    public void DrawOnScreen(World world, RaylibRenderTexture screen, IReadOnlyList<UiDrawItem> items)
     {
         Camera.AllCameras(world, _cameras);
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not RaylibRenderTexture)
             {
-                Draw(camera, screen);
+                Draw(camera, screen, items);
             }
         }
     }
 
-    private void Draw(Camera camera, RaylibRenderTexture target)
+    private void Draw(Camera camera, RaylibRenderTexture target, IReadOnlyList<UiDrawItem> items)
     {
         if (target.IsReleased)
         {
@@ -52,6 +58,81 @@ public sealed class CameraRenderer(Painter painter)
         var pixels = camera.PixelRect;
         var full = pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= target.Width && pixels.YMax >= target.Height;
         camera.CollectRenderables(_renderables);
+        if (full && camera.ClearsTarget && camera.ClearColor.A <= 0f && items.Count == 0 && !camera.HasActiveFilter && MeshesOnly())
+        {
+            DrawClearPicture(camera, target);
+            return;
+        }
+
+        target.DrawnArea = null;
+        painter.Begin(target, camera.WorldRect, null);
+        if (!full)
+        {
+            painter.Viewport(pixels);
+        }
+
+        if (camera.ClearsTarget)
+        {
+            painter.Clear(camera.ClearColor, full ? null : pixels);
+        }
+
+        if (items.Count > 0)
+        {
+            painter.SetView(new Rect(0, 0, target.Width, target.Height));
+            painter.Viewport(new Rect(0, 0, target.Width, target.Height));
+            ui.Draw(items, camera);
+            painter.SetView(camera.WorldRect);
+            if (!full)
+            {
+                painter.Viewport(pixels);
+            }
+        }
+
+        foreach (var renderable in _renderables)
+        {
+            if (renderable is ParticleSystem system)
+            {
+                particles.Draw(system);
+                continue;
+            }
+
+            _batches.Clear();
+            renderable.CollectMeshes(_batches);
+            foreach (var batch in _batches)
+            {
+                painter.Triangles(batch.Texture, batch.Positions, batch.Uvs, batch.Indices, batch.Tint,
+                    System.Numerics.Matrix4x4.Identity);
+            }
+        }
+
+        _renderables.Clear();
+        if (camera.HasActiveFilter)
+        {
+            filters.Apply(camera, target, pixels);
+        }
+
+        painter.End();
+    }
+
+    private bool MeshesOnly()
+    {
+        foreach (var renderable in _renderables)
+        {
+            if (renderable is ParticleSystem)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A picture cleared to nothing is clear outside what its meshes cover: only that part is cleared next time
+    /// and shown, and a camera with nothing to draw over a clear picture is not run at all.
+    /// </summary>
+    private void DrawClearPicture(Camera camera, RaylibRenderTexture target)
+    {
         _batches.Clear();
         foreach (var renderable in _renderables)
         {
@@ -59,37 +140,19 @@ public sealed class CameraRenderer(Painter painter)
         }
 
         _renderables.Clear();
-        var clear = camera.ClearsTarget ? camera.ClearColor : (Color?)null;
-        // A picture cleared to nothing is clear outside what its meshes cover: only that part is cleared next
-        // time and shown, and a camera with nothing to draw over a clear picture is not run at all.
-        Rect? clearPart = null;
-        if (full && clear is { A: <= 0f })
+        var drawn = DrawnPixels(camera.WorldRect, target);
+        var previous = target.DrawnArea is { } area ? ToPixels(area, target) : (Rect?)null;
+        target.DrawnArea = ToArea(drawn, target);
+        if (previous is { Width: <= 0f } && drawn.Width <= 0f)
         {
-            var drawn = DrawnPixels(camera.WorldRect, target);
-            var previous = target.DrawnArea is { } area ? ToPixels(area, target) : (Rect?)null;
-            target.DrawnArea = ToArea(drawn, target);
-            if (previous is { Width: <= 0f } && drawn.Width <= 0f)
-            {
-                _batches.Clear();
-                return;
-            }
-
-            clearPart = previous;
-        }
-        else
-        {
-            target.DrawnArea = null;
+            _batches.Clear();
+            return;
         }
 
         painter.Begin(target, camera.WorldRect, null);
-        if (!full)
+        if (previous is not { Width: <= 0f })
         {
-            painter.Viewport(pixels);
-        }
-
-        if (clear is { } colour && clearPart is not { Width: <= 0f })
-        {
-            painter.Clear(colour, clearPart ?? (full ? null : pixels));
+            painter.Clear(camera.ClearColor, previous);
         }
 
         foreach (var batch in _batches)

@@ -20,10 +20,13 @@ public sealed class Painter : IDisposable
     private const int SrcAlpha = 0x0302;
     private const int OneMinusSrcAlpha = 0x0303;
     private const int One = 1;
+    private const int OneMinusDstColor = 0x0307;
     private const int FuncAdd = 0x8006;
 
     // Every primitive drawn here has one colour at all its corners, so the colour is passed flat: software GL
     // then does not interpolate it per pixel. Otherwise the same as raylib's own shader.
+    internal const string VertexSource = FlatVertex;
+
     private const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -70,6 +73,7 @@ public sealed class Painter : IDisposable
     private Shader? _plain;
     private bool _plainBound;
     private bool _premultiplied;
+    private Platform.Graphics.Particles.ParticleBlend? _blend;
 
     /// <summary>
     /// Starts drawing into <paramref name="target"/> (the window when null) over the given region. Targets nest:
@@ -134,6 +138,75 @@ public sealed class Painter : IDisposable
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _premultiplied = false;
+        _blend = null;
+    }
+
+    /// <summary>
+    /// Blends what follows as particles do, until called with null. Soft-additive colour must come premultiplied
+    /// by its alpha.
+    /// </summary>
+    public void UseBlend(Platform.Graphics.Particles.ParticleBlend? blend)
+    {
+        if (blend == _blend)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _blend = blend;
+        switch (blend)
+        {
+            case Platform.Graphics.Particles.ParticleBlend.Additive:
+                Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, 0, One, FuncAdd, FuncAdd);
+                break;
+            case Platform.Graphics.Particles.ParticleBlend.SoftAdditive:
+                Rlgl.SetBlendFactorsSeparate(OneMinusDstColor, One, 0, One, FuncAdd, FuncAdd);
+                break;
+            case Platform.Graphics.Particles.ParticleBlend.AlphaBlended:
+                Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+                break;
+            default:
+                Rlgl.SetBlendFactorsSeparate(_premultiplied ? One : SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+                break;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Replaces the pixels of a region of the current target with the same region of <paramref name="source"/>
+    /// (a picture of the same size), passed through <paramref name="shader"/>, or copied as it is when null.
+    /// </summary>
+    public void Replace(RaylibRenderTexture source, Rect pixels, Shader? shader)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (target, view) = _targets.Peek();
+        var width = target?.Width ?? Raylib.GetScreenWidth();
+        var height = target?.Height ?? Raylib.GetScreenHeight();
+        SetView(new Rect(0, 0, width, height));
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader ?? _plain!.Value);
+        var w = (float)source.Width;
+        var h = (float)source.Height;
+        Rlgl.SetTexture(source.Handle.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(pixels.X / w, pixels.Y / h);
+        Rlgl.Vertex2f(pixels.X, pixels.Y);
+        Rlgl.TexCoord2f(pixels.XMax / w, pixels.Y / h);
+        Rlgl.Vertex2f(pixels.XMax, pixels.Y);
+        Rlgl.TexCoord2f(pixels.XMax / w, pixels.YMax / h);
+        Rlgl.Vertex2f(pixels.XMax, pixels.YMax);
+        Rlgl.TexCoord2f(pixels.X / w, pixels.YMax / h);
+        Rlgl.Vertex2f(pixels.X, pixels.YMax);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+        Raylib.BeginShaderMode(_tinted!.Value);
+        _plainBound = false;
+        SetView(view);
     }
 
     /// <summary>Draws only into part of the target (pixels, origin bottom-left); the view maps onto that part.</summary>
@@ -281,7 +354,7 @@ public sealed class Painter : IDisposable
 
         // Offscreen pictures hold premultiplied colour and are blended as such.
         var premultiplied = gpu?.Flipped == true;
-        if (premultiplied != _premultiplied)
+        if (premultiplied != _premultiplied && _blend is null)
         {
             Rlgl.DrawRenderBatchActive();
             if (premultiplied)

@@ -20,13 +20,17 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
     /// <summary>Brings the labels' pictures up to date; call before the target the items are drawn on is begun.</summary>
     public void Prepare(IReadOnlyList<UiDrawItem> items) => labels.Prepare(items);
 
-    public void Draw(IReadOnlyList<UiDrawItem> items)
+    /// <summary>
+    /// Draws the screen-space items of the canvases that belong to <paramref name="camera"/>, or, for null, of
+    /// those drawn over every camera (no camera of their own, or one that is not drawing onto the screen).
+    /// </summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, Camera? camera = null)
     {
         _clip = null;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Canvas.RenderMode != CanvasRenderMode.ScreenSpace)
+            if (item.Canvas.RenderMode != CanvasRenderMode.ScreenSpace || Owner(item.Canvas) != camera)
             {
                 continue;
             }
@@ -50,6 +54,9 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
             painter.Clip(null);
         }
     }
+
+    private static Camera? Owner(Canvas canvas) =>
+        canvas.Camera is { IsActiveAndEnabled: true, TargetTexture: null } camera ? camera : null;
 
     private void DrawItem(UiDrawItem item)
     {

@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
         Backend.Cameras.DrawOffscreen(World);
         Backend.Ui.Prepare(ui);
         painter.Begin(Screen, new Rect(0, 0, Screen.Width, Screen.Height), Color.Black);
-        Backend.Cameras.DrawOnScreen(World, Screen);
+        Backend.Cameras.DrawOnScreen(World, Screen, ui);
         Backend.Ui.Draw(ui);
         foreach (var drawable in _drawables)
         {
