@@ -10,8 +10,8 @@ using Veltrom;
 namespace Bench;
 
 /// <summary>
-/// Plays the first episode with three characters talking in bubbles over music, on auto play, against the real
-/// server, and reports the frame time (median and 99th percentile) over 60 s of play and the gen-2 collections in
+/// Plays the first episode with three characters on the stage, two of them talking in bubbles over music, on
+/// auto play, against the real server, and reports the frame time (median and 99th percentile) over 60 s of play and the gen-2 collections in
 /// that time. "headless" measures the game's frame alone; "desktop" the whole frame in a window (Xvfb will do), with
 /// the game's step and the drawing's CPU time apart.
 /// </summary>
@@ -22,6 +22,7 @@ public static class StageBenchmark
     private const int Measured = 3000; // 60 s of game time
     private static readonly string[] Speakers = ["Quon", "Brisco", "Torvin"];
     private static readonly string[] Directions = ["L", "C", "R"];
+    private const int TalkFirstRow = 100000;
 
     public static int Run(string[] args)
     {
@@ -156,7 +157,36 @@ public static class StageBenchmark
         game.isAutoPlay = true;
         game.autoPlayStep = 1;
         game.autoPlayDelayTime = GameManager.AutoPlayDelayNormal;
-        runUntil(() => game.CheckModelStanding() == 3);
+        runUntil(() => game.currentPage?.GetCurrentRow()?.script_no == TalkFirstRow);
+        StandThree(game);
+    }
+
+    /// <summary>
+    /// Talk lines alone never bring a third character on: a centre line sends the sides away and a new speaker on
+    /// a side takes the place of the one there. So the three are put on their slots here, as a scene would, and
+    /// the two on the sides then talk in turn while the one in the centre listens.
+    /// </summary>
+    private static void StandThree(GameManager game)
+    {
+        for (var slot = 0; slot < Speakers.Length; slot++)
+        {
+            var row = new ScriptRow(0, new JsonObject
+            {
+                ["template"] = "talk",
+                ["speaker"] = Speakers[slot],
+                ["direction"] = Directions[slot],
+                ["character_expression"] = "대화",
+            }, null);
+            var controller = game.GetConnectedModelMount(Speakers[slot])?.modelController
+                ?? throw new InvalidOperationException("No model for " + Speakers[slot]);
+            game.SetCharacterReady(Speakers[slot], slot);
+            controller.PlayCubismAnimation(row, slot);
+        }
+
+        if (game.CheckModelStanding() != 3)
+        {
+            throw new InvalidOperationException("The three characters did not take their slots.");
+        }
     }
 
     private static double[] Measure(Func<double> frame, out int gen2)
@@ -170,16 +200,18 @@ public static class StageBenchmark
         GC.WaitForPendingFinalizers();
         var before = GC.CollectionCount(2);
         var times = new double[Measured];
+        var fewest = int.MaxValue;
         for (var i = 0; i < Measured; i++)
         {
             times[i] = frame();
+            fewest = Math.Min(fewest, GameManager.main?.CheckModelStanding() ?? 0);
         }
 
         gen2 = GC.CollectionCount(2) - before;
         if (GameManager.main is { } game)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage: at row {game.currentPage?.GetCurrentRow()?.script_no}, {game.CheckModelStanding()} characters on the stage"));
+                $"stage: at row {game.currentPage?.GetCurrentRow()?.script_no}, {game.CheckModelStanding()} characters on the stage, never fewer than {fewest}"));
         }
 
         return times;
@@ -211,26 +243,26 @@ public static class StageBenchmark
         var path = Path.Combine(target, "episodes", "1001.json");
         var episode = JsonNode.Parse(File.ReadAllText(path))!;
         var rows = episode["rows"]!.AsArray();
-        var talks = new List<JsonNode>();
+        // A narration first, while which the three take their slots; then the two on the sides talk in turn.
+        var talks = new List<JsonNode> { new JsonObject
+        {
+            ["script_no"] = TalkFirstRow,
+            ["template"] = "narration",
+            ["script_data"] = Texts("The three of them sat down together."),
+        } };
         for (var i = 0; i < 240; i++)
         {
-            var line = string.Create(CultureInfo.InvariantCulture, $"Line {i + 1}: the three of us kept talking.");
-            var text = new JsonObject();
-            foreach (var language in new[] { "KO", "EN", "JA", "ES", "MS", "RU", "AR" })
-            {
-                text[language] = line;
-            }
-
+            var side = i % 2 == 0 ? 0 : 2;
             talks.Add(new JsonObject
             {
-                ["script_no"] = 100000 + i,
+                ["script_no"] = TalkFirstRow + 1 + i,
                 ["template"] = "talk",
-                ["speaker"] = Speakers[i % 3],
-                ["direction"] = Directions[i % 3],
-                ["character_expression"] = i % 2 == 0 ? "대화" : "미소",
+                ["speaker"] = Speakers[side],
+                ["direction"] = Directions[side],
+                ["character_expression"] = i % 4 < 2 ? "대화" : "미소",
                 ["bubble_size"] = 1 + i % 2,
                 ["bubble_pos"] = 1 + i % 9,
-                ["script_data"] = text,
+                ["script_data"] = Texts(string.Create(CultureInfo.InvariantCulture, $"Line {i + 1}: the three of us kept talking.")),
             });
         }
 
@@ -242,5 +274,16 @@ public static class StageBenchmark
 
         File.WriteAllText(path, episode.ToJsonString());
         return target;
+    }
+
+    private static JsonObject Texts(string line)
+    {
+        var text = new JsonObject();
+        foreach (var language in new[] { "KO", "EN", "JA", "ES", "MS", "RU", "AR" })
+        {
+            text[language] = line;
+        }
+
+        return text;
     }
 }

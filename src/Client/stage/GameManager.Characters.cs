@@ -158,7 +158,9 @@ public sealed partial class GameManager
         }
         else
         {
-            TakeSide(speaker, slot);
+            // A speaker already standing elsewhere crosses over instead: the others make way for it.
+            var at = Array.IndexOf(characterModels, speaker);
+            TakeSide(speaker, slot, duet: standing >= 2 && !same && (at < 0 || at == slot));
         }
 
         SetCharacterReady(row.speaker, slot);
@@ -200,7 +202,7 @@ public sealed partial class GameManager
             return;
         }
 
-        TakeSide(speaker, slot);
+        TakeSide(speaker, slot, duet: true);
         SetCharacterReady(row.speaker, slot);
         speaker.PlayCubismAnimation(row, slot);
     }
@@ -273,7 +275,11 @@ public sealed partial class GameManager
         }
     }
 
-    private void TakeSide(GameModelCtrl speaker, int slot)
+    /// <summary>
+    /// The speaker takes a side. A speaker new to a stage of two or more (a duet change) leaves the centre as it
+    /// is and sends off whoever stands on that side; otherwise the others step across to the free side as listeners.
+    /// </summary>
+    private void TakeSide(GameModelCtrl speaker, int slot, bool duet)
     {
         var opposite = 2 - slot;
         var instant = useSkip || isJustSkipStop;
@@ -281,7 +287,7 @@ public sealed partial class GameManager
         GameModelCtrl? pushed = null;
 
         // The centre character moves to the free side as a listener; with no side free it leaves.
-        if (characterModels[SLOT_CENTER] is { } centre)
+        if (!duet && characterModels[SLOT_CENTER] is { } centre)
         {
             characterModels[SLOT_CENTER] = null;
             if (characterModels[opposite] is null)
@@ -295,11 +301,10 @@ public sealed partial class GameManager
             }
         }
 
-        // Whoever stands where the speaker goes steps across when that side is free, else leaves.
         if (characterModels[slot] is { } occupant)
         {
             characterModels[slot] = null;
-            if (characterModels[opposite] is null)
+            if (!duet && characterModels[opposite] is null)
             {
                 characterModels[opposite] = pushed = occupant;
                 occupant.PushListenerToSide(opposite, instant);

@@ -6,7 +6,8 @@ namespace Client.Tests.Stage;
 [Collection(StateCollection.Name)]
 public sealed class TalkStagingTests
 {
-    // Lines are "speaker:direction"; "dress:speaker=model" switches a costume. Slots read left, centre, right.
+    // Lines are "speaker:direction"; "dress:speaker=model" switches a costume; "stand:L,C,R" puts characters on
+    // the slots as a scene would ("-" leaves one empty). Slots read left, centre, right.
     [Theory]
     [InlineData("A:C", "-,A,-")]
     [InlineData("A:L", "-,A,-")]
@@ -23,6 +24,9 @@ public sealed class TalkStagingTests
     [InlineData("A:C B:L B:R", "A,-,B")]
     [InlineData("A:C dress:A=A2 A:C A:L", "-,A2,-")]
     [InlineData("A:C dress:A=A2 A:C B:R", "A2,-,B")]
+    [InlineData("stand:A,B,C D:L", "D,B,C")]
+    [InlineData("stand:A,B,C A:L C:R", "A,B,C")]
+    [InlineData("stand:-,A,B C:R", "-,A,C")]
     public void Each_line_puts_the_speaker_in_its_slot_and_moves_or_sends_off_the_others(string lines, string slots)
     {
         foreach (var skipping in new[] { false, true })
@@ -40,6 +44,22 @@ public sealed class TalkStagingTests
                 {
                     var (speaker, model) = (line[6..].Split('=')[0], line[6..].Split('=')[1]);
                     stage.Game.UpdateModelByDress(speaker, model);
+                    continue;
+                }
+
+                if (line.StartsWith("stand:", StringComparison.Ordinal))
+                {
+                    var names = line[6..].Split(',');
+                    for (var slot = 0; slot < names.Length; slot++)
+                    {
+                        if (names[slot] != "-")
+                        {
+                            stage.Game.SetCharacterReady(names[slot], slot);
+                            stage.Game.characterModels[slot]!.PlayCubismAnimation(StageFixture.Row("talk", names[slot], "C"), slot);
+                        }
+                    }
+
+                    stage.Run(1.5);
                     continue;
                 }
 

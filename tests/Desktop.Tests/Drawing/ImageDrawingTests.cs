@@ -99,6 +99,52 @@ public sealed class ImageDrawingTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_clear_camera_picture_drawn_in_part_leaves_nothing_behind_where_its_sprite_was()
+    {
+        var host = window.Host;
+        host.World.MakeCurrent();
+        var graphics = host.World.Backend.Graphics;
+        var white = graphics.LoadTexture(Pictures.White(8), "white");
+        var offscreen = graphics.CreateRenderTexture(64, 64, "offscreen");
+        var root = new Platform.Runtime.SceneObject("Test scene");
+        try
+        {
+            var camera = new Platform.Runtime.SceneObject("Camera", root).AddComponent<Camera>();
+            camera.OrthographicSize = 1f;
+            camera.TargetTexture = offscreen;
+            camera.ClearColor = Color.Clear;
+            SpriteAt(root, white, new Vector3(-0.5f, 0f, 0f), new Vector2(0.5f, 0.5f), new Color(1, 0, 0), "Default");
+            var sprite = root.Children[^1];
+            var canvas = Canvas.Create("Canvas", parent: root).SceneObject;
+            UiPlacement.Add<Image>(canvas, 100, 100, 200, 200);
+            // The picture is twice its texture's size; its UVs reach past the texture, which fills its middle.
+            UiPlacement.Add<RawImage>(canvas, 100, 100, 200, 200).UvRect = new Rect(-0.5f, -0.5f, 2f, 2f);
+            ((RawImage)canvas.Children[^1].Components.First(c => c is RawImage)).Texture = offscreen;
+
+            (byte, byte, byte) At(int x, int y)
+            {
+                host.Frame(0.02f);
+                return Rgb(Desktop.Backend.Graphics.ScreenPixels.Read(host.Screen).At(x, y));
+            }
+
+            Assert.Equal((255, 0, 0), At(175, 200));
+            sprite.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+            Assert.Equal((255, 0, 0), At(225, 200));
+            Assert.Equal((255, 255, 255), At(175, 200));
+            sprite.SetActive(false);
+            Assert.Equal((255, 255, 255), At(225, 200));
+            sprite.SetActive(true);
+            Assert.Equal((255, 0, 0), At(225, 200));
+        }
+        finally
+        {
+            root.Destroy();
+            white.Release();
+            offscreen.Release();
+        }
+    }
+
+    [DisplayFact]
     public void Released_textures_leave_the_device_and_a_second_release_is_harmless()
     {
         var devices = window.Host.Backend.Devices;

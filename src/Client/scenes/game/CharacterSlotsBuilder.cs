@@ -38,8 +38,12 @@ public static class CharacterSlotsBuilder
 
         var display = world.Display;
         var side = (int)ViewGame.ModelRenderSide(display.Width, display.Height);
+        // The square slot picture stands centred on the screen and is larger than it: its texture holds only the
+        // part on the screen, and the picture's UVs reach past that texture by what lies off the screen.
+        var (width, height) = (Math.Min(side, display.Width), Math.Min(side, display.Height));
+        var shown = SlotUvRect(side, width, height);
         // A slot picture shows the world at the stage camera's scale: its pixels per unit match the screen's.
-        var orthographic = stageCamera.OrthographicSize * side / Math.Max(1, display.Height);
+        var orthographic = stageCamera.OrthographicSize * height / Math.Max(1, display.Height);
         var cameraY = PillarPosition.Y + CameraAbovePillar;
         for (var i = 0; i < SlotLayers.Length; i++)
         {
@@ -50,12 +54,13 @@ public static class CharacterSlotsBuilder
             camera.ClearColor = new Color(0f, 0f, 0f, 0f);
             camera.CullingLayers = new HashSet<string> { SlotLayers[i] };
             camera.Depth = stageCamera.Depth - 1 - i;
-            var texture = world.Backend.Graphics.CreateRenderTexture(side, side, "ModelRender-" + SlotLayers[i]);
+            var texture = world.Backend.Graphics.CreateRenderTexture(width, height, "ModelRender-" + SlotLayers[i]);
             resources?.Track(texture, cameraObject);
             camera.TargetTexture = texture;
             if (view.modelRenders[i] is { } picture)
             {
                 picture.Texture = texture;
+                picture.UvRect = shown;
             }
         }
 
@@ -80,6 +85,11 @@ public static class CharacterSlotsBuilder
             info.characterInfo = label;
         });
     }
+
+    /// <summary>The UVs that show a centred texture of <paramref name="width"/> x <paramref name="height"/> at its
+    /// pixel size on a square picture of <paramref name="side"/>.</summary>
+    public static Rect SlotUvRect(int side, int width, int height) => new(
+        -(side - width) / 2f / width, -(side - height) / 2f / height, (float)side / width, (float)side / height);
 
     /// <summary>A plain figure, a head over shoulders, as tall as a drawn character.</summary>
     private static Sprite Silhouette(World world, ResourceRegistry? resources, SceneObject owner)

@@ -66,7 +66,7 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
                 Quad(item, item.Sprite?.Texture, item.Sprite is { } sprite ? SpriteUv(sprite) : Whole);
                 break;
             case UiDrawKind.RawImage:
-                Quad(item, item.Texture, item.UvRect);
+                RawQuad(item);
                 break;
             case UiDrawKind.SlicedImage when item.Sprite is { } sliced:
                 _mesh.Clear();
@@ -94,6 +94,37 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
     {
         var c = item.Corners;
         painter.Quad(texture, c[0], c[3], c[2], c[1], uv, item.Color);
+    }
+
+    /// <summary>A raw image showing a render texture draws only the part its camera drew into.</summary>
+    private void RawQuad(UiDrawItem item)
+    {
+        var uv = item.UvRect;
+        if (item.Texture is not RenderTexture { DrawnArea: { } drawn } || uv.Width <= 0f || uv.Height <= 0f)
+        {
+            Quad(item, item.Texture, uv);
+            return;
+        }
+
+        var x0 = MathF.Max(uv.X, drawn.X);
+        var x1 = MathF.Min(uv.XMax, drawn.XMax);
+        var y0 = MathF.Max(uv.Y, drawn.Y);
+        var y1 = MathF.Min(uv.YMax, drawn.YMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        // Corners of the shown part, from the fractions of the picture's rectangle (y down from its top).
+        var c = item.Corners;
+        Vector2 At(float u, float v)
+        {
+            var fx = (u - uv.X) / uv.Width;
+            var fy = (v - uv.Y) / uv.Height;
+            return c[1] + (c[2] - c[1]) * fx + (c[0] - c[1]) * fy;
+        }
+
+        painter.Quad(item.Texture, At(x0, y1), At(x1, y1), At(x1, y0), At(x0, y0), new Rect(x0, y0, x1 - x0, y1 - y0), item.Color);
     }
 
     private void Filled(UiDrawItem item)
