@@ -53,21 +53,14 @@ public static class LobbyScenes
 
         loading.textTitle = ShellLook.Label(ShellLook.Place("Title", view, new Vector2(0.5f, 0.85f), new Vector2(640f, 80f)),
             "", 40, CommonConst.COLOR_IMAGE_ORIGINAL, bold: true);
-        var tipPanel = ShellLook.Place("Tip", view, new Vector2(0.5f, 0f), new Vector2(640f, 120f), new Vector2(0f, 330f));
-        ShellLook.Image(tipPanel, ShellLook.Ink.WithAlpha(0.6f));
-        loading.textInfo = ShellLook.Label(ShellLook.Fill("Text", tipPanel.SceneObject), "", 26, CommonConst.COLOR_IMAGE_ORIGINAL);
+        loading.textInfo = ShellLook.TipPanel(view);
         loading.textAddressable = ShellLook.Label(ShellLook.Place("Caption", view, new Vector2(0.5f, 0f), new Vector2(600f, 40f),
             new Vector2(-40f, 230f)), "", 24, CommonConst.COLOR_IMAGE_ORIGINAL, HorizontalAlignment.Left);
         loading.textPercentage = ShellLook.Label(ShellLook.Place("Percentage", view, new Vector2(0.5f, 0f), new Vector2(120f, 40f),
             new Vector2(280f, 230f)), "0%", 24, CommonConst.COLOR_IMAGE_ORIGINAL, HorizontalAlignment.Right);
 
-        var bar = ShellLook.Place("LoadingBar", view, new Vector2(0.5f, 0f), new Vector2(640f, 16f), new Vector2(0f, 190f));
-        ShellLook.Image(bar, CommonConst.COLOR_IMAGE_ORIGINAL.WithAlpha(0.2f));
-        var fill = ShellLook.Image(ShellLook.Fill("Fill", bar.SceneObject), ShellLook.Accent);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        loading.loadingBar = fill;
+
+        loading.loadingBar = ShellLook.LoadingBar(view);
         view.SetActive(false);
     }
 }

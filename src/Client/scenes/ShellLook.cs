@@ -92,4 +92,24 @@ internal static class ShellLook
         label = textID is null ? Label(labelRect, text, 30, Color.White, bold: true) : LocalizedLabel(labelRect, textID, text, 30, Color.White);
         return button;
     }
+
+    /// <summary>The loading screens' tip panel near the bottom; returns its text.</summary>
+    public static Label TipPanel(SceneObject parent)
+    {
+        var tip = Place("Tip", parent, new Vector2(0.5f, 0f), new Vector2(640f, 120f), new Vector2(0f, 330f));
+        Image(tip, Ink.WithAlpha(0.6f));
+        return Label(Fill("Text", tip.SceneObject), "", 26, CommonConst.COLOR_IMAGE_ORIGINAL);
+    }
+
+    /// <summary>The loading screens' progress bar, empty at first; returns its horizontally filled image.</summary>
+    public static Image LoadingBar(SceneObject parent)
+    {
+        var bar = Place("LoadingBar", parent, new Vector2(0.5f, 0f), new Vector2(640f, 16f), new Vector2(0f, 190f));
+        Image(bar, CommonConst.COLOR_IMAGE_ORIGINAL.WithAlpha(0.2f));
+        var fill = Image(Fill("Fill", bar.SceneObject), Accent);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
 }

@@ -39,18 +39,10 @@ public static class EpisodeViewsBuilder
         view.loadingImage = download;
         view.Cover = ShellLook.Image(ShellLook.Fill("Cover", viewObject), CommonConst.COLOR_BLACK);
 
-        var tip = ShellLook.Place("Tip", viewObject, new Vector2(0.5f, 0f), new Vector2(640f, 120f), new Vector2(0f, 330f));
-        ShellLook.Image(tip, ShellLook.Ink.WithAlpha(0.6f));
-        view.textInfo = ShellLook.Label(ShellLook.Fill("Text", tip.SceneObject), "", 26, CommonConst.COLOR_IMAGE_ORIGINAL);
+        view.textInfo = ShellLook.TipPanel(viewObject);
         view.textPercentage = ShellLook.Label(ShellLook.Place("Percentage", viewObject, new Vector2(0.5f, 0f), new Vector2(120f, 40f),
             new Vector2(280f, 230f)), "", 24, CommonConst.COLOR_IMAGE_ORIGINAL, HorizontalAlignment.Right);
-        var bar = ShellLook.Place("LoadingBar", viewObject, new Vector2(0.5f, 0f), new Vector2(640f, 16f), new Vector2(0f, 190f));
-        ShellLook.Image(bar, CommonConst.COLOR_IMAGE_ORIGINAL.WithAlpha(0.2f));
-        var fill = ShellLook.Image(ShellLook.Fill("Fill", bar.SceneObject), ShellLook.Accent);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        view.loadingBar = fill;
+        view.loadingBar = ShellLook.LoadingBar(viewObject);
         viewObject.SetActive(false);
     }
 
