@@ -42,7 +42,17 @@ public sealed partial class SystemManager
             }
         }
 
-        networkLoadingScreen = chosen ?? (shellNetworkLoadingScreen is { IsDestroyed: false } shell ? shell : null);
+        chosen ??= shellNetworkLoadingScreen is { IsDestroyed: false } shell ? shell : null;
+
+        // Only one overlay shows at a time: a scene whose own overlay arrived while the shell's (or an earlier
+        // scene's) showed takes the showing over, since a hide reaches only the overlay chosen last.
+        if (networkLoadingScreen is { IsDestroyed: false, IsShowing: true } showing && showing != chosen)
+        {
+            showing.OffNetworkLoading();
+            isInstant = true;
+        }
+
+        networkLoadingScreen = chosen;
         networkLoadingScreen?.ShowNetworkLoading(isInstant);
     }
 

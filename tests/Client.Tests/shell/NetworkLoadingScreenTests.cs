@@ -88,4 +88,30 @@ public sealed class NetworkLoadingScreenTests : IDisposable
         Run(0.5f);
         Assert.NotEqual(before, _screen._icon.Transform.LocalEulerAngles.Z);
     }
+
+    [Fact]
+    public void A_scene_overlay_that_arrives_while_the_shells_shows_takes_over_and_one_hide_leaves_none_showing()
+    {
+        var shell = _shell.Overlay;
+        Func<NetworkLoadingScreen?> scene = () => _screen;
+        SystemManager.ShowNetworkLoading(true);
+        Assert.True(shell.IsShowing);
+
+        SystemManager.sceneOverlays.Add(scene);
+        try
+        {
+            SystemManager.ShowNetworkLoading(false);
+            Assert.False(shell.IsShowing);
+            Assert.True(_screen.IsShowing);
+            Assert.Equal(0.7f, DimAlpha, 3);
+
+            SystemManager.HideNetworkLoading();
+            Assert.False(shell.IsShowing);
+            Assert.False(_screen.IsShowing);
+        }
+        finally
+        {
+            SystemManager.sceneOverlays.Remove(scene);
+        }
+    }
 }

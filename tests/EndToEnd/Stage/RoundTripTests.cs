@@ -155,12 +155,19 @@ public sealed class RoundTripTests : IAsyncLifetime
         for (var trip = 0; trip < 2; trip++)
         {
             var game = LobbyPlay.PressPlay(host);
-            host.RunUntil(() =>
+            try
             {
-                EpisodePlay.Advance(host, game, _ => 0);
+                host.RunUntil(() =>
+                {
+                    EpisodePlay.Advance(host, game, _ => 0);
 
-                return EpisodePlay.Row(game)!.script_no >= game.currentPage!.ListRows[8].script_no;
-            }, 60);
+                    return EpisodePlay.Row(game)!.script_no >= game.currentPage!.ListRows[8].script_no;
+                }, 60);
+            }
+            catch (TimeoutException stalled)
+            {
+                throw new TimeoutException($"Trip {trip + 1} stalled at {EpisodePlay.Describe(game)}.", stalled);
+            }
             inEpisode.Add(Loaded(host));
             game.QuitGame();
             LobbyPlay.RunToReadyLobby(host);

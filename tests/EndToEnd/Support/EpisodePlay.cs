@@ -36,6 +36,25 @@ public static class EpisodePlay
         SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
     }
 
+    /// <summary>Where a play stands, for the message of a test that waited for it in vain.</summary>
+    public static string Describe(GameManager game) =>
+        $"row {Row(game)?.script_no} ({Row(game)?.template}), playing {game.isPlaying}, hold {game.isThreadHold}, " +
+        $"tap wait {game.isWaitingScreenTouch}, choice wait {game.isSelectionInputWait}, " +
+        $"choice buttons {string.Join(",", VarnoGameSelectionCtrl.ListStacks.Select(b => b.currentState))}, " +
+        $"popup {SystemManager.IsPopupShowing}, skip {game.useSkip}, auto {game.isAutoPlay}, " +
+        $"a tap hits {Path(Platform.Ui.EventSystem.Raycast(game.World, StagePoint)?.SceneObject)}";
+
+    private static string Path(Platform.Runtime.SceneObject? node)
+    {
+        var names = new List<string>();
+        for (; node is not null; node = node.Parent)
+        {
+            names.Insert(0, node.Name);
+        }
+
+        return string.Join("/", names);
+    }
+
     /// <summary>The row on screen.</summary>
     public static ScriptRow? Row(GameManager game) => game.currentPage?.GetCurrentRow();
 
