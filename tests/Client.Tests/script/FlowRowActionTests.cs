@@ -145,7 +145,7 @@ public sealed class FlowRowActionTests : IDisposable
         User.useRecord = useRecord;
         Play(json);
 
-        Assert.Empty(_stage.State.Transport.Sent.Where(r => (string?)FakeTransport.Body(r)["func"] == "addUserAbility"));
+        Assert.DoesNotContain(_stage.State.Transport.Sent, r => (string?)FakeTransport.Body(r)["func"] == "addUserAbility");
         Assert.False(Game.isThreadHold);
     }
 

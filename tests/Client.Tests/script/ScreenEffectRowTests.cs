@@ -59,7 +59,7 @@ public sealed class ScreenEffectRowTests : IDisposable
         var action = new RowActionScreenEffect(BubbleFixture.Row($$"""{"template": "screen_effect", "script_data": "{{data}}"}"""));
 
         Assert.Equal("흑백", action.command);
-        Assert.Equal(["애니메이션=흑백", "시간=3"], action.paramArray);
+        Assert.Equal(["애니메이션=흑백", "시간=3"], action.paramArray!);
         Assert.True(action.isValidCommand);
     }
 

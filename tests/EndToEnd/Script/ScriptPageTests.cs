@@ -188,8 +188,8 @@ public sealed class ScriptPageTests : IAsyncLifetime
             var save = SystemManager.main!.localSave!;
             Assert.False(File.Exists(Path.Combine(save.Folder, "escape.png")));
             Assert.False(File.Exists(hostile[1]));
-            Assert.Empty(Directory.EnumerateFiles(save.FilesFolder, "*", SearchOption.AllDirectories)
-                .Where(f => !Path.GetFullPath(f).StartsWith(save.FilesFolder, StringComparison.Ordinal)));
+            Assert.DoesNotContain(Directory.EnumerateFiles(save.FilesFolder, "*", SearchOption.AllDirectories),
+                f => !Path.GetFullPath(f).StartsWith(save.FilesFolder, StringComparison.Ordinal));
         }
         finally
         {
