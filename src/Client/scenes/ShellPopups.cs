@@ -41,12 +41,13 @@ public static class ShellPopups
             ["TesselPopupToBeContinue"] = ToBeContinue,
             [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
             ["TesselPopupUserName"] = GameNamePopupBuilder.Build,
+            [AbilityPopupBuilder.NAME] = AbilityPopupBuilder.Build,
+            [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
         };
         foreach (var name in new[]
                  {
                      "TesselPopupNotice", "TesselPopupNoticeDetail", "TesselPopupCoupon", "TesselPopupAccount",
-                     "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupGameAbility", "TesselPopupIllustAchievement",
-                     "TesselPopupDevEpisode",
+                     "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupDevEpisode",
                  })
         {
             builders[name] = p => Frame(p, name);
