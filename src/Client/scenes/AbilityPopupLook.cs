@@ -8,7 +8,7 @@ namespace Veltrom;
 /// The ability popup's pictures, drawn by code: a round portrait per speaker (and a plain one for any other), a
 /// warm body for a gain and a cool one, with a tail below, for a loss.
 /// </summary>
-internal static class AbilityPopupLook
+public static class AbilityPopupLook
 {
     public const int IconSide = 112;
     public const int BodyWidth = 400;

@@ -18,10 +18,10 @@ public static class AlbumNoticePopupBuilder
 
     public static Popup Build(SceneObject parent)
     {
-        var (popup, card) = ShellPopups.Card(parent, NAME, new Vector2(560f, 250f), blocking: false);
-        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 460f);
-        var message = ShellLook.Place("Message", card, new Vector2(0.5f, 1f), new Vector2(500f, 100f), new Vector2(0f, -85f));
-        ShellLook.LocalizedLabel(message, TEXT_PICTURE_ADDED, "A new picture was added to your album.", 30, ShellLook.Ink);
+        var (popup, card) = ShellPopups.Card(parent, NAME, new Vector2(600f, 260f), blocking: false);
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 420f);
+        var message = ShellLook.Place("Message", card, new Vector2(0.5f, 1f), new Vector2(540f, 100f), new Vector2(0f, -80f));
+        ShellLook.LocalizedLabel(message, TEXT_PICTURE_ADDED, "A new picture was added to your album.", 28, ShellLook.Ink);
         ShellPopups.ButtonSlot(popup, card, 0f, 240f, ShellTexts.OK, "OK");
         popup.AutoHideSeconds = SHOW_SECONDS;
         return popup;
