@@ -65,6 +65,9 @@ public static class NoticePopupsBuilder
         column.Padding = new Padding(16f, 16f, 16f, 16f);
         var text = ShellLook.Label(RectTransform.Create("Text", column.SceneObject), "", 28, ShellLook.Ink, HorizontalAlignment.Left);
         text.VerticalAlignment = VerticalAlignment.Top;
+
+        // Arabic reads from the right: the text's ragged edge goes to the left.
+        text.GetComponent<TextLangFontChanger>()!.isAlignmentFix = false;
         content.noticeDetailText = text;
 
         ShellPopups.ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
