@@ -25,7 +25,6 @@ public sealed class NoticeElement : Component
     public void InitNoticeBanner(JsonNode? __j, int __index, PopupNotice? __base)
     {
         basePopup = __base;
-        detailNotice = null;
         noticeIndex = __index + 1;
         detailNotice = DetailFor(__j, SystemManager.main?.currentAppLanguageCode);
         if (detailNotice is null)
