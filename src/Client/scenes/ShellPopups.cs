@@ -41,14 +41,14 @@ public static class ShellPopups
             ["TesselPopupToBeContinue"] = ToBeContinue,
             [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
             ["TesselPopupUserName"] = GameNamePopupBuilder.Build,
+            [AbilityPopupBuilder.NAME] = AbilityPopupBuilder.Build,
+            [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
             [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
             [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
         };
         foreach (var name in new[]
                  {
-                     "TesselPopupCoupon", "TesselPopupAccount",
-                     "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupGameAbility", "TesselPopupIllustAchievement",
-                     "TesselPopupDevEpisode",
+                     "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupDevEpisode",
                  })
         {
             builders[name] = p => Frame(p, name);
