@@ -7,14 +7,18 @@ namespace Bench;
 
 /// <summary>
 /// The dialogue log of the play screen, open and scrolled every frame: the frame with a short log (one screen)
-/// against one holding a whole long episode, and the cost of adding a line while the log is closed.
+/// against one holding a whole long episode, the bytes a scrolling frame allocates once every line in reach has
+/// been shown, and the cost of adding a line while the log is closed.
 /// </summary>
 public static class LogBenchmark
 {
     private const int ShortLog = 40;
     private const int LongLog = 3000;
     private const int EpisodeLog = 600;
-    private const int Warmup = 60;
+    private const float ScrollStep = 0.02f;
+
+    // One sweep up and back down, so that every line the scrolling reaches has been shown before the measuring.
+    private static readonly int Warmup = (int)MathF.Ceiling(MathF.PI / ScrollStep);
     private const int Measured = 600;
 
     public static int Run(string[] args)
@@ -26,6 +30,8 @@ public static class LogBenchmark
         Console.WriteLine($"log of {ShortLog} lines, open and scrolling: {small}");
         Console.WriteLine($"log of {EpisodeLog} lines (a long episode), open and scrolling: {episode}");
         Console.WriteLine($"log of {LongLog} lines, open and scrolling: {large} (target: within 10% of the short log's median)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"log of {LongLog} lines, scrolling: {large.BytesPerFrame:F0} bytes allocated per frame over {large.Frames} frames (target 0)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"adding a line to the closed log: {addMicros:F1} µs median"));
         return 0;
     }
@@ -68,7 +74,7 @@ public static class LogBenchmark
         return FrameStats.Measure(() =>
         {
             // Back and forth over the last few screens, as a reader scrolls up from the newest line.
-            scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * 0.02f)) * 8f * ShortLog / lines;
+            scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * ScrollStep)) * 8f * ShortLog / lines;
             log.ShowVisibleEntries();
             world.Tick(0.02f);
         }, Warmup, Measured);

@@ -29,7 +29,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Pointers that are down now (a mouse counts as one).</summary>
     public int PressedPointerCount => _presses.Count;
 
-    public static EventSystem Of(World world) => SystemLookup.GetOrAdd(world, () => new EventSystem());
+    public static EventSystem Of(World world) => SystemLookup.GetOrAdd(world, static _ => new EventSystem());
 
     /// <summary>The graphic a pointer at this screen position would hit, if any.</summary>
     public static Graphic? Raycast(World world, Vector2 position)
