@@ -23,10 +23,14 @@ public static class LogBenchmark
 
     public static int Run(string[] args)
     {
-        _ = args;
-        var small = Measure(ShortLog, out _);
-        var episode = Measure(EpisodeLog, out _);
-        var large = Measure(LongLog, out var addMicros);
+        if (args is ["desktop", ..])
+        {
+            return InWindow();
+        }
+
+        var small = Headless(ShortLog, out _);
+        var episode = Headless(EpisodeLog, out _);
+        var large = Headless(LongLog, out var addMicros);
         Console.WriteLine($"log of {ShortLog} lines, open and scrolling: {small}");
         Console.WriteLine($"log of {EpisodeLog} lines (a long episode), open and scrolling: {episode}");
         Console.WriteLine($"log of {LongLog} lines, open and scrolling: {large} (target: within 10% of the short log's median)");
@@ -36,9 +40,24 @@ public static class LogBenchmark
         return 0;
     }
 
-    private static FrameStats Measure(int lines, out double addMicros)
+    /// <summary>The long log scrolled in the game's window, drawing included. Needs a display (Xvfb will do).</summary>
+    private static int InWindow()
+    {
+        using var host = new Desktop.Backend.Window.DesktopHost(new Desktop.Backend.Window.DesktopHostOptions { Title = "Log benchmark" });
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var stats = Measure(host.World, LongLog, () => host.Frame(0.02f), out _);
+        Console.WriteLine($"log of {LongLog} lines, open and scrolling in the window: {stats} (target 0 bytes)");
+        return 0;
+    }
+
+    private static FrameStats Headless(int lines, out double addMicros)
     {
         var world = new World();
+        return Measure(world, lines, () => world.Tick(0.02f), out addMicros);
+    }
+
+    private static FrameStats Measure(World world, int lines, Action step, out double addMicros)
+    {
         world.MakeCurrent();
         SystemManager.main = new SystemManager { currentAppLanguageCode = CommonConst.COL_EN };
         var game = GameScene.Build(world.SceneManager.ActiveScene!, null);
@@ -76,7 +95,7 @@ public static class LogBenchmark
             // Back and forth over the last few screens, as a reader scrolls up from the newest line.
             scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * ScrollStep)) * 8f * ShortLog / lines;
             log.ShowVisibleEntries();
-            world.Tick(0.02f);
+            step();
         }, Warmup, Measured);
     }
 }
