@@ -14,7 +14,7 @@ public sealed class LayoutSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.Late;
 
-    public static LayoutSystem Of(World world) => SystemLookup.GetOrAdd(world, static _ => new LayoutSystem());
+    public static LayoutSystem Of(World world) => SystemLookup.GetOrAdd(world, () => new LayoutSystem());
 
     public void Tick(World world)
     {
