@@ -131,6 +131,25 @@ public sealed class BubbleLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Measuring_bubbles_measure_in_the_font_the_shown_bubble_draws_in()
+    {
+        using var fixture = new BubbleFixture("JA");
+        SystemManager.main!.jaFont = "ja";
+        var row = BubbleFixture.Line("talk", Words(60), "\"bubble_pos\": 2");
+        var shown = fixture.NewBubble();
+
+        fixture.Manager.SetFakeBubbles(row);
+        shown.ShowBubble(row, () => { });
+
+        Assert.Equal("ja", shown.textContents.FontName);
+        Assert.All(fixture.Manager.FakeBubbles, fake =>
+        {
+            Assert.False(fake.SceneObject.ActiveInHierarchy);
+            Assert.Equal(shown.textContents.FontName, fake.textContents.FontName);
+        });
+    }
+
+    [Fact]
     public void A_line_too_long_for_every_size_is_cut_at_the_bubble_edge()
     {
         using var game = new BubbleFixture(gameScene: true);
