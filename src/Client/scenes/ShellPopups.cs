@@ -41,10 +41,12 @@ public static class ShellPopups
             ["TesselPopupToBeContinue"] = ToBeContinue,
             [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
             ["TesselPopupUserName"] = GameNamePopupBuilder.Build,
+            [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
+            [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
         };
         foreach (var name in new[]
                  {
-                     "TesselPopupNotice", "TesselPopupNoticeDetail", "TesselPopupCoupon", "TesselPopupAccount",
+                     "TesselPopupCoupon", "TesselPopupAccount",
                      "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupGameAbility", "TesselPopupIllustAchievement",
                      "TesselPopupDevEpisode",
                  })
@@ -204,11 +206,6 @@ public static class ShellPopups
     private static Popup Frame(SceneObject parent, string name)
     {
         var (popup, card) = Card(parent, name, new Vector2(640f, 900f));
-        if (name == "TesselPopupNoticeDetail")
-        {
-            popup.SceneObject.AddComponent<PopupNoticeDetail>();
-        }
-
         ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
         return popup;
     }
