@@ -91,6 +91,7 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
                 First("talk")["character_expression"] = "dance";
                 break;
             case "bubble the set lacks":
+                First("whisper")["bubble_size"] = 1;
                 First("whisper")["bubble_pos"] = 10;
                 break;
             case "choice numbered twice":
