@@ -41,12 +41,14 @@ public static class ShellPopups
             ["TesselPopupToBeContinue"] = ToBeContinue,
             [SystemManager.POPUP_PROVIDER_ACCOUNT] = ProviderAccount,
             ["TesselPopupUserName"] = GameNamePopupBuilder.Build,
+            [AbilityPopupBuilder.NAME] = AbilityPopupBuilder.Build,
+            [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
+            [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
+            [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
         };
         foreach (var name in new[]
                  {
-                     "TesselPopupNotice", "TesselPopupNoticeDetail", "TesselPopupCoupon", "TesselPopupAccount",
-                     "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupGameAbility", "TesselPopupIllustAchievement",
-                     "TesselPopupDevEpisode",
+                     "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupDevEpisode",
                  })
         {
             builders[name] = p => Frame(p, name);
@@ -204,11 +206,6 @@ public static class ShellPopups
     private static Popup Frame(SceneObject parent, string name)
     {
         var (popup, card) = Card(parent, name, new Vector2(640f, 900f));
-        if (name == "TesselPopupNoticeDetail")
-        {
-            popup.SceneObject.AddComponent<PopupNoticeDetail>();
-        }
-
         ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
         return popup;
     }

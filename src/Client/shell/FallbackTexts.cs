@@ -14,6 +14,7 @@ internal static class FallbackTexts
         ["90002"] = "Starting the game is taking longer than expected. Please try again.",
         ["90080"] = "Lobby",
         ["90081"] = "The episode is taking longer than expected to load. Try again, or go back to the lobby.",
+        ["90182"] = "This link cannot be opened.",
     };
 
     public static bool TryGet(string id, out string text) => Texts.TryGetValue(id, out text!);

@@ -20,6 +20,9 @@ public sealed partial class SystemManager
     public const string TEXT_TO_LOBBY = "90080";
     public const string TEXT_EPISODE_SLOW = "90081";
 
+    /// <summary>Said when the notices are asked for and none is written in the player's language.</summary>
+    public const string TEXT_NO_NOTICE = "90181";
+
     /// <summary>The UI framework's popups of the running world.</summary>
     public static PopupManager? Popups => CurrentWorld() is { } world ? FlowSystem.Of(world).Popups : null;
 
@@ -119,12 +122,25 @@ public sealed partial class SystemManager
         SendRedirectShopSignal();
     }
 
-    /// <summary>The notices open by themselves once a day; the settings and a closed notice detail force them.</summary>
+    /// <summary>
+    /// The notices open by themselves once a day; the settings and a closed notice detail force them. A list that
+    /// would have no row (no notice in the player's language) is not opened, and does not use up the day.
+    /// </summary>
     public static void ShowNoticePopup(bool force)
     {
         var today = Today();
         if (!force && main?.GetNoticeOpenDay() == today)
         {
+            return;
+        }
+
+        if (!PopupNotice.HasNoticeFor(main?.noticeData, main?.currentAppLanguageCode))
+        {
+            if (force)
+            {
+                ShowSimpleAlertLocalize(TEXT_NO_NOTICE, false);
+            }
+
             return;
         }
 

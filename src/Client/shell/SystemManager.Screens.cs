@@ -94,7 +94,13 @@ public sealed partial class SystemManager
         _ => mainAssetFont,
     };
 
-    /// <summary>Opens a link; only absolute web addresses are opened, anything else is reported and dropped.</summary>
+    /// <summary>Said when a link is not a web address and is not opened.</summary>
+    public const string TEXT_LINK_REFUSED = "90182";
+
+    /// <summary>
+    /// Opens a link; only absolute web addresses are opened. Anything else is never handed to the device: it is
+    /// reported, and the player is told the link cannot be opened.
+    /// </summary>
     public static void OpenURL(string? address)
     {
         if (string.IsNullOrEmpty(address))
@@ -105,6 +111,7 @@ public sealed partial class SystemManager
         if (!IsWebAddress(address))
         {
             NetworkLoader.main?.ReportRequestError(address, "Link is not a web address");
+            ShowSimpleAlert(GetLocalizedTextOrFallback(TEXT_LINK_REFUSED), false);
             return;
         }
 

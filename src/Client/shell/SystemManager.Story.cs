@@ -15,11 +15,18 @@ public sealed partial class SystemManager
     public void SetNoticeData(JsonNode? __notices)
     {
         noticeData = __notices;
+
+        // The languages of a notice often share one banner: it is fetched once.
+        var asked = new HashSet<string>(StringComparer.Ordinal);
         foreach (var notice in __notices as JsonArray ?? [])
         {
             foreach (var detail in GetJsonNode(notice, LobbyConst.NODE_DETAIL) as JsonArray ?? [])
             {
-                RequestDownloadImage(GetJsonNodeString(detail, LobbyConst.BANNER_URL), GetJsonNodeString(detail, LobbyConst.BANNER_KEY), null);
+                var key = GetJsonNodeString(detail, LobbyConst.BANNER_KEY);
+                if (asked.Add(key))
+                {
+                    RequestDownloadImage(GetJsonNodeString(detail, LobbyConst.BANNER_URL), key, null);
+                }
             }
         }
     }

@@ -99,7 +99,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     protected internal override void Start() => RefreshCaption();
 
-    protected internal override void OnDisable() => Close();
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Close();
+    }
 
     private void AddItem(RectTransform list, int index)
     {

@@ -13,11 +13,16 @@ namespace Platform.Ui;
 /// without having dragged. Moving <see cref="DragThreshold"/> pixels with a drag handler found starts a drag,
 /// which cancels the click and ends the press at once when the press went to another object.
 /// A pointer down also moves the focus to the selectable under it (or clears it); the focused input field
-/// takes the frame's typed text.
+/// takes the frame's typed text. Selectables are told when the pointer comes over them or leaves (a pointer that
+/// moves without a press, as a mouse does, hovers) and when a press on them starts and ends (a drag that starts
+/// ends it), so they show their state without looking each frame.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
     private readonly Dictionary<int, Press> _presses = [];
+    private readonly List<UiNode> _nodes = [];
+    private readonly List<Canvas> _roots = [];
+    private Selectable? _hovered;
 
     public FramePhase Phase => FramePhase.Early;
 
@@ -32,9 +37,10 @@ public sealed class EventSystem : IFrameSystem
     public static EventSystem Of(World world) => SystemLookup.GetOrAdd(world, () => new EventSystem());
 
     /// <summary>The graphic a pointer at this screen position would hit, if any.</summary>
-    public static Graphic? Raycast(World world, Vector2 position)
+    public static Graphic? Raycast(World world, Vector2 position) => Raycast(UiTraversal.Collect(world), position);
+
+    private static Graphic? Raycast(List<UiNode> nodes, Vector2 position)
     {
-        var nodes = UiTraversal.Collect(world);
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];
@@ -112,7 +118,9 @@ public sealed class EventSystem : IFrameSystem
             Release(world, stale, pointer.Position, null);
         }
 
-        var hit = Raycast(world, pointer.Position)?.SceneObject;
+        var hit = Hit(world, pointer.Position);
+        var selectable = SelectableAt(hit);
+        Hover(selectable);
         var data = new PointerEventData
         {
             PointerId = pointer.PointerId,
@@ -126,14 +134,17 @@ public sealed class EventSystem : IFrameSystem
             UpTarget = FindHandler<IPointerUpHandler>(hit),
             ClickTarget = FindHandler<IPointerClickHandler>(hit),
             DragTarget = FindHandler<IDragHandler>(hit),
+            Pressed = selectable,
         };
         _presses[pointer.PointerId] = press;
-        SetSelected(FindHandler<Selectable>(hit));
+        selectable?.SetPointerDown(true);
+        SetSelected(selectable?.SceneObject);
         Send<IPointerDownHandler>(world, FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(data));
     }
 
     private void Move(World world, PointerEvent pointer)
     {
+        Hover(SelectableAt(Hit(world, pointer.Position)));
         if (!_presses.TryGetValue(pointer.PointerId, out var press))
         {
             return;
@@ -147,6 +158,12 @@ public sealed class EventSystem : IFrameSystem
         {
             data.IsDragging = true;
             press.ClickTarget = null;
+            if (press.Pressed is { } pressed && pressed.SceneObject != press.DragTarget)
+            {
+                press.Pressed = null;
+                pressed.SetPointerDown(false);
+            }
+
             if (press.UpTarget is { } upTarget && upTarget != press.DragTarget)
             {
                 press.UpTarget = null;
@@ -164,9 +181,11 @@ public sealed class EventSystem : IFrameSystem
 
     private void Up(World world, PointerEvent pointer)
     {
+        var hit = Hit(world, pointer.Position);
+        Hover(SelectableAt(hit));
         if (_presses.Remove(pointer.PointerId, out var press))
         {
-            Release(world, press, pointer.Position, Raycast(world, pointer.Position)?.SceneObject);
+            Release(world, press, pointer.Position, hit);
         }
     }
 
@@ -176,6 +195,7 @@ public sealed class EventSystem : IFrameSystem
         data.Delta = position - data.Position;
         data.Position = position;
         data.CurrentObject = hit;
+        press.Pressed?.SetPointerDown(false);
         Send<IPointerUpHandler>(world, press.UpTarget, h => h.OnPointerUp(data));
         if (press.ClickTarget is { } clickTarget && FindHandler<IPointerClickHandler>(hit) == clickTarget)
         {
@@ -187,6 +207,46 @@ public sealed class EventSystem : IFrameSystem
             Send<IEndDragHandler>(world, press.DragTarget, h => h.OnEndDrag(data));
             data.IsDragging = false;
         }
+    }
+
+    /// <summary>What the pointer hits, from lists kept between frames so a hovering mouse allocates nothing.</summary>
+    private SceneObject? Hit(World world, Vector2 position)
+    {
+        UiTraversal.Collect(world, _nodes, _roots);
+        var hit = Raycast(_nodes, position)?.SceneObject;
+        _nodes.Clear();
+        return hit;
+    }
+
+    private void Hover(Selectable? selectable)
+    {
+        if (_hovered == selectable)
+        {
+            return;
+        }
+
+        var left = _hovered;
+        _hovered = selectable;
+        left?.SetPointerInside(false);
+        selectable?.SetPointerInside(true);
+    }
+
+    /// <summary>The nearest enabled selectable from <paramref name="hit"/> up.</summary>
+    private static Selectable? SelectableAt(SceneObject? hit)
+    {
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable { IsActiveAndEnabled: true } selectable)
+                {
+                    return selectable;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The nearest object, from <paramref name="hit"/> up, with an enabled component of type T.</summary>
@@ -230,5 +290,8 @@ public sealed class EventSystem : IFrameSystem
         public SceneObject? ClickTarget { get; set; }
 
         public SceneObject? DragTarget { get; set; }
+
+        /// <summary>The selectable showing this press, until it ends.</summary>
+        public Selectable? Pressed { get; set; }
     }
 }

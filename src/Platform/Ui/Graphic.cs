@@ -14,6 +14,12 @@ public abstract class Graphic : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// The state colour of a selectable showing this graphic, multiplied into <see cref="Color"/> when drawn
+    /// (white: none). Kept apart so the graphic's own colour is never overwritten by a state change.
+    /// </summary>
+    public Color Tint { get; internal set; } = Color.White;
+
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);

@@ -8,7 +8,7 @@ namespace Platform.Ui;
 /// One graphic to draw, in canvas space (logical screen pixels, origin bottom-left, y up, for screen-space
 /// canvases). <see cref="Rect"/> is in the element's own space and <see cref="Matrix"/> takes it to canvas space;
 /// <see cref="Corners"/> are that rectangle's corners already taken there (lower-left, upper-left, upper-right,
-/// lower-right). <see cref="Color"/> has the canvas groups' alpha applied. <see cref="Clip"/>, when set, is the
+/// lower-right). <see cref="Color"/> has the graphic's tint and the canvas groups' alpha applied. <see cref="Clip"/>, when set, is the
 /// canvas-space rectangle outside which nothing of this graphic may show.
 /// </summary>
 public sealed record UiDrawItem(

@@ -47,7 +47,9 @@ public static class UiDrawList
     private static UiDrawItem? ItemFor(UiNode node)
     {
         var graphic = node.Graphic;
-        var color = graphic.Color with { A = graphic.Color.A * node.Alpha };
+        var own = graphic.Color;
+        var tint = graphic.Tint;
+        var color = new Graphics.Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A * node.Alpha);
         if (color.A <= 0f)
         {
             return null;
