@@ -7,32 +7,57 @@ namespace Bench;
 
 /// <summary>
 /// The dialogue log of the play screen, open and scrolled every frame: the frame with a short log (one screen)
-/// against one holding a whole long episode, and the cost of adding a line while the log is closed.
+/// against one holding a whole long episode, the bytes a scrolling frame allocates once every line in reach has
+/// been shown, and the cost of adding a line while the log is closed.
 /// </summary>
 public static class LogBenchmark
 {
     private const int ShortLog = 40;
     private const int LongLog = 3000;
     private const int EpisodeLog = 600;
-    private const int Warmup = 60;
+    private const float ScrollStep = 0.02f;
+
+    // One sweep up and back down, so that every line the scrolling reaches has been shown before the measuring.
+    private static readonly int Warmup = (int)MathF.Ceiling(MathF.PI / ScrollStep);
     private const int Measured = 600;
 
     public static int Run(string[] args)
     {
-        _ = args;
-        var small = Measure(ShortLog, out _);
-        var episode = Measure(EpisodeLog, out _);
-        var large = Measure(LongLog, out var addMicros);
+        if (args is ["desktop", ..])
+        {
+            return InWindow();
+        }
+
+        var small = Headless(ShortLog, out _);
+        var episode = Headless(EpisodeLog, out _);
+        var large = Headless(LongLog, out var addMicros);
         Console.WriteLine($"log of {ShortLog} lines, open and scrolling: {small}");
         Console.WriteLine($"log of {EpisodeLog} lines (a long episode), open and scrolling: {episode}");
         Console.WriteLine($"log of {LongLog} lines, open and scrolling: {large} (target: within 10% of the short log's median)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"log of {LongLog} lines, scrolling: {large.BytesPerFrame:F0} bytes allocated per frame over {large.Frames} frames (target 0)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"adding a line to the closed log: {addMicros:F1} µs median"));
         return 0;
     }
 
-    private static FrameStats Measure(int lines, out double addMicros)
+    /// <summary>The long log scrolled in the game's window, drawing included. Needs a display (Xvfb will do).</summary>
+    private static int InWindow()
+    {
+        using var host = new Desktop.Backend.Window.DesktopHost(new Desktop.Backend.Window.DesktopHostOptions { Title = "Log benchmark" });
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var stats = Measure(host.World, LongLog, () => host.Frame(0.02f), out _);
+        Console.WriteLine($"log of {LongLog} lines, open and scrolling in the window: {stats} (target 0 bytes)");
+        return 0;
+    }
+
+    private static FrameStats Headless(int lines, out double addMicros)
     {
         var world = new World();
+        return Measure(world, lines, () => world.Tick(0.02f), out addMicros);
+    }
+
+    private static FrameStats Measure(World world, int lines, Action step, out double addMicros)
+    {
         world.MakeCurrent();
         SystemManager.main = new SystemManager { currentAppLanguageCode = CommonConst.COL_EN };
         var game = GameScene.Build(world.SceneManager.ActiveScene!, null);
@@ -68,9 +93,9 @@ public static class LogBenchmark
         return FrameStats.Measure(() =>
         {
             // Back and forth over the last few screens, as a reader scrolls up from the newest line.
-            scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * 0.02f)) * 8f * ShortLog / lines;
+            scroll.VerticalNormalizedPosition = MathF.Abs(MathF.Sin(frame++ * ScrollStep)) * 8f * ShortLog / lines;
             log.ShowVisibleEntries();
-            world.Tick(0.02f);
+            step();
         }, Warmup, Measured);
     }
 }

@@ -16,6 +16,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log|server|effects [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log [desktop]|server|effects [seconds a level] [--at URL]");
     return 2;
 }

@@ -86,7 +86,7 @@ public static class GameScene
         }
 
         PhoneScreenBuilder.BuildCallBackground(view, viewObject);
-        BubbleLayerBuilder.BuildForGame(world, viewObject, view, resources);
+        BubbleLayerBuilder.BuildForGame(world, viewObject, root, view, resources);
         MessengerBuilder.Build(world, view, viewObject, resources);
         PhoneScreenBuilder.Build(world, view, viewObject, resources);
         BuildNarration(world, view, viewObject, resources);

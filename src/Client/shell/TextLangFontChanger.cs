@@ -41,14 +41,24 @@ public sealed class TextLangFontChanger : Component
         }
     }
 
+    /// <summary>Gives the label its language's font now, for text measured before the label first shows.</summary>
+    internal void ApplyFont()
+    {
+        // A label that has not shown yet has not woken either, so the label is looked up here too.
+        if ((_text ?? GetComponent<Label>()) is { } text && SystemManager.main is { } system)
+        {
+            text.FontName = system.getCurrentLangFont(isException) ?? text.FontName;
+        }
+    }
+
     private void Apply()
     {
-        if (_text is null || SystemManager.main is not { } system)
+        if (_text is null || SystemManager.main is null)
         {
             return;
         }
 
-        _text.FontName = system.getCurrentLangFont(isException) ?? _text.FontName;
+        ApplyFont();
         SystemManager.SetText(_text, _text.RightToLeft && originText.Length > 0 ? originText : _text.Text);
     }
 }

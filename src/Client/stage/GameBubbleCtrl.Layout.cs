@@ -107,6 +107,10 @@ public sealed partial class GameBubbleCtrl
     public string tagSubColor = "FFFFFFFF";
     public string tagText = "";
 
+    // The name's own size and alignment, before fitting a name to its plate changed them.
+    private float _nametagFontSize;
+    private HorizontalAlignment _nametagAlignment;
+
     private bool IsReversed => bubbleReverse >= 1;
 
     private bool HasEmoticon => emoticon_expression.Length > 0;
@@ -333,10 +337,27 @@ public sealed partial class GameBubbleCtrl
         nametag.RectTransform.AnchoredPosition = new Vector2(tagPosX, tagPosY);
         if (manager is not null)
         {
-            nametagRect.OffsetMin = new Vector2(manager.tagTextareaLeft, manager.tagTextareaBottom);
-            nametagRect.OffsetMax = new Vector2(manager.tagTextareaRight, manager.tagTextareaTop);
+            var plate = nametag.RectTransform.Rect;
+            var (min, max) = NametagFit.TextArea(new Vector2(plate.Width, plate.Height), manager.tagTextareaLeft,
+                manager.tagTextareaRight, manager.tagTextareaTop, manager.tagTextareaBottom, manager.GetTagAlign());
+            nametagRect.OffsetMin = min;
+            nametagRect.OffsetMax = max;
             textName.HorizontalAlignment = manager.GetTagAlign();
         }
+    }
+
+    /// <summary>Fits the name just set to its plate, from the name's own size and the plate's alignment.</summary>
+    private void FitNametag()
+    {
+        if (_nametagFontSize <= 0f)
+        {
+            _nametagFontSize = textName.FontSize;
+            _nametagAlignment = textName.HorizontalAlignment;
+        }
+
+        // Measured in the font it will show in, though the bubble has not shown yet.
+        textName.GetComponent<TextLangFontChanger>()?.ApplyFont();
+        NametagFit.FitName(textName, _nametagFontSize, BubbleManager.main?.GetTagAlign() ?? _nametagAlignment);
     }
 
     private void PlaceEmoticon(Vector2 __position)
@@ -502,6 +523,7 @@ public sealed partial class GameBubbleCtrl
         }
 
         SystemManager.SetText(textName, tagText);
+        FitNametag();
     }
 
     private static void PlaceAtCentre(RectTransform __rect)

@@ -130,6 +130,9 @@ public sealed partial class GameBubbleCtrl : Component
         SetTextFontStyle();
         SetTail();
         SetBubbleEmoticon();
+        // A measuring bubble never shows, so its label would otherwise measure in the default font, not the
+        // language's font the shown bubble draws in.
+        textContents.GetComponent<TextLangFontChanger>()?.ApplyFont();
         textContents.ForceLayout();
     }
 

@@ -56,6 +56,9 @@ public sealed class GameLogCtrl : Component
     /// <summary>Entries that measure a line's height before it is shown; one per kind, never shown.</summary>
     public GameLogText?[] measuringEntries = new GameLogText?[4];
 
+    /// <summary>Every line's text broken into lines once, when measured; an entry showing the line reuses it.</summary>
+    public readonly LabelLayoutCache textLayouts = new();
+
     private readonly List<float> _tops = [];
     private float _contentHeight;
 
@@ -83,6 +86,7 @@ public sealed class GameLogCtrl : Component
         }
 
         lines.Clear();
+        textLayouts.Clear();
         listActiveLog.Clear();
         _shown.Clear();
         _tops.Clear();
@@ -141,7 +145,7 @@ public sealed class GameLogCtrl : Component
 
     private void Append(GameLogType type, string text, int iconIndex, Sprite? icon, bool showIcon)
     {
-        var height = measuringEntries[(int)type] is { } measure ? measure.Measure(text) : 0f;
+        var height = measuringEntries[(int)type] is { } measure ? measure.Measure(text, textLayouts) : 0f;
         var line = new GameLogLine(type, text, iconIndex, icon, showIcon, _contentHeight, height);
         lines.Add(line);
         _tops.Add(_contentHeight);
@@ -202,7 +206,7 @@ public sealed class GameLogCtrl : Component
     private GameLogText Show(GameLogLine line)
     {
         var entry = Take(line.Type);
-        entry.Fill(line.Text, line.Icon, line.ShowIcon);
+        entry.Fill(line.Text, line.Icon, line.ShowIcon, textLayouts);
         var rect = entry.rect ?? RectTransform.Of(entry.SceneObject);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);

@@ -24,10 +24,12 @@ public sealed class GameLogText : Component
         rect.SceneObject.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    public void Fill(string text, Sprite? icon, bool showIcon)
+    /// <summary>Shows a line; its text laid out by an entry sharing <paramref name="layouts"/> is not laid out again.</summary>
+    public void Fill(string text, Sprite? icon, bool showIcon, LabelLayoutCache? layouts)
     {
         if (textLog is not null)
         {
+            textLog.LayoutCache = layouts;
             textLog.SceneObject.SetActive(gamelogType != GameLogType.blank);
             textLog.Text = text;
             SystemManager.ApplyLanguageDirection(textLog);
@@ -41,13 +43,14 @@ public sealed class GameLogText : Component
     }
 
     /// <summary>The height the text takes on this entry: its wrapped lines with the padding, at least the least height.</summary>
-    public float Measure(string text)
+    public float Measure(string text, LabelLayoutCache? layouts)
     {
         if (gamelogType == GameLogType.blank || textLog is null || text.Length == 0)
         {
             return minHeight;
         }
 
+        textLog.LayoutCache = layouts;
         textLog.Text = text;
         SystemManager.ApplyLanguageDirection(textLog);
         return MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding);

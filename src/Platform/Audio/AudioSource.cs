@@ -283,7 +283,15 @@ public sealed class AudioSource : Component
         }
 
         var now = Now;
-        _oneShots.RemoveAll(s => s.EndsAt <= now);
+        // A loop: a predicate over the time would be allocated on every frame a source plays.
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (_oneShots[i].EndsAt <= now)
+            {
+                _oneShots.RemoveAt(i);
+            }
+        }
+
         // Less than half a sample left counts as the end, so frame times summed in floats still reach it.
         if (_state == AudioState.Playing && !_loop && _clip is not null
             && Position(now) >= _clip.Duration - 0.5 / _clip.SampleRate)

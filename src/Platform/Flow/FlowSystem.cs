@@ -22,7 +22,7 @@ public sealed class FlowSystem : IFrameSystem
     public FramePhase Phase => FramePhase.Update;
 
     /// <summary>The framework of <paramref name="world"/>, made on first use.</summary>
-    public static FlowSystem Of(World world) => SystemLookup.GetOrAdd(world, () => new FlowSystem(world));
+    public static FlowSystem Of(World world) => SystemLookup.GetOrAdd(world, static w => new FlowSystem(w));
 
     public void Tick(World world)
     {

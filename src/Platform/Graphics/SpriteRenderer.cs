@@ -55,10 +55,8 @@ public sealed class SpriteRenderer : Component, IWorldRenderable
         positions[1] = At(left + width, bottom, matrix);
         positions[2] = At(left + width, bottom + height, matrix);
         positions[3] = At(left, bottom + height, matrix);
-        var u0 = sprite.Rect.X / texture.Width;
-        var u1 = sprite.Rect.XMax / texture.Width;
-        var vTop = sprite.Rect.Y / texture.Height;
-        var vBottom = sprite.Rect.YMax / texture.Height;
+        var sampled = sprite.SampledUvRect;
+        var (u0, u1, vTop, vBottom) = (sampled.X, sampled.XMax, sampled.Y, sampled.YMax);
         var uvs = batch.Uvs;
         uvs[0] = new Vector2(u0, vBottom);
         uvs[1] = new Vector2(u1, vBottom);

@@ -2,11 +2,14 @@ using Platform.Runtime;
 
 namespace Platform.Graphics;
 
-/// <summary>A picture held by the backend. Releasing twice is harmless.</summary>
+/// <summary>
+/// A picture held by the backend. Releasing twice is harmless. It samples clamped to its edges unless told to
+/// repeat: a sprite over the whole picture would otherwise blend its far edge's texels into each edge.
+/// </summary>
 public abstract class Texture
 {
     private TextureFilter _filter = TextureFilter.Bilinear;
-    private TextureWrap _wrap = TextureWrap.Repeat;
+    private TextureWrap _wrap = TextureWrap.Clamp;
 
     public abstract int Width { get; }
 

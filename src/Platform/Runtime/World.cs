@@ -294,14 +294,20 @@ public sealed class World
 
     internal void RefreshSubtree(SceneObject node)
     {
-        foreach (var component in node.Components.ToArray())
+        // Copies, as callbacks may add or remove components and children; pooled, as showing and hiding pooled
+        // objects is an every-frame thing for some lists.
+        using (var components = new RentedCopy<Component>(node.Components))
         {
-            RefreshComponent(component);
+            for (var i = 0; i < components.Count; i++)
+            {
+                RefreshComponent(components[i]);
+            }
         }
 
-        foreach (var child in node.Children.ToArray())
+        using var children = new RentedCopy<SceneObject>(node.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            RefreshSubtree(child);
+            RefreshSubtree(children[i]);
         }
     }
 
@@ -316,7 +322,7 @@ public sealed class World
         var type = component.GetType();
         if (!_registriesByType.TryGetValue(type, out var kinds))
         {
-            kinds = [.. _registries.Where(r => r.Kind.IsAssignableFrom(type))];
+            kinds = RegistriesOf(type);
             _registriesByType[type] = kinds;
         }
 
@@ -331,6 +337,9 @@ public sealed class World
             registry.Set(component, member);
         }
     }
+
+    // Apart from the tracking: a lambda over the type there would be allocated on every call, found or not.
+    private ComponentRegistry[] RegistriesOf(Type type) => [.. _registries.Where(r => r.Kind.IsAssignableFrom(type))];
 
     private void QueueStart(Component component)
     {

@@ -5,7 +5,20 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float LineHeight)
 {
     public static TextLayout Empty { get; } = new([], 0f);
 
-    public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
+    public float Width
+    {
+        get
+        {
+            // A loop: the lines as an enumerable would be boxed on every read.
+            var width = 0f;
+            for (var i = 0; i < Lines.Count; i++)
+            {
+                width = MathF.Max(width, Lines[i].Width);
+            }
+
+            return width;
+        }
+    }
 
     public float Height => Lines.Count * LineHeight;
 

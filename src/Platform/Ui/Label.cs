@@ -12,8 +12,10 @@ namespace Platform.Ui;
 public sealed class Label : Graphic, ILayoutSource
 {
     private const float Tolerance = 0.01f;
-    private LayoutKey? _key;
+    private LabelLayoutCache.Key? _textKey;
+    private Placement? _placement;
     private TextLayout _layout = TextLayout.Empty;
+    private LabelLayoutCache.Slot? _slot;
     private IReadOnlyList<LabelLine> _lines = [];
     private bool _truncated;
     private (string, TextStyle, bool, bool)? _widthKey;
@@ -47,6 +49,26 @@ public sealed class Label : Graphic, ILayoutSource
 
     public TextStyle Style => new(FontName, FontSize, CharacterSpacing, LineSpacing, RightToLeft);
 
+    /// <summary>
+    /// Layouts shared with the other labels of a list that show the same texts in turn, so a text shown again is
+    /// not broken into lines again; none by default.
+    /// </summary>
+    public LabelLayoutCache? LayoutCache
+    {
+        get;
+        set
+        {
+            if (ReferenceEquals(field, value))
+            {
+                return;
+            }
+
+            field = value;
+            _textKey = null;
+            _placement = null;
+        }
+    }
+
     /// <summary>The text cut into runs of one look.</summary>
     public IReadOnlyList<TextRun> Runs
     {
@@ -64,7 +86,7 @@ public sealed class Label : Graphic, ILayoutSource
     {
         get
         {
-            Refresh();
+            Place();
             return _lines;
         }
     }
@@ -74,7 +96,7 @@ public sealed class Label : Graphic, ILayoutSource
     {
         get
         {
-            Refresh();
+            Lay(fresh: false);
             return _layout;
         }
     }
@@ -86,7 +108,7 @@ public sealed class Label : Graphic, ILayoutSource
     {
         get
         {
-            Refresh();
+            Place();
             return _truncated;
         }
     }
@@ -111,13 +133,16 @@ public sealed class Label : Graphic, ILayoutSource
     /// <summary>Height of the text wrapped at the current width.</summary>
     public float PreferredHeight => TextLayout.Height;
 
-    /// <summary>Runs the layout of the label's canvas and breaks the text again now.</summary>
+    /// <summary>
+    /// Runs the layout of the label's canvas and breaks the text again now; with a <see cref="LayoutCache"/>, a
+    /// text it holds is taken from it.
+    /// </summary>
     public void ForceLayout()
     {
         _widthKey = null;
         LayoutRebuilder.ForceRebuild(RectTransform);
-        _key = null;
-        Refresh();
+        Lay(fresh: LayoutCache is null);
+        Place();
     }
 
     LayoutSizes ILayoutSource.Measure(int axis) =>
@@ -125,17 +150,50 @@ public sealed class Label : Graphic, ILayoutSource
 
     private ITextMeasurer Measurer => World.Backend.Text;
 
-    private void Refresh()
+    /// <summary>Breaks the text into lines when it, its look or its width changed (always when fresh).</summary>
+    private void Lay(bool fresh)
     {
-        var rect = RectTransform.Rect;
-        var key = new LayoutKey(Text, Style, Bold, RichText, WordWrap, Overflow, HorizontalAlignment, VerticalAlignment, rect);
-        if (key == _key)
+        var key = new LabelLayoutCache.Key(Text, Style, Bold, RichText, WordWrap ? RectTransform.Rect.Width : float.PositiveInfinity);
+        if (!fresh && key == _textKey)
         {
             return;
         }
 
-        _key = key;
-        _layout = TextLayouter.Layout(Measurer, Runs, Style, WordWrap ? rect.Width : float.PositiveInfinity);
+        _textKey = key;
+        _placement = null;
+        var cache = LayoutCache;
+        _slot = fresh ? null : cache?.Find(key);
+        if (_slot is null)
+        {
+            var layout = TextLayouter.Layout(Measurer, Runs, Style, key.WrapWidth);
+            _slot = cache?.Keep(key, layout);
+            _layout = layout;
+        }
+        else
+        {
+            _layout = _slot.Layout;
+        }
+    }
+
+    /// <summary>Places the lines in the rectangle when the layout, the alignment or the rectangle changed.</summary>
+    private void Place()
+    {
+        Lay(fresh: false);
+        var rect = RectTransform.Rect;
+        var placement = new Placement(_layout, Overflow, HorizontalAlignment, VerticalAlignment, rect);
+        if (placement == _placement)
+        {
+            return;
+        }
+
+        _placement = placement;
+        if (_slot is { } cached && cached.Placement == placement)
+        {
+            _lines = cached.Lines;
+            _truncated = cached.Truncated;
+            return;
+        }
+
         var lines = _layout.Lines;
         var lineHeight = _layout.LineHeight;
         var shown = lines.Count;
@@ -173,14 +231,17 @@ public sealed class Label : Graphic, ILayoutSource
         }
 
         _lines = placed;
+        if (_slot is { } slot)
+        {
+            slot.Placement = placement;
+            slot.Lines = placed;
+            slot.Truncated = _truncated;
+        }
     }
 
-    private readonly record struct LayoutKey(
-        string Text,
-        TextStyle Style,
-        bool Bold,
-        bool RichText,
-        bool WordWrap,
+    /// <summary>What placing a layout's lines depends on.</summary>
+    internal readonly record struct Placement(
+        TextLayout Layout,
         TextOverflow Overflow,
         HorizontalAlignment Horizontal,
         VerticalAlignment Vertical,

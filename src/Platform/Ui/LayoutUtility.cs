@@ -12,9 +12,12 @@ internal static class LayoutUtility
     public static LayoutSizes Sizes(RectTransform rect, int axis)
     {
         float min = -1f, preferred = -1f, flexible = -1f;
-        foreach (var source in rect.SceneObject.GetComponents<ILayoutSource>())
+        // By index: the pass asks every laid-out object on every axis, and an enumerator of the components would
+        // be garbage each time.
+        var components = rect.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (source is Component { IsActiveAndEnabled: false })
+            if (components[i] is not ILayoutSource source || components[i] is { IsDestroyed: true } or { IsActiveAndEnabled: false })
             {
                 continue;
             }

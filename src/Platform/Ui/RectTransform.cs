@@ -138,18 +138,18 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The axis-aligned bounds of the rectangle in canvas space (the rectangle itself when unrotated).</summary>
-    public Rect CanvasRect
+    public Rect CanvasRect => CanvasBounds(Matrix4x4.Identity);
+
+    /// <summary>The axis-aligned bounds of the rectangle's canvas-space corners taken on through <paramref name="fromCanvas"/>.</summary>
+    public Rect CanvasBounds(Matrix4x4 fromCanvas)
     {
-        get
-        {
-            var rect = Rect;
-            var matrix = WorldMatrix;
-            var a = Vector2.Transform(new Vector2(rect.X, rect.Y), matrix);
-            var b = Vector2.Transform(new Vector2(rect.X, rect.YMax), matrix);
-            var c = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), matrix);
-            var d = Vector2.Transform(new Vector2(rect.XMax, rect.Y), matrix);
-            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-        }
+        var rect = Rect;
+        var matrix = WorldMatrix;
+        var a = Vector2.Transform(Vector2.Transform(new Vector2(rect.X, rect.Y), matrix), fromCanvas);
+        var b = Vector2.Transform(Vector2.Transform(new Vector2(rect.X, rect.YMax), matrix), fromCanvas);
+        var c = Vector2.Transform(Vector2.Transform(new Vector2(rect.XMax, rect.YMax), matrix), fromCanvas);
+        var d = Vector2.Transform(Vector2.Transform(new Vector2(rect.XMax, rect.Y), matrix), fromCanvas);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     /// <summary>Whether a canvas-space point lies inside the rectangle, rotation and scale included.</summary>
@@ -200,19 +200,6 @@ public sealed class RectTransform : Component
     /// <summary>The object's rectangle layout, added when it has none.</summary>
     public static RectTransform Of(SceneObject sceneObject) =>
         sceneObject.GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
-
-    internal static Rect Bounds(IReadOnlyList<Vector2> points)
-    {
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        return Rect.FromMinMax(min, max);
-    }
 
     protected internal override void Awake() => SceneObject.LaidOut = true;
 

@@ -94,8 +94,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             return null;
         }
 
-        var corners = content.GetWorldCorners().Select(c => Vector2.Transform(c, inverse)).ToArray();
-        return (RectTransform.Bounds(corners), view.Rect);
+        // Asked several times a frame while scrolling: corners taken through without an array.
+        return (content.CanvasBounds(inverse), view.Rect);
     }
 
     private float GetNormalized(int axis)

@@ -8,8 +8,9 @@ namespace Platform.Ui;
 /// One graphic to draw, in canvas space (logical screen pixels, origin bottom-left, y up, for screen-space
 /// canvases). <see cref="Rect"/> is in the element's own space and <see cref="Matrix"/> takes it to canvas space;
 /// <see cref="Corners"/> are that rectangle's corners already taken there (lower-left, upper-left, upper-right,
-/// lower-right). <see cref="Color"/> has the graphic's tint and the canvas groups' alpha applied. <see cref="Clip"/>, when set, is the
-/// canvas-space rectangle outside which nothing of this graphic may show.
+/// lower-right). <see cref="Color"/> has the graphic's tint and the canvas groups' alpha applied. <see cref="Clip"/>,
+/// when set, is the canvas-space rectangle outside which nothing of this graphic may show. A graphic that only moved
+/// keeps its item, with these four taken to where it is now (see <see cref="UiDrawList"/>).
 /// </summary>
 public sealed record UiDrawItem(
     UiDrawKind Kind,
@@ -21,6 +22,14 @@ public sealed record UiDrawItem(
     Color Color,
     Rect? Clip)
 {
+    public Rect Rect { get; private set; } = Rect;
+
+    public Matrix4x4 Matrix { get; private set; } = Matrix;
+
+    public IReadOnlyList<Vector2> Corners { get; private set; } = Corners;
+
+    public Rect? Clip { get; private set; } = Clip;
+
     /// <summary>Images: the sprite, or none for a plain colour.</summary>
     public Sprite? Sprite { get; init; }
 
@@ -41,6 +50,22 @@ public sealed record UiDrawItem(
 
     /// <summary>Filled images: triangles in element space with UVs over the picture (0 to 1, y up).</summary>
     public IReadOnlyList<FillVertex> FillTriangles => Fill is { } fill ? ImageFillGeometry.Triangles(Rect, fill) : [];
+
+    /// <summary>Takes the item to where its graphic moved, its corners written over the ones it had.</summary>
+    internal void Move(Rect rect, Matrix4x4 matrix, Rect? clip)
+    {
+        Rect = rect;
+        Matrix = matrix;
+        Clip = clip;
+        if (Corners is Vector2[] { Length: 4 } corners)
+        {
+            UiDrawList.Corners(rect, matrix, corners);
+        }
+        else
+        {
+            Corners = UiDrawList.Corners(rect, matrix, new Vector2[4]);
+        }
+    }
 
     /// <summary>Labels: the colour of a run, its own colour tag over the label's, with the label's alpha.</summary>
     public Color ColorOf(TextRun run) => run.Color is { } own ? own with { A = own.A * Color.A } : Color;

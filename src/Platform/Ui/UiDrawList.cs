@@ -25,8 +25,9 @@ public static class UiDrawList
 
     /// <summary>
     /// As <see cref="Build(World)"/>, into a list the caller keeps (cleared first). A graphic that looks as it did
-    /// last frame is given the same item again, so a steady frame allocates nothing and a backend can tell what
-    /// changed by reference.
+    /// last frame is given the same item again, moved in place when only its rectangle, matrix or clip changed, so
+    /// a steady or scrolling frame allocates nothing and a backend can tell by reference that a graphic's look
+    /// (picture, colour, text) stayed.
     /// </summary>
     public static void Build(World world, List<UiDrawItem> items)
     {
@@ -73,10 +74,10 @@ public static class UiDrawList
 
                 ImageFill? fill = kind == UiDrawKind.FilledImage ? image.Fill : null;
                 return Reuse(graphic, kind, node.Canvas, image.DrawRect, matrix, color, node.Clip, image.Sprite, null, WholeTexture, fill, [], default)
-                       ?? Remember(Make(kind, graphic, node.Canvas, image.DrawRect, matrix, color, node.Clip) with { Sprite = image.Sprite, Fill = fill });
+                       ?? Remember(new UiDrawItem(kind, graphic, node.Canvas, image.DrawRect, matrix, NewCorners(image.DrawRect, matrix), color, node.Clip) { Sprite = image.Sprite, Fill = fill });
             case RawImage raw:
                 return Reuse(graphic, UiDrawKind.RawImage, node.Canvas, rectTransform.Rect, matrix, color, node.Clip, null, raw.Texture, raw.UvRect, null, [], default)
-                       ?? Remember(Make(UiDrawKind.RawImage, graphic, node.Canvas, rectTransform.Rect, matrix, color, node.Clip) with { Texture = raw.Texture, UvRect = raw.UvRect });
+                       ?? Remember(new UiDrawItem(UiDrawKind.RawImage, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, node.Clip) { Texture = raw.Texture, UvRect = raw.UvRect });
             case Label label:
                 var lines = label.Lines;
                 if (lines.Count == 0)
@@ -89,7 +90,7 @@ public static class UiDrawList
                     : node.Clip;
                 var style = label.Style;
                 return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
-                       ?? Remember(Make(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, color, clip) with { Lines = lines, Style = style });
+                       ?? Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
             default:
                 return null;
         }
@@ -101,37 +102,41 @@ public static class UiDrawList
         return item;
     }
 
-    private static UiDrawItem Make(UiDrawKind kind, Graphic graphic, Canvas canvas, Graphics.Rect rect,
-        System.Numerics.Matrix4x4 matrix, Platform.Graphics.Color color, Graphics.Rect? clip)
-    {
-        return new UiDrawItem(kind, graphic, canvas, rect, matrix, Corners(rect, matrix), color, clip);
-    }
+    private static System.Numerics.Vector2[] NewCorners(Graphics.Rect rect, System.Numerics.Matrix4x4 matrix) =>
+        Corners(rect, matrix, new System.Numerics.Vector2[4]);
 
-    /// <summary>The graphic's item of last frame when nothing it holds has changed; otherwise null.</summary>
+    /// <summary>The graphic's item of last frame, moved to where it is, when its look has not changed; otherwise null.</summary>
     private static UiDrawItem? Reuse(Graphic graphic, UiDrawKind kind, Canvas canvas, Graphics.Rect rect,
         System.Numerics.Matrix4x4 matrix, Platform.Graphics.Color color, Graphics.Rect? clip, Graphics.Sprite? sprite,
         Graphics.Texture? texture, Graphics.Rect uvRect, ImageFill? fill, IReadOnlyList<LabelLine> lines,
         Text.TextStyle style)
     {
         if (graphic.LastDrawItem is { } last
-            && last.Kind == kind && last.Canvas == canvas && last.Rect == rect && last.Matrix == matrix
-            && last.Color == color && last.Clip == clip && last.Sprite == sprite && last.Texture == texture
+            && last.Kind == kind && last.Canvas == canvas
+            && last.Color == color && last.Sprite == sprite && last.Texture == texture
             && last.UvRect == uvRect && last.Fill == fill && last.Style == style
             && (ReferenceEquals(last.Lines, lines) || (last.Lines.Count == 0 && lines.Count == 0)))
         {
+            if (last.Rect != rect || last.Matrix != matrix || last.Clip != clip)
+            {
+                last.Move(rect, matrix, clip);
+            }
+
             return last;
         }
 
         return null;
     }
 
-    private static System.Numerics.Vector2[] Corners(Graphics.Rect rect, System.Numerics.Matrix4x4 matrix) =>
-    [
-        System.Numerics.Vector2.Transform(new(rect.X, rect.Y), matrix),
-        System.Numerics.Vector2.Transform(new(rect.X, rect.YMax), matrix),
-        System.Numerics.Vector2.Transform(new(rect.XMax, rect.YMax), matrix),
-        System.Numerics.Vector2.Transform(new(rect.XMax, rect.Y), matrix),
-    ];
+    /// <summary>The rectangle's corners taken by the matrix, written into <paramref name="corners"/>.</summary>
+    internal static System.Numerics.Vector2[] Corners(Graphics.Rect rect, System.Numerics.Matrix4x4 matrix, System.Numerics.Vector2[] corners)
+    {
+        corners[0] = System.Numerics.Vector2.Transform(new(rect.X, rect.Y), matrix);
+        corners[1] = System.Numerics.Vector2.Transform(new(rect.X, rect.YMax), matrix);
+        corners[2] = System.Numerics.Vector2.Transform(new(rect.XMax, rect.YMax), matrix);
+        corners[3] = System.Numerics.Vector2.Transform(new(rect.XMax, rect.Y), matrix);
+        return corners;
+    }
 
     private sealed class Scratch
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Client.Tests.State;
+using Platform.Ui;
 using Veltrom;
 
 namespace Client.Tests.Stage;
@@ -130,6 +131,25 @@ public sealed class BubbleLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Measuring_bubbles_measure_in_the_font_the_shown_bubble_draws_in()
+    {
+        using var fixture = new BubbleFixture("JA");
+        SystemManager.main!.jaFont = "ja";
+        var row = BubbleFixture.Line("talk", Words(60), "\"bubble_pos\": 2");
+        var shown = fixture.NewBubble();
+
+        fixture.Manager.SetFakeBubbles(row);
+        shown.ShowBubble(row, () => { });
+
+        Assert.Equal("ja", shown.textContents.FontName);
+        Assert.All(fixture.Manager.FakeBubbles, fake =>
+        {
+            Assert.False(fake.SceneObject.ActiveInHierarchy);
+            Assert.Equal(shown.textContents.FontName, fake.textContents.FontName);
+        });
+    }
+
+    [Fact]
     public void A_line_too_long_for_every_size_is_cut_at_the_bubble_edge()
     {
         using var game = new BubbleFixture(gameScene: true);
@@ -146,6 +166,57 @@ public sealed class BubbleLayoutTests : IDisposable
         var area = bubble.textContents.RectTransform.Rect;
         Assert.All(bubble.textContents.Lines, line => Assert.True(line.Top - line.Height >= area.Y - 0.01f));
         Assert.True(bubble.textContents.Lines.Count < bubble.textContents.LineCount);
+    }
+
+    [Theory]
+    // name, alignment, the master's left and right values, font size shown, alignment shown, inset on each side
+    [InlineData("Quon", "center", 0, 20, 28, "center", 0)]
+    [InlineData("Quon", "left", 0, 20, 28, "left", 0)]
+    [InlineData("Quon", "right", 0, 20, 28, "right", 0)]
+    [InlineData("Quon", "center", 8, -8, 28, "center", 8)]
+    [InlineData("Quon", "center", 10, 0, 28, "center", 10)]
+    [InlineData("Ninette", "center", 0, 20, 27, "center", 0)]
+    [InlineData("Lusven of the Northern Gate", "center", 0, 20, 16, "left", 0)]
+    [InlineData("Lusven of the Northern Gate", "right", 0, 20, 16, "left", 0)]
+    public void The_name_stays_on_its_plate_placed_as_the_plate_aligns_it(string name, string align, int left, int right,
+        float fontSize, string shownAlign, float inset)
+    {
+        _fixture.Manager.ReadBubbleMaster(JsonNode.Parse($$"""
+            {"tag_align_type": "{{align}}", "tag_textarea_left": {{left}}, "tag_textarea_right": {{right}}}
+            """));
+        var plateSprite = _fixture.Manager.GetBubbleSprite("107")!;
+        _fixture.Manager.DictBubbleSprites["107"] = plateSprite with { Rect = new Platform.Graphics.Rect(0, 0, 96, 40) };
+        var bubble = _fixture.NewBubble();
+
+        bubble.ShowBubble(BubbleFixture.Row($$"""
+            {"template": "talk", "speaker": "{{name}}", "script_data": "Hello", "bubble_size": 1, "bubble_pos": 2,
+             "in_effect": "shake"}
+            """), () => { });
+
+        var label = bubble.textName;
+        var plate = bubble.nametag.RectTransform.CanvasRect;
+        var area = bubble.nametagRect.CanvasRect;
+        Assert.Equal(new Vector2(96f, 40f), new Vector2(plate.Width, plate.Height));
+        Assert.Equal(plate.X + inset, area.X, 0.01f);
+        Assert.Equal(plate.XMax - inset, area.XMax, 0.01f);
+        Assert.InRange(area.Y, plate.Y - 0.01f, plate.YMax);
+        Assert.InRange(area.YMax, plate.Y, plate.YMax + 0.01f);
+        Assert.Equal(fontSize, label.FontSize);
+        Assert.Equal(shownAlign, label.HorizontalAlignment.ToString().ToLowerInvariant());
+        var line = Assert.Single(label.Lines);
+        var own = label.RectTransform.Rect;
+        Assert.InRange(line.Top - line.Height, own.Y - 0.01f, own.YMax);
+        if (label.IsTruncated)
+        {
+            // Cut at the plate's edge: the draw clips the name to its area, its start in view.
+            Assert.Equal(TextOverflow.Truncate, label.Overflow);
+            Assert.Equal(own.X, line.X, 0.01f);
+        }
+        else
+        {
+            Assert.InRange(line.X, own.X - 0.01f, own.XMax);
+            Assert.InRange(line.X + line.Line.Width, own.X, own.XMax + 0.01f);
+        }
     }
 
     [Theory]
@@ -181,6 +252,28 @@ public sealed class BubbleLayoutTests : IDisposable
         bubble.ShowBubble(BubbleFixture.Line("whisper", ShortLine, "\"bubble_size\": 1, \"bubble_pos\": 10"), () => { });
         Assert.Equal("", bubble.targetBubbleDataString);
         Assert.Equal(new Vector2(0f, 335f), bubble.rtransform.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_game_scenes_bubble_master_is_awake_before_the_play_screen_shows()
+    {
+        var scenes = _fixture.World.SceneManager;
+        scenes.Register(CommonConst.SCENE_GAME, GameScene.Builder(null));
+        scenes.Load(CommonConst.SCENE_GAME);
+        var view = scenes.ActiveScene.Roots.Select(r => r.GetComponentInChildren<ViewGame>(includeInactive: true)).First(v => v is not null)!;
+        var sprite = _fixture.Manager.GetBubbleSprite("103")!;
+
+        // The page loader registers the sprites while the loading view still covers the hidden play screen.
+        Assert.False(view.SceneObject.ActiveInHierarchy);
+        var master = BubbleManager.main;
+        Assert.NotNull(master);
+        Assert.NotSame(_fixture.Manager, master);
+        master.AddBubbleSprite("103", sprite);
+        view.SceneObject.SetActive(true);
+        _fixture.Tick();
+
+        Assert.Same(master, BubbleManager.main);
+        Assert.Same(sprite, BubbleManager.main!.GetBubbleSprite("103"));
     }
 
     private static string Words(int length)

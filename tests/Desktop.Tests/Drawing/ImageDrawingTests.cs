@@ -65,6 +65,31 @@ public sealed class ImageDrawingTests(WindowFixture window)
         Assert.InRange(pixels.Count(200, 200, 400, 400, p => p.G > 128), 19_000, 21_000);
     }
 
+    [DisplayTheory]
+    [InlineData(false, ImageType.Simple)]
+    [InlineData(false, ImageType.Sliced)]
+    [InlineData(true, ImageType.Simple)]
+    [InlineData(true, ImageType.Sliced)]
+    public void A_magnified_sprite_reads_nothing_beyond_its_own_edge(bool inAtlas, ImageType type)
+    {
+        // A 16 x 16 sprite whose top row alone is opaque. Alone it is the whole picture, so sampling past its
+        // bottom edge could only wrap round to that top row; in the atlas an opaque sprite lies right below it.
+        var texture = window.Host.World.Backend.Graphics.LoadTexture(EdgePicture(inAtlas), "edges");
+        var sprite = new Sprite(texture, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), type == ImageType.Sliced ? new Vector4(4) : default);
+
+        var pixels = window.RenderScene(root =>
+        {
+            var image = UiPlacement.Add<Image>(Canvas.Create("Canvas", parent: root).SceneObject, 200, 300.4f, 128, 128);
+            image.Sprite = sprite;
+            image.Type = type;
+        });
+        texture.Release();
+
+        static bool Lit((byte R, byte G, byte B, byte A) p) => p.R > 8;
+        Assert.True(pixels.Count(200, 420, 328, 429, Lit) > 100, "The sprite's opaque top row was not drawn.");
+        Assert.Equal(0, pixels.Count(200, 300, 328, 310, Lit));
+    }
+
     [DisplayFact]
     public void Camera_picture_shows_upright_in_a_raw_image_and_only_its_layer()
     {
@@ -187,6 +212,26 @@ public sealed class ImageDrawingTests(WindowFixture window)
         var again = graphics.LoadTexture(encoded!, "again");
         Assert.Equal((32, 32), (again.Width, again.Height));
         again.Release();
+    }
+
+    private static byte[] EdgePicture(bool withNeighbourBelow)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(16, withNeighbourBelow ? 32 : 16,
+            SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul));
+        bitmap.Erase(SkiaSharp.SKColors.Transparent);
+        for (var y = 0; y < bitmap.Height; y++)
+        {
+            for (var x = 0; x < 16; x++)
+            {
+                if (y == 0 || y >= 16)
+                {
+                    bitmap.SetPixel(x, y, SkiaSharp.SKColors.White);
+                }
+            }
+        }
+
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
     }
 
     private Sprite FrameSprite() =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Desktop.Backend.Graphics;
 using Desktop.Backend.Window;
 using Platform.Graphics;
@@ -69,6 +70,25 @@ public sealed class MessengerAndLogDrawingTests(WindowFixture window) : WindowPl
         Assert.True(inLog > 300, $"The log drew only {inLog} pixels of text.");
         Assert.Equal(logEverywhere, inLog);
 
+        // A log many windows long, scrolled into and then further: entries given back and filled with other lines
+        // still draw their text inside the window only.
+        for (var i = 0; i < 60; i++)
+        {
+            view.CreateTalkLog("talk", i % 3 == 0 ? "Quon" : "Brisco",
+                "A line of the long log, well above the window, number " + i.ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (var (position, name) in new[] { (0.5f, "log-scrolled"), (0.2f, "log-scrolled-further") })
+        {
+            game.gameLog.scrollRect!.VerticalNormalizedPosition = position;
+            game.gameLog.ShowVisibleEntries();
+            host.Frame(0.02f);
+            var shown = game.gameLog.listActiveLog.Where(e => e.SceneObject.ActiveInHierarchy && e.textLog is { Text.Length: > 0 })
+                .Select(e => e.textLog!).ToList();
+            var (inScrolled, scrolledEverywhere) = TextPixels(host, shown, logWindow, name);
+            Assert.True(inScrolled > 300, $"The scrolled log drew only {inScrolled} pixels of text.");
+            Assert.Equal(scrolledEverywhere, inScrolled);
+        }
     }
 
     /// <summary>The pixels the labels draw: inside the area, and anywhere on the screen.</summary>

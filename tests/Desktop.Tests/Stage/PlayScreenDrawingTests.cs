@@ -70,6 +70,9 @@ public sealed class PlayScreenDrawingTests(WindowFixture window) : WindowPlay(wi
         }
 
         var bubble = ShownBubble()!;
+        // The page loader's bubble sprites reached the bubble master, so the bubble wears the set's pictures.
+        Assert.NotNull(bubble.imageBubble.Sprite);
+        Assert.NotNull(bubble.nametag.Sprite);
         var text = bubble.textContents;
         var box = bubble.imageBubble.RectTransform.CanvasRect;
         host.Frame(0f);

@@ -14,11 +14,17 @@ public sealed class LifecycleTests
         public List<string> Log { get; set; } = [];
         public string Tag { get; set; } = "";
         public Action? OnUpdate { get; set; }
+        public Action? OnEnabled { get; set; }
 
         private void Write(string what) => Log.Add(Tag.Length == 0 ? what : $"{Tag}.{what}");
 
         protected internal override void Awake() => Write("awake");
-        protected internal override void OnEnable() => Write("enable");
+        protected internal override void OnEnable()
+        {
+            Write("enable");
+            OnEnabled?.Invoke();
+            OnEnabled = null;
+        }
         protected internal override void Start() => Write("start");
         protected internal override void Update()
         {
@@ -94,6 +100,24 @@ public sealed class LifecycleTests
         _world.Tick(0.02f);
 
         Assert.Equal(["disable", "enable", "disable", "enable", "update", "late"], _log);
+    }
+
+    [Fact]
+    public void Showing_an_object_whose_enable_adds_a_component_and_a_child_enables_each_once()
+    {
+        var node = new SceneObject("a");
+        node.SetActive(false);
+        var first = Add(node, "a");
+        new SceneObject("old", node).AddComponent(new Probe { Log = _log, Tag = "old" });
+        first.OnEnabled = () =>
+        {
+            Add(node, "b");
+            Add(new SceneObject("new", node), "new");
+        };
+
+        node.SetActive(true);
+
+        Assert.Equal(["a.awake", "a.enable", "b.awake", "b.enable", "new.awake", "new.enable", "old.awake", "old.enable"], _log);
     }
 
     [Fact]

@@ -72,6 +72,28 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_moved_graphic_keeps_its_item_at_its_new_place_and_a_changed_one_gets_a_new_item()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Place("Box", 10, 20, 30, 40);
+        var image = rect.SceneObject.AddComponent<Image>();
+        var items = new List<UiDrawItem>();
+        UiDrawList.Build(ui.World, items);
+        var first = Assert.Single(items);
+
+        rect.AnchoredPosition = new Vector2(50, 60);
+        UiDrawList.Build(ui.World, items);
+        var moved = Assert.Single(items);
+        image.Color = Color.Black;
+        UiDrawList.Build(ui.World, items);
+
+        Assert.Same(first, moved);
+        Assert.Equal([new(50, 60), new(50, 100), new(80, 100), new(80, 60)], moved.Corners);
+        Assert.NotSame(moved, Assert.Single(items));
+        Assert.Equal(Color.Black, items[0].Color);
+    }
+
+    [Fact]
     public void Preserved_aspect_narrows_the_drawn_rect_around_the_pivot()
     {
         var ui = new UiFixture();

@@ -24,22 +24,27 @@ public static class BubbleLayerBuilder
     private static readonly (int Width, int Height)[] PartnerPhoneSizes = [(300, 150), (420, 200), (560, 260)];
 
     /// <summary>The game scene's entry point: the layer over the character pictures of the play screen, with the
-    /// partner phone bubble's pictures drawn by code.</summary>
-    public static BubbleLayer BuildForGame(World world, SceneObject parent, ViewGame view, ResourceRegistry? resources)
+    /// partner phone bubble's pictures drawn by code. The bubble master sits beside the play screen, under
+    /// <paramref name="masterParent"/>, so that it wakes with the scene: the page loader hands it the bubble sprites
+    /// while the play screen still waits hidden behind the loading view.</summary>
+    public static BubbleLayer BuildForGame(World world, SceneObject parent, SceneObject masterParent, ViewGame view, ResourceRegistry? resources)
     {
         var sprites = PartnerPhoneSizes
             .Select((size, i) => GameLook.RoundedBox(world, "PartnerPhoneBubble" + (i + 1), Color.White, resources, parent, size.Width, size.Height))
             .ToArray();
-        return Build(parent, view, sprites);
+        return Build(parent, view, sprites, masterParent);
     }
 
     /// <summary>Builds the layer under <paramref name="parent"/> and hands its bubbles to the play screen.</summary>
     /// <param name="partnerPhoneSprites">The partner phone bubble's picture per size, smallest first.</param>
-    public static BubbleLayer Build(SceneObject parent, ViewGame view, IReadOnlyList<Sprite>? partnerPhoneSprites = null)
+    /// <param name="masterParent">Where the bubble master goes; without one it sits on the layer.</param>
+    public static BubbleLayer Build(SceneObject parent, ViewGame view, IReadOnlyList<Sprite>? partnerPhoneSprites = null,
+        SceneObject? masterParent = null)
     {
         var layer = RectTransform.Create("BubbleLayer", parent);
         layer.Stretch();
-        var manager = layer.SceneObject.AddComponent<BubbleManager>();
+        var master = masterParent is null ? layer.SceneObject : RectTransform.Create("BubbleMaster", masterParent).SceneObject;
+        var manager = master.AddComponent<BubbleManager>();
         manager.partnerBubbleSprites = [.. partnerPhoneSprites ?? []];
 
         var measuring = RectTransform.Create("FakeBubbles", layer.SceneObject);

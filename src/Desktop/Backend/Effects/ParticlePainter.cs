@@ -20,7 +20,7 @@ public sealed class ParticlePainter(Painter painter)
         }
 
         var texture = system.Sprite?.Texture;
-        var uv = system.Sprite is { } sprite ? UiRenderer.SpriteUv(sprite) : Whole;
+        var uv = system.Sprite is { } sprite ? sprite.SampledUvRect : Whole;
         var soft = system.Blend == ParticleBlend.SoftAdditive;
         painter.UseBlend(system.Blend);
         for (var i = 0; i < particles.Length; i++)

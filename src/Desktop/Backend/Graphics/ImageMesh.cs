@@ -27,17 +27,19 @@ public sealed class ImageMesh
     /// <summary>
     /// Nine slices. <paramref name="border"/> is left, bottom, right, top in picture pixels and keeps that size on
     /// screen; when the rectangle is smaller than two borders they shrink alike so that the corners still meet.
+    /// The slice lines are cut at the picture's exact <paramref name="uv"/>; the outer edges sample
+    /// <paramref name="sampled"/>, which may lie a little inside it.
     /// </summary>
-    public void Sliced(Rect rect, Rect uv, Vector2 pictureSize, Vector4 border)
+    public void Sliced(Rect rect, Rect uv, Rect sampled, Vector2 pictureSize, Vector4 border)
     {
         var (left, bottom, right, top) = (border.X, border.Y, border.Z, border.W);
         var scaleX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
         var scaleY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
         Span<float> xs = [rect.X, rect.X + left * scaleX, rect.XMax - right * scaleX, rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + bottom * scaleY, rect.YMax - top * scaleY, rect.YMax];
-        Span<float> us = [uv.X, uv.X + uv.Width * left / pictureSize.X, uv.XMax - uv.Width * right / pictureSize.X, uv.XMax];
+        Span<float> us = [sampled.X, uv.X + uv.Width * left / pictureSize.X, uv.XMax - uv.Width * right / pictureSize.X, sampled.XMax];
         // V runs down the picture while y runs up the screen.
-        Span<float> vs = [uv.YMax, uv.YMax - uv.Height * bottom / pictureSize.Y, uv.Y + uv.Height * top / pictureSize.Y, uv.Y];
+        Span<float> vs = [sampled.YMax, uv.YMax - uv.Height * bottom / pictureSize.Y, uv.Y + uv.Height * top / pictureSize.Y, sampled.Y];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)

@@ -63,14 +63,14 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
         switch (item.Kind)
         {
             case UiDrawKind.SimpleImage:
-                Quad(item, item.Sprite?.Texture, item.Sprite is { } sprite ? SpriteUv(sprite) : Whole);
+                Quad(item, item.Sprite?.Texture, item.Sprite?.SampledUvRect ?? Whole);
                 break;
             case UiDrawKind.RawImage:
                 RawQuad(item);
                 break;
             case UiDrawKind.SlicedImage when item.Sprite is { } sliced:
                 _mesh.Clear();
-                _mesh.Sliced(item.Rect, SpriteUv(sliced), sliced.Rect.Size, sliced.Border);
+                _mesh.Sliced(item.Rect, sliced.UvRect, sliced.SampledUvRect, sliced.Rect.Size, sliced.Border);
                 painter.Triangles(sliced.Texture, CollectionsMarshal.AsSpan(_mesh.Positions), CollectionsMarshal.AsSpan(_mesh.Uvs),
                     CollectionsMarshal.AsSpan(_mesh.Indices), item.Color, item.Matrix);
                 break;
@@ -129,7 +129,7 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
 
     private void Filled(UiDrawItem item)
     {
-        var uv = item.Sprite is { } sprite ? SpriteUv(sprite) : Whole;
+        var uv = item.Sprite?.SampledUvRect ?? Whole;
         _positions.Clear();
         _uvs.Clear();
         _indices.Clear();
@@ -143,13 +143,5 @@ public sealed class UiRenderer(Painter painter, TextPainter text, LabelCache lab
 
         painter.Triangles(item.Sprite?.Texture, CollectionsMarshal.AsSpan(_positions), CollectionsMarshal.AsSpan(_uvs),
             CollectionsMarshal.AsSpan(_indices), item.Color, item.Matrix);
-    }
-
-    /// <summary>The sprite's region of its texture in normalized coordinates, (0, 0) at the top-left.</summary>
-    public static Rect SpriteUv(Sprite sprite)
-    {
-        var width = Math.Max(1, sprite.Texture.Width);
-        var height = Math.Max(1, sprite.Texture.Height);
-        return new Rect(sprite.Rect.X / width, sprite.Rect.Y / height, sprite.Rect.Width / width, sprite.Rect.Height / height);
     }
 }

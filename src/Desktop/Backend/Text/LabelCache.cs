@@ -77,7 +77,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
             painter.Viewport(pixels);
             // One pixel of the place per unit of the label's element space.
             painter.SetView(entry.Box);
-            text.Draw(painter, label, Matrix4x4.Identity);
+            text.Draw(painter, label, Matrix4x4.Identity, opaque: true);
         }
 
         painter.End();
@@ -126,8 +126,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         }
 
         // Drawn opaque; the label's alpha is applied when its place is drawn.
-        var opaque = label with { Color = label.Color with { A = 1f } };
-        var box = text.Bounds(opaque);
+        var box = text.Bounds(label);
         if (entry is not null && (box is not { } fits || fits.Width + Gap > entry.Slot.Width || fits.Height + Gap > entry.Slot.Height))
         {
             Remove(label.Source, entry);
@@ -152,7 +151,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
 
         entry.Remember(label, b, _frame);
         _page ??= RaylibGraphicsDevice.CreateColorTarget(PageSize, PageSize, "labels");
-        _stale.Add((entry, opaque));
+        _stale.Add((entry, label));
     }
 
     /// <summary>A free place, making room from labels not drawn this frame when the page is full.</summary>

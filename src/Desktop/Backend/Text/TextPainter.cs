@@ -11,13 +11,17 @@ namespace Desktop.Backend.Text;
 public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
 {
     private readonly List<(GlyphPicture Picture, Rect Box, Color Color)> _placed = [];
+    private readonly List<(TextLineRun Run, float X)> _ordered = [];
 
     public void Draw(Painter painter, UiDrawItem label) => Draw(painter, label, label.Matrix);
 
-    /// <summary>Draws the label's glyphs taken from element space by <paramref name="matrix"/>.</summary>
-    public void Draw(Painter painter, UiDrawItem label, Matrix4x4 matrix)
+    /// <summary>
+    /// Draws the label's glyphs taken from element space by <paramref name="matrix"/>; when opaque, without the
+    /// label's alpha (applied later, as to a label drawn into a page of labels).
+    /// </summary>
+    public void Draw(Painter painter, UiDrawItem label, Matrix4x4 matrix, bool opaque = false)
     {
-        Place(label);
+        Place(label, opaque);
         // Glyphs met for the first time reach the GPU before any of them is drawn: a change of colour between
         // runs sends what is batched so far.
         atlas.Upload();
@@ -35,7 +39,7 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
     /// <summary>The box in element space the label's glyphs cover, in whole pixels; null when nothing shows.</summary>
     public Rect? Bounds(UiDrawItem label)
     {
-        Place(label);
+        Place(label, opaque: false);
         if (_placed.Count == 0)
         {
             return null;
@@ -53,35 +57,66 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
         return new Rect(min.X, min.Y, MathF.Ceiling(max.X) - min.X, MathF.Ceiling(max.Y) - min.Y);
     }
 
-    private void Place(UiDrawItem label)
+    private void Place(UiDrawItem label, bool opaque)
     {
         _placed.Clear();
         var style = label.Style;
         var (ascent, _) = shaper.Metrics(style);
-        foreach (var line in label.Lines)
+        // By index and into kept lists: a label is placed again whenever its lines change, as a pooled list's
+        // entries do while it scrolls.
+        var lines = label.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var baseline = MathF.Round(line.Top - ascent);
-            foreach (var (run, x) in style.RightToLeft ? line.Line.Runs.Select(r => (r, r.X)) : InDisplayOrder(line.Line))
+            Order(line.Line, asStored: style.RightToLeft);
+            foreach (var (run, x) in _ordered)
             {
                 PlaceRun(shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
-                    MathF.Round(line.X + x), baseline, label.ColorOf(run.Run));
+                    MathF.Round(line.X + x), baseline, opaque ? run.Run.Color ?? (label.Color with { A = 1f }) : label.ColorOf(run.Run));
             }
         }
     }
 
+    /// <summary>The runs of the line where they show, as stored or <see cref="InDisplayOrder"/>.</summary>
+    private void Order(TextLine line, bool asStored)
+    {
+        _ordered.Clear();
+        var runs = line.Runs;
+        if (!asStored && runs.Count >= 2 && HasRightToLeftRun(runs))
+        {
+            _ordered.AddRange(InDisplayOrder(line));
+            return;
+        }
+
+        for (var i = 0; i < runs.Count; i++)
+        {
+            _ordered.Add((runs[i], runs[i].X));
+        }
+    }
+
+    private static bool HasRightToLeftRun(IReadOnlyList<TextLineRun> runs)
+    {
+        for (var i = 0; i < runs.Count; i++)
+        {
+            if (FirstStrong(runs[i].Run.Text) == true)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
-    /// The runs of a line in reading order put where they show: in a right-to-left line (one that starts with an
-    /// Arabic or Hebrew letter) or between right-to-left runs, runs follow each other from the right.
+    /// The runs of a line with a right-to-left run in reading order put where they show: in a right-to-left line
+    /// (one that starts with an Arabic or Hebrew letter) or between right-to-left runs, runs follow each other from
+    /// the right.
     /// </summary>
-    private static IEnumerable<(TextLineRun Run, float X)> InDisplayOrder(TextLine line)
+    private static List<(TextLineRun Run, float X)> InDisplayOrder(TextLine line)
     {
         var runs = line.Runs;
         var directions = runs.Select(r => FirstStrong(r.Run.Text)).ToArray();
-        if (runs.Count < 2 || !directions.Contains(true))
-        {
-            return runs.Select(r => (r, r.X));
-        }
-
         var baseRtl = directions.FirstOrDefault(d => d.HasValue) ?? false;
         // Neutral runs (spaces, numbers alone) take the direction of the line.
         int Level(int i) => (directions[i] ?? baseRtl) ? 1 : baseRtl ? 2 : 0;
@@ -115,8 +150,10 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
 
     private void PlaceRun(ShapedText shaped, float size, float left, float baseline, Color color)
     {
-        foreach (var glyph in shaped.Glyphs)
+        var glyphs = shaped.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var glyph = glyphs[i];
             if (atlas.Get(glyph.Face, glyph.Glyph, size, glyph.Bold) is not { } picture)
             {
                 continue;
