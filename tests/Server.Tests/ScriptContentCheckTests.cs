@@ -15,6 +15,8 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
         { "unknown template", "1001", "the template \"Talk\" is unknown" },
         { "line without Arabic", "1001", "lacks AR" },
         { "unpublished background", "1001", "no background \"BG99_없음\" is published" },
+        { "background scaled to nothing", "1001", "must be a number above 0" },
+        { "illustration scale not a number", "1001", "the \"game_scale\" of the illust" },
         { "jump to a missing scene", "1001", "the target scene 999999 is no scene of this episode" },
         { "price unlike the rules", "1002", "differs from the rules' price 15" },
         { "condition on an unknown ability", "1003", "names no ability of the story" },
@@ -60,6 +62,15 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
         return new ScriptContentCheck(story, resources, EpisodeScriptFunctions.Motions()).Run(EpisodeScriptBook.Load(storyFolder));
     }
 
+    /// <summary>Gives the story's picture row of that name another "game_scale".</summary>
+    private static void StoryRow(string folder, string list, string name, string scale)
+    {
+        var path = Path.Combine(folder, "project", "story.json");
+        var story = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        story[list]!.AsArray().Single(r => (string?)r!["image_name"] == name)!["game_scale"] = scale;
+        File.WriteAllText(path, story.ToJsonString());
+    }
+
     private string BrokenCopy(string breakage, string episodeId)
     {
         var folder = TestStory.CopyTo(Path.Combine(fixture.Root, "scripts-" + Guid.NewGuid().ToString("N")));
@@ -77,6 +88,12 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
                 break;
             case "unpublished background":
                 First("background")["script_data"] = "BG99_없음";
+                break;
+            case "background scaled to nothing":
+                StoryRow(folder, "backgrounds", (string)First("background")["script_data"]!, "0");
+                break;
+            case "illustration scale not a number":
+                StoryRow(folder, "illusts", (string)First("illust")["script_data"]!, "big");
                 break;
             case "jump to a missing scene":
                 First("talk")["target_scene_id"] = "999999";

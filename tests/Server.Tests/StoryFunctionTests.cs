@@ -64,9 +64,9 @@ public sealed class StoryFunctionTests(ServerFixture fixture)
 
     [Theory]
     [InlineData("0", 0, true)]
-    [InlineData("1", 1, true)]
-    [InlineData("2", 2, true)]
-    [InlineData("1", 2, false)]
+    [InlineData("1", 2, true)]
+    [InlineData("2", 3, true)]
+    [InlineData("1", 3, false)]
     public async Task Detail_sends_the_bubble_set_only_to_a_client_holding_another_set_or_version(string set, int version, bool sent)
     {
         var player = await StoryPlayer.SignUp(Client);
@@ -74,7 +74,7 @@ public sealed class StoryFunctionTests(ServerFixture fixture)
         var detail = await player.Detail(set, version);
 
         Assert.Equal("1", (string?)detail["bubbleMaster"]!["bubbleID"]);
-        Assert.Equal(2, (int)detail["bubbleMaster"]!["bubble_ver"]!);
+        Assert.Equal(3, (int)detail["bubbleMaster"]!["bubble_ver"]!);
         Assert.Equal(sent, detail.AsObject().ContainsKey("bubbleSet"));
     }
 

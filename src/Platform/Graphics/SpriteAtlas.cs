@@ -17,7 +17,7 @@ public sealed class SpriteAtlas
                 throw new FormatException($"The atlas sprite '{entry.Name}' lies outside its {texture.Width}x{texture.Height} picture.");
             }
 
-            _sprites[entry.Name] = new Sprite(texture, r, entry.Pivot, entry.Border) { Name = entry.Name };
+            _sprites[entry.Name] = new Sprite(texture, r, entry.Pivot, entry.Border, entry.PixelsPerUnit) { Name = entry.Name };
         }
     }
 

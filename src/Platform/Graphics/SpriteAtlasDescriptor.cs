@@ -6,11 +6,12 @@ namespace Platform.Graphics;
 
 /// <summary>
 /// The JSON that describes a sprite atlas: the key of its picture and its named rectangles (pixels from the
-/// picture's top-left corner; border left, bottom, right, top; pivot normalized from the bottom-left corner).
+/// picture's top-left corner; border left, bottom, right, top; pivot normalized from the bottom-left corner; the
+/// picture's pixels per world unit, 100 unless given).
 /// </summary>
 public sealed record SpriteAtlasDescriptor(string TextureKey, IReadOnlyList<SpriteAtlasDescriptor.Entry> Sprites)
 {
-    public sealed record Entry(string Name, Rect Rect, Vector4 Border, Vector2 Pivot);
+    public sealed record Entry(string Name, Rect Rect, Vector4 Border, Vector2 Pivot, float PixelsPerUnit = 100f);
 
     /// <exception cref="FormatException">The text is not an atlas descriptor.</exception>
     public static SpriteAtlasDescriptor Parse(string json)
@@ -45,7 +46,13 @@ public sealed record SpriteAtlasDescriptor(string TextureKey, IReadOnlyList<Spri
                 var rect = new Rect(Number(sprite, "x"), Number(sprite, "y"), Number(sprite, "w"), Number(sprite, "h"));
                 var border = Numbers(sprite["border"], 4) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
                 var pivot = Numbers(sprite["pivot"], 2) is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
-                entries.Add(new Entry(name, rect, border, pivot));
+                var pixelsPerUnit = sprite["pixelsPerUnit"]?.GetValue<float>() ?? 100f;
+                if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
+                {
+                    throw new FormatException($"The atlas sprite '{name}' needs a \"pixelsPerUnit\" above 0.");
+                }
+
+                entries.Add(new Entry(name, rect, border, pivot, pixelsPerUnit));
             }
 
             return new SpriteAtlasDescriptor(texture, entries);

@@ -18,12 +18,12 @@ public sealed class BubbleLayoutTests : IDisposable
     [Theory]
     // template, size, pos, body and tail sprites, name-plate sprite, width, height, x, y, font size, spacing
     [InlineData("talk", 1, 2, "101", "103", "107", 300, 150, 0, 420, 28, 0)]
-    [InlineData("talk", 3, 9, "101", "103", "107", 560, 260, 180, -260, 28, 0)]
-    [InlineData("whisper", 2, 5, "201", "203", "207", 420, 200, 0, 80, 28, 0)]
-    [InlineData("feeling", 1, 8, "301", "303", "307", 300, 150, 0, -260, 28, 0)]
+    [InlineData("talk", 3, 9, "101", "103", "107", 560, 260, 70, -425, 28, 0)]
+    [InlineData("whisper", 2, 5, "201", "203", "207", 420, 200, 0, 335, 28, 0)]
+    [InlineData("feeling", 1, 8, "301", "303", "307", 300, 150, 0, -370, 28, 0)]
     [InlineData("yell", 2, 2, "401", "403", "407", 420, 200, 0, 420, 36, -6)]
-    [InlineData("monologue", 1, 5, "501", "", "507", 300, 150, 0, 80, 28, 0)]
-    [InlineData("speech", 2, 8, "601", "", "607", 420, 200, 0, -260, 28, 0)]
+    [InlineData("monologue", 1, 5, "501", "", "507", 300, 150, 0, 310, 28, 0)]
+    [InlineData("speech", 2, 8, "601", "", "607", 420, 200, 0, -395, 28, 0)]
     public void Each_bubble_kind_takes_its_entry_of_the_demo_set(
         string template, int size, int pos, string body, string tail, string plate,
         float width, float height, float x, float y, float fontSize, float spacing)
@@ -251,7 +251,7 @@ public sealed class BubbleLayoutTests : IDisposable
 
         bubble.ShowBubble(BubbleFixture.Line("whisper", ShortLine, "\"bubble_size\": 1, \"bubble_pos\": 10"), () => { });
         Assert.Equal("", bubble.targetBubbleDataString);
-        Assert.Equal(new Vector2(0f, 80f), bubble.rtransform.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, 335f), bubble.rtransform.AnchoredPosition);
     }
 
     [Fact]

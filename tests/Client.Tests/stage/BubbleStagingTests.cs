@@ -42,11 +42,11 @@ public sealed class BubbleStagingTests : IDisposable
     [Theory]
     [InlineData(2, 0, 3, "normal", 420 - 180)]
     [InlineData(1, 1, 2, "double", 480 - 240)]
-    [InlineData(3, 0, 5, "normal", 80 - 90)]
-    [InlineData(4, 0, 6, "normal", 80 - 30)]
+    [InlineData(3, 0, 5, "normal", 310 - 90)]
+    [InlineData(4, 0, 6, "normal", 310 - 30)]
     [InlineData(0, 0, 2, "normal", 420)]
     [InlineData(-1, 0, 2, "normal", 420)]
-    [InlineData(1, 0, 8, "normal", -260)]
+    [InlineData(1, 0, 8, "normal", -370)]
     public void The_standing_speakers_line_sits_by_the_face_of_its_height(
         int grade, int others, int pos, string variation, float y)
     {

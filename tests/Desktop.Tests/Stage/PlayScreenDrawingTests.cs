@@ -8,13 +8,14 @@ namespace Desktop.Tests.Stage;
 
 /// <summary>
 /// The first episode played in the real window against the real server, up to a talk line with two characters on
-/// the stage; the frame's pixels show each character in its slot and the line inside its bubble.
+/// the stage; the frame's pixels show the background from the top of the screen to its bottom, each character in its
+/// slot and the line inside its bubble.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayScreenDrawingTests(WindowFixture window) : WindowPlay(window)
 {
     [DisplayFact]
-    public void A_talk_line_with_two_characters_shows_each_in_its_slot_and_the_line_inside_its_bubble()
+    public void A_talk_line_with_two_characters_shows_the_background_edge_to_edge_each_character_in_its_slot_and_the_line_inside_its_bubble()
     {
         var host = Window.Host;
         var game = StartFirstEpisode();
@@ -41,6 +42,15 @@ public sealed class PlayScreenDrawingTests(WindowFixture window) : WindowPlay(wi
 
         var full = ScreenPixels.Read(host.Screen);
         SaveScreenshot(full);
+        Assert.False(game.IsDefaultBG());
+        // A background shorter than the stage leaves black bands above and below it.
+        var band = full.Height / 40;
+        foreach (var (edge, y0) in new[] { ("bottom", 0), ("top", full.Height - band) })
+        {
+            var black = full.Count(0, y0, full.Width, y0 + band, p => p.R < 8 && p.G < 8 && p.B < 8);
+            Assert.True(black < full.Width * band / 50, $"{black} pixels of the stage's {edge} rows are black.");
+        }
+
         for (var slot = 0; slot < 3; slot++)
         {
             if (game.characterModels[slot] is not { currRenderTexture: { } picture })

@@ -52,7 +52,9 @@ public sealed class StoryEntryTests : IAsyncLifetime
         Assert.True(story.bubbleID_Dictionary.Count > 0);
         var save = new LocalSave(Path.Combine(_game.ClientFolder, "save"));
         Assert.Equal("1", save.LoadString("ProjectBubbleSetID7"));
-        Assert.Equal(2, save.LoadInt("BubbleVer1"));
+        var served = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(
+            Path.Combine(AppContext.BaseDirectory, "content", "demo", "project", "bubble-set.json")))!["bubble_ver"]!;
+        Assert.Equal((int)served, save.LoadInt("BubbleVer1"));
         Assert.Contains("\"talk\"", save.LoadString("BubbleDetail1"), StringComparison.Ordinal);
         Assert.True(Directory.EnumerateFiles(Path.Combine(_game.ClientFolder, "assets"), "*", SearchOption.AllDirectories).Any());
         LocalGame.StopClient(first);

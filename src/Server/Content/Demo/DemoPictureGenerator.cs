@@ -15,9 +15,12 @@ public sealed class DemoPictureGenerator : IContentGenerator
     public const int IllustrationHeight = 1280;
     public const int CurrencySize = 128;
 
+    /// <summary>The pixels per world unit a picture is drawn at when its book gives none.</summary>
+    public const float DefaultPixelsPerUnit = 100f;
+
     public string Name => "demo-pictures";
 
-    public int Version => 1;
+    public int Version => 2;
 
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
     {
@@ -27,8 +30,8 @@ public sealed class DemoPictureGenerator : IContentGenerator
         [
             .. book.Currency.Select(coin => SideBySide.One(() => new GeneratedAsset(CurrencyGroup, CurrencyKey(coin.Name),
                 AssetType.Sprite, ScenePainter.Paint(coin, CurrencySize, CurrencySize)))),
-            .. Backgrounds(book.Backgrounds, images),
-            .. Illustrations(book.Illustrations, images),
+            .. Backgrounds(book.Backgrounds, images, book.BackgroundPixelsPerUnit),
+            .. Illustrations(book.Illustrations, images, book.IllustrationPixelsPerUnit),
         ]);
     }
 
@@ -36,17 +39,27 @@ public sealed class DemoPictureGenerator : IContentGenerator
     public static string CurrencyKey(string name) => $"{CurrencyGroup}/{name}.png";
 
     /// <summary>One maker per background of the image group, to be run side by side.</summary>
-    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Backgrounds(IEnumerable<PictureSpec> pictures, string images) =>
-        Atlased(pictures, images, images + "/bg/", BackgroundWidth, BackgroundHeight);
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Backgrounds(IEnumerable<PictureSpec> pictures, string images,
+        float pixelsPerUnit) =>
+        Atlased(pictures, images, images + "/bg/", BackgroundWidth, BackgroundHeight, pixelsPerUnit);
 
     /// <summary>One maker per illustration of the image group, to be run side by side.</summary>
-    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Illustrations(IEnumerable<PictureSpec> pictures, string images) =>
-        Atlased(pictures, images, images + "/illust/", IllustrationWidth, IllustrationHeight);
+    internal static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Illustrations(IEnumerable<PictureSpec> pictures, string images,
+        float pixelsPerUnit) =>
+        Atlased(pictures, images, images + "/illust/", IllustrationWidth, IllustrationHeight, pixelsPerUnit);
 
-    /// <summary>Each picture as a texture and as the one-sprite atlas the stage loads it by.</summary>
+    /// <summary>
+    /// Each picture as a texture and as the one-sprite atlas the stage loads it by, at the given pixels per world
+    /// unit: the stage draws a catalogue picture at scale 1, so the atlas alone decides its size there.
+    /// </summary>
     private static IEnumerable<Func<IEnumerable<GeneratedAsset>>> Atlased(IEnumerable<PictureSpec> pictures, string group,
-        string folder, int width, int height)
+        string folder, int width, int height, float pixelsPerUnit)
     {
+        if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
+        {
+            throw new InvalidDataException($"The pictures of {folder} need pixels per unit above 0, not {pixelsPerUnit}.");
+        }
+
         return pictures.Select(picture => (Func<IEnumerable<GeneratedAsset>>)(() => Pair(picture)));
 
         IEnumerable<GeneratedAsset> Pair(PictureSpec picture)
@@ -59,6 +72,7 @@ public sealed class DemoPictureGenerator : IContentGenerator
                 ["sprites"] = new JsonArray(new JsonObject
                 {
                     ["name"] = picture.Name, ["x"] = 0, ["y"] = 0, ["w"] = width, ["h"] = height,
+                    ["pixelsPerUnit"] = pixelsPerUnit,
                 }),
             };
             yield return new GeneratedAsset(group, folder + picture.Name + ".spriteatlas", AssetType.Atlas,

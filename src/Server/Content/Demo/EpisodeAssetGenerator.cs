@@ -10,7 +10,7 @@ public sealed class EpisodeAssetGenerator : IContentGenerator
 
     public string Name => "episode-assets";
 
-    public int Version => 1;
+    public int Version => 2;
 
     // Each asset is made on its own, so they are made side by side; the order stays that of the book.
     public IEnumerable<GeneratedAsset> Generate(ContentContext context)
@@ -19,8 +19,8 @@ public sealed class EpisodeAssetGenerator : IContentGenerator
         var images = context.Group("_image");
         IEnumerable<Func<IEnumerable<GeneratedAsset>>> makers =
         [
-            .. DemoPictureGenerator.Backgrounds(book.Backgrounds, images),
-            .. DemoPictureGenerator.Illustrations(book.Illustrations, images),
+            .. DemoPictureGenerator.Backgrounds(book.Backgrounds, images, book.BackgroundPixelsPerUnit),
+            .. DemoPictureGenerator.Illustrations(book.Illustrations, images, book.IllustrationPixelsPerUnit),
             .. book.Emoticons.Select(emoticon => SideBySide.One(() => new GeneratedAsset(images,
                 $"{images}/emoticon/{emoticon.Name}.png", AssetType.Sprite, EmoticonPainter.Paint(emoticon, EmoticonSize)))),
             .. DemoSoundGenerator.Makers(book.Bgm, book.Se, book.Voice, context),

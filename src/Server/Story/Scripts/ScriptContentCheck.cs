@@ -7,8 +7,9 @@ namespace Server.Story.Scripts;
 /// <summary>
 /// Checks the episode scripts against the story before the server serves them: every listed episode has a script
 /// and every script a listed episode; rows name known templates; every picture, sound, model, motion, costume,
-/// bubble layout, ability, scene and episode they name exists; every shown line comes in all seven languages;
-/// paid choices cost what the rules say; scene counts match; and the scripts together use every template.
+/// bubble layout, ability, scene and episode they name exists; every picture's scale is above 0; every shown line
+/// comes in all seven languages; paid choices cost what the rules say; scene counts match; and the scripts together
+/// use every template.
 /// </summary>
 public sealed class ScriptContentCheck
 {
@@ -132,11 +133,23 @@ public sealed class ScriptContentCheck
             }
         }
 
-        foreach (var use in ScriptUse.Of(script, _resources).Where(u => u.Element(_resources) is null))
+        foreach (var use in ScriptUse.Of(script, _resources))
         {
-            Fault($"{script.File}, script_no {Plain(use.Row, "script_no")}", $"no {use.List} \"{use.Name}\" is published");
+            var element = use.Element(_resources);
+            var where = $"{script.File}, script_no {Plain(use.Row, "script_no")}";
+            if (element is null)
+            {
+                Fault(where, $"no {use.List} \"{use.Name}\" is published");
+            }
+            else if (element["game_scale"] is { } scale && !IsPositive(JsonText.Text(scale)))
+            {
+                Fault(where, $"the \"game_scale\" of the {use.List} \"{use.Name}\" must be a number above 0");
+            }
         }
     }
+
+    private static bool IsPositive(string? number) =>
+        float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0f && float.IsFinite(value);
 
     private static string Plain(JsonObject row, string column) => EpisodeScript.Plain(row, column);
 

@@ -8,6 +8,7 @@ namespace Server.Story.Scripts;
 /// Finds the picture or sound a script names and describes it as the script reply's list element: the name the
 /// script uses, a relative "assets/..." address the content route serves, and the device file name. Backgrounds,
 /// emoticons and sounds are published assets found by name; cut-in images and illustrations are the story's own.
+/// A background's or illustration's "game_scale" is its story row's (the size the stage draws it at), 1 without one.
 /// </summary>
 public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue, string projectId)
 {
@@ -16,11 +17,11 @@ public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue,
     public static readonly IReadOnlyList<string> SoundLists = ["bgm", "voice", "se"];
 
     public JsonObject? Background(string name) =>
-        Picture(name, Published($"{projectId}_image/bg/{name}.png"), $"{projectId}_{name}.png");
+        Picture(name, Published($"{projectId}_image/bg/{name}.png"), $"{projectId}_{name}.png", Row("backgrounds", name));
 
     public JsonObject? Emoticon(string name, string owner)
     {
-        var element = Picture(name, Published($"{projectId}_image/emoticon/{name}.png"), $"{projectId}_emoticon_{name}.png");
+        var element = Picture(name, Published($"{projectId}_image/emoticon/{name}.png"), $"{projectId}_emoticon_{name}.png", null);
         element?.Add("emoticon_owner", owner);
         return element;
     }
@@ -65,18 +66,21 @@ public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue,
 
     private CatalogueAsset? Published(string key) => catalogue.Find(key);
 
+    private JsonObject? Row(string node, string name) =>
+        (story.Story[node] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(r => JsonText.Text(r["image_name"]) == name);
+
     private JsonObject? StoryPicture(string node, string name)
     {
-        var row = (story.Story[node] as JsonArray ?? []).OfType<JsonObject>()
-            .FirstOrDefault(r => JsonText.Text(r["image_name"]) == name);
+        var row = Row(node, name);
         var url = JsonText.Text(row?["image_url"]) ?? "";
         var key = JsonText.Text(row?["image_key"]) ?? "";
         // The story's address must be one this server publishes.
         var asset = url.StartsWith("assets/", StringComparison.Ordinal) ? catalogue.Find(url["assets/".Length..]) : null;
-        return key.Length == 0 ? null : Picture(name, asset, key);
+        // A cut-in image keeps its own size on the stage.
+        return key.Length == 0 ? null : Picture(name, asset, key, node == "illusts" ? row : null);
     }
 
-    private static JsonObject? Picture(string name, CatalogueAsset? asset, string deviceKey) =>
+    private static JsonObject? Picture(string name, CatalogueAsset? asset, string deviceKey, JsonObject? scaled) =>
         asset is null
             ? null
             : new JsonObject
@@ -84,7 +88,7 @@ public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue,
                 ["image_name"] = name,
                 ["image_url"] = "assets/" + asset.Key,
                 ["image_key"] = deviceKey,
-                ["game_scale"] = "1",
+                ["game_scale"] = JsonText.Text(scaled?["game_scale"]) ?? "1",
                 ["offset_x"] = "0",
                 ["offset_y"] = "0",
             };
