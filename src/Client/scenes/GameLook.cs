@@ -4,7 +4,7 @@ using Platform.Runtime;
 
 namespace Veltrom;
 
-/// <summary>Pictures of the play screen that are drawn by code: rounded boxes, sliced so they take any size.</summary>
+/// <summary>Pictures of the play screen that are drawn by code: rounded boxes, sliced so they take any size, and icons.</summary>
 internal static class GameLook
 {
     private const int BoxSize = 48;
@@ -36,6 +36,45 @@ internal static class GameLook
         resources?.Track(texture, owner);
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f),
             new Vector4(BoxRadius, BoxRadius, BoxRadius, BoxRadius)) { Name = name };
+    }
+
+    /// <summary>
+    /// A microphone in one colour on a clear ground (head, holder, stem and foot), so the icon shown while a voice
+    /// plays reads as one.
+    /// </summary>
+    public static Sprite Microphone(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner)
+    {
+        const int width = 32;
+        const int height = 48;
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var head = 6f - SegmentDistance(p, new Vector2(16f, 10f), new Vector2(16f, 21f));
+                var ring = p.Y >= 21f ? 1.6f - MathF.Abs(Vector2.Distance(p, new Vector2(16f, 21f)) - 10f) : -1f;
+                var stem = 1.6f - SegmentDistance(p, new Vector2(16f, 31f), new Vector2(16f, 40f));
+                var foot = 1.6f - SegmentDistance(p, new Vector2(10f, 40f), new Vector2(22f, 40f));
+                var coverage = Math.Clamp(MathF.Max(MathF.Max(head, ring), MathF.Max(stem, foot)) + 0.5f, 0f, 1f);
+                var i = (y * width + x) * 4;
+                pixels[i] = ToByte(color.R);
+                pixels[i + 1] = ToByte(color.G);
+                pixels[i + 2] = ToByte(color.B);
+                pixels[i + 3] = ToByte(color.A * coverage);
+            }
+        }
+
+        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
+        resources?.Track(texture, owner);
+        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), Vector4.Zero) { Name = name };
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>How much of the pixel at (x, y) lies inside the rounded box.</summary>

@@ -149,6 +149,8 @@ public static class GameScene
         var capsule = ShellLook.Image(icon, Color.White);
         capsule.Type = ImageType.Sliced;
         capsule.Sprite = GameLook.RoundedBox(world, "Microphone", ShellLook.Accent, resources, parent);
+        var glyph = ShellLook.Place("Glyph", icon.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(32f, 48f), Vector2.Zero);
+        ShellLook.Image(glyph, Color.White).Sprite = GameLook.Microphone(world, "MicrophoneGlyph", Color.White, resources, parent);
         var animator = icon.SceneObject.AddComponent<Animator>();
         var transform = icon.SceneObject.Transform;
         animator.Bind("Loop", () =>
