@@ -70,6 +70,42 @@ internal static class GameLook
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), Vector4.Zero) { Name = name };
     }
 
+    /// <summary>A heart in one colour on a clear ground, for the hearts the player spends.</summary>
+    public static Sprite Heart(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner)
+    {
+        const int side = 32;
+        const int samples = 4;
+        var pixels = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                // The classic heart curve, sampled a few times per pixel for a soft edge.
+                var inside = 0;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var u = ((x + (sx + 0.5f) / samples) / side - 0.5f) * 2.6f;
+                        var v = (0.45f - (y + (sy + 0.5f) / samples) / side) * 2.6f;
+                        var a = u * u + v * v - 1f;
+                        inside += a * a * a - u * u * v * v * v <= 0f ? 1 : 0;
+                    }
+                }
+
+                var i = (y * side + x) * 4;
+                pixels[i] = ToByte(color.R);
+                pixels[i + 1] = ToByte(color.G);
+                pixels[i + 2] = ToByte(color.B);
+                pixels[i + 3] = ToByte(color.A * inside / (samples * samples));
+            }
+        }
+
+        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(side, side, pixels), name);
+        resources?.Track(texture, owner);
+        return new Sprite(texture, new Rect(0, 0, side, side), new Vector2(0.5f, 0.5f), Vector4.Zero) { Name = name };
+    }
+
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

@@ -45,15 +45,17 @@ public static class ChoiceButtonsBuilder
         var locked = GameLook.RoundedBox(world, "SelectionLock", LockColor, resources, viewObject);
         var unlocked = GameLook.RoundedBox(world, "SelectionUnlock", ShellLook.Accent, resources, viewObject);
         var buttons = ShellLook.Place("Selections", viewObject, new Vector2(0.5f, 0.5f), new Vector2(720f, 720f));
+        var heart = GameLook.Heart(world, "SelectionHeart", Color.White, resources, viewObject);
         for (var i = 0; i < ButtonCount; i++)
         {
-            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, locked, unlocked));
+            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, locked, unlocked, heart));
         }
 
-        view.commonTop = BuildTopBar(world, viewObject, resources);
+        view.commonTop = BuildTopBar(world, viewObject, resources, heart);
     }
 
-    private static VarnoGameSelectionCtrl BuildButton(SceneObject parent, int index, Sprite body, Sprite locked, Sprite unlocked)
+    private static VarnoGameSelectionCtrl BuildButton(SceneObject parent, int index, Sprite body, Sprite locked, Sprite unlocked,
+        Sprite heart)
     {
         var rect = ShellLook.Place("Selection-" + index, parent, new Vector2(0.5f, 0.5f), VarnoGameSelectionCtrl.originSizeDelta);
         var button = rect.SceneObject.AddComponent<VarnoGameSelectionCtrl>();
@@ -92,7 +94,7 @@ public static class ChoiceButtonsBuilder
         button.illustIcon = gallery.SceneObject;
         gallery.SceneObject.SetActive(false);
 
-        button.payChoice = BuildPriceTag(rect.SceneObject);
+        button.payChoice = BuildPriceTag(rect.SceneObject, heart);
 
         // Insets of the text: room on the right for the price tag, on the left for the gallery mark.
         button.noneOffsetMin = new Vector2(70f, 8f);
@@ -107,13 +109,13 @@ public static class ChoiceButtonsBuilder
         return button;
     }
 
-    private static PayChoice BuildPriceTag(SceneObject parent)
+    private static PayChoice BuildPriceTag(SceneObject parent, Sprite heartSprite)
     {
         var tag = ShellLook.Place("PayChoice", parent, new Vector2(1f, 0.5f), new Vector2(110f, 50f), new Vector2(-75f, 0f));
         ShellLook.Image(tag, Heart.WithAlpha(0.15f));
         var pay = tag.SceneObject.AddComponent<PayChoice>();
         var heart = ShellLook.Place("Heart", tag.SceneObject, new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(24f, 0f));
-        ShellLook.Image(heart, Heart);
+        ShellLook.Image(heart, Heart).Sprite = heartSprite;
         pay.heartIcon = heart.SceneObject;
         pay.textPrice = ShellLook.Label(ShellLook.Place("Price", tag.SceneObject, new Vector2(0.62f, 0.5f), new Vector2(64f, 44f)),
             "", 26, Heart, bold: true);
@@ -125,14 +127,15 @@ public static class ChoiceButtonsBuilder
         return pay;
     }
 
-    private static SceneObject BuildTopBar(World world, SceneObject parent, ResourceRegistry? resources)
+    // Left of the play screen's menu button, which stays above it during a choice.
+    private static SceneObject BuildTopBar(World world, SceneObject parent, ResourceRegistry? resources, Sprite heartSprite)
     {
-        var bar = ShellLook.Place("CommonTop", parent, new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -50f));
+        var bar = ShellLook.Place("CommonTop", parent, new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-250f, -50f));
         var image = ShellLook.Image(bar, Color.White);
         image.Type = ImageType.Sliced;
         image.Sprite = GameLook.RoundedBox(world, "CommonTop", new Color(0.1f, 0.08f, 0.12f, 0.75f), resources, parent);
         var heart = ShellLook.Place("Heart", bar.SceneObject, new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(30f, 0f));
-        ShellLook.Image(heart, Heart);
+        ShellLook.Image(heart, Heart).Sprite = heartSprite;
         var count = ShellLook.Label(ShellLook.Place("Count", bar.SceneObject, new Vector2(0.6f, 0.5f), new Vector2(110f, 48f)),
             "0", 26, Color.White, bold: true);
         var gems = bar.SceneObject.AddComponent<GemIndicator>();
