@@ -16,94 +16,69 @@ internal static class GameLook
 
     /// <summary>A rounded box of one colour at its own size (for pictures drawn at their own size).</summary>
     public static Sprite RoundedBox(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
-        int width, int height)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var coverage = Coverage(x + 0.5f, y + 0.5f, width, height);
-                var i = (y * width + x) * 4;
-                pixels[i] = ToByte(color.R);
-                pixels[i + 1] = ToByte(color.G);
-                pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(color.A * coverage);
-            }
-        }
-
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
-        resources?.Track(texture, owner);
-        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f),
-            new Vector4(BoxRadius, BoxRadius, BoxRadius, BoxRadius)) { Name = name };
-    }
+        int width, int height) =>
+        Paint(world, name, color, resources, owner, width, height, new Vector4(BoxRadius, BoxRadius, BoxRadius, BoxRadius),
+            (x, y) => BoxCoverage(x + 0.5f, y + 0.5f, width, height));
 
     /// <summary>
     /// A microphone in one colour on a clear ground (head, holder, stem and foot), so the icon shown while a voice
     /// plays reads as one.
     /// </summary>
-    public static Sprite Microphone(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner)
-    {
-        const int width = 32;
-        const int height = 48;
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
+    public static Sprite Microphone(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner) =>
+        Paint(world, name, color, resources, owner, 32, 48, Vector4.Zero, static (x, y) =>
         {
-            for (var x = 0; x < width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var head = 6f - SegmentDistance(p, new Vector2(16f, 10f), new Vector2(16f, 21f));
-                var ring = p.Y >= 21f ? 1.6f - MathF.Abs(Vector2.Distance(p, new Vector2(16f, 21f)) - 10f) : -1f;
-                var stem = 1.6f - SegmentDistance(p, new Vector2(16f, 31f), new Vector2(16f, 40f));
-                var foot = 1.6f - SegmentDistance(p, new Vector2(10f, 40f), new Vector2(22f, 40f));
-                var coverage = Math.Clamp(MathF.Max(MathF.Max(head, ring), MathF.Max(stem, foot)) + 0.5f, 0f, 1f);
-                var i = (y * width + x) * 4;
-                pixels[i] = ToByte(color.R);
-                pixels[i + 1] = ToByte(color.G);
-                pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(color.A * coverage);
-            }
-        }
-
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
-        resources?.Track(texture, owner);
-        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), Vector4.Zero) { Name = name };
-    }
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var head = 6f - SegmentDistance(p, new Vector2(16f, 10f), new Vector2(16f, 21f));
+            var ring = p.Y >= 21f ? 1.6f - MathF.Abs(Vector2.Distance(p, new Vector2(16f, 21f)) - 10f) : -1f;
+            var stem = 1.6f - SegmentDistance(p, new Vector2(16f, 31f), new Vector2(16f, 40f));
+            var foot = 1.6f - SegmentDistance(p, new Vector2(10f, 40f), new Vector2(22f, 40f));
+            return Math.Clamp(MathF.Max(MathF.Max(head, ring), MathF.Max(stem, foot)) + 0.5f, 0f, 1f);
+        });
 
     /// <summary>A heart in one colour on a clear ground, for the hearts the player spends.</summary>
     public static Sprite Heart(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner)
     {
         const int side = 32;
         const int samples = 4;
-        var pixels = new byte[side * side * 4];
-        for (var y = 0; y < side; y++)
+        return Paint(world, name, color, resources, owner, side, side, Vector4.Zero, static (x, y) =>
         {
-            for (var x = 0; x < side; x++)
+            // The classic heart curve, sampled a few times per pixel for a soft edge.
+            var inside = 0;
+            for (var sy = 0; sy < samples; sy++)
             {
-                // The classic heart curve, sampled a few times per pixel for a soft edge.
-                var inside = 0;
-                for (var sy = 0; sy < samples; sy++)
+                for (var sx = 0; sx < samples; sx++)
                 {
-                    for (var sx = 0; sx < samples; sx++)
-                    {
-                        var u = ((x + (sx + 0.5f) / samples) / side - 0.5f) * 2.6f;
-                        var v = (0.45f - (y + (sy + 0.5f) / samples) / side) * 2.6f;
-                        var a = u * u + v * v - 1f;
-                        inside += a * a * a - u * u * v * v * v <= 0f ? 1 : 0;
-                    }
+                    var u = ((x + (sx + 0.5f) / samples) / side - 0.5f) * 2.6f;
+                    var v = (0.45f - (y + (sy + 0.5f) / samples) / side) * 2.6f;
+                    var a = u * u + v * v - 1f;
+                    inside += a * a * a - u * u * v * v * v <= 0f ? 1 : 0;
                 }
+            }
 
-                var i = (y * side + x) * 4;
+            return inside / (float)(samples * samples);
+        });
+    }
+
+    /// <summary>One colour at the coverage each pixel gets, made into a texture the owner frees.</summary>
+    private static Sprite Paint(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
+        int width, int height, Vector4 border, Func<int, int, float> coverage)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
                 pixels[i] = ToByte(color.R);
                 pixels[i + 1] = ToByte(color.G);
                 pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(color.A * inside / (samples * samples));
+                pixels[i + 3] = ToByte(color.A * coverage(x, y));
             }
         }
 
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(side, side, pixels), name);
+        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
         resources?.Track(texture, owner);
-        return new Sprite(texture, new Rect(0, 0, side, side), new Vector2(0.5f, 0.5f), Vector4.Zero) { Name = name };
+        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border) { Name = name };
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
@@ -114,7 +89,7 @@ internal static class GameLook
     }
 
     /// <summary>How much of the pixel at (x, y) lies inside the rounded box.</summary>
-    private static float Coverage(float x, float y, int width, int height)
+    private static float BoxCoverage(float x, float y, int width, int height)
     {
         var cx = Math.Clamp(x, BoxRadius, width - BoxRadius);
         var cy = Math.Clamp(y, BoxRadius, height - BoxRadius);
