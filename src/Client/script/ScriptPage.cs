@@ -196,9 +196,23 @@ public sealed partial class ScriptPage : Component
             }
         }
 
-        foreach (var row in ListRows)
+        // A costume stands in for its speaker's own model from its row on; a speaker who talks before changing
+        // needs her own model until then, or she would speak from an empty stage.
+        var costumeFrom = new Dictionary<string, int>();
+        for (var i = 0; i < ListRows.Count; i++)
         {
-            if (row.IsSpeakable && !ListModelMount.Exists(m => m.speaker == row.speaker)
+            var row = ListRows[i];
+            if (row.IsValidDress && ListModelMount.Exists(m => m.speaker == row.speaker))
+            {
+                costumeFrom.TryAdd(row.speaker, i);
+            }
+        }
+
+        for (var i = 0; i < ListRows.Count; i++)
+        {
+            var row = ListRows[i];
+            if (row.IsSpeakable && (!costumeFrom.TryGetValue(row.speaker, out var from) || i < from)
+                && !ListModelMount.Exists(m => m.originModelName == row.speaker)
                 && (game?.AddLoadingModel(row.speaker) ?? false))
             {
                 ListModelMount.Add(new ScriptModelMount(row.rowData, OnModelMounted));

@@ -115,6 +115,22 @@ public sealed class ScriptPageTests : IDisposable
     }
 
     [Fact]
+    public void A_speaker_who_talks_before_her_costume_row_also_gets_her_own_model()
+    {
+        _f.Story.DictProjectModel["Mika"] = JsonNode.Parse("[]");
+        _f.Story.DictProjectModel["Mika_gala"] = JsonNode.Parse("[]");
+        _f.Story.dressCodeJson = JsonNode.Parse("""[{"dressmodel_name": "Mika", "dress_name": "gala", "model_name": "Mika_gala"}]""");
+
+        _page.InitPage(JsonNode.Parse(Reply(script: """
+            [{"template": "talk", "speaker": "Mika", "character_expression": "smile"},
+             {"template": "dress", "speaker": "Mika", "script_data": "gala"},
+             {"template": "talk", "speaker": "Mika", "character_expression": "smile"}]
+            """)));
+
+        Assert.Equal([("Mika_gala", "Mika"), ("Mika", "Mika")], _page.ListModelMount.Select(m => (m.originModelName, m.speaker)));
+    }
+
+    [Fact]
     public void Model_and_live_mounts_are_made_once_per_name_and_a_costume_stands_in_for_its_speakers_model()
     {
         _f.Story.DictProjectModel["Aren"] = JsonNode.Parse("[]");

@@ -125,6 +125,13 @@ public sealed class EpisodePlayTests : IAsyncLifetime
         var episode = Episode(episodeID);
         var game = EpisodePlay.StartNewPlay(host, episode);
         var rows = game.currentPage!.ListRows;
+
+        // Every line spoken before its speaker's first costume row has a model to stand on the stage with.
+        var costumeFrom = rows.Select((r, i) => (r, i)).Where(x => x.r.IsValidDress)
+            .GroupBy(x => x.r.speaker).ToDictionary(g => g.Key, g => g.Min(x => x.i));
+        Assert.All(rows.Where((r, i) => r.IsSpeakable && StoryManager.main!.DictProjectModel.ContainsKey(r.speaker)
+                                        && i < costumeFrom.GetValueOrDefault(r.speaker, int.MaxValue)),
+            r => Assert.True(game.GetConnectedModelMount(r.speaker) is not null, $"{r.speaker} has no model at row {r.script_no}"));
         var played = EpisodePlay.PlayToEnd(host, game);
 
         Assert.Equal(rows[0].script_no, played[0]);
