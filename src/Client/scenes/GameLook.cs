@@ -35,6 +35,19 @@ internal static class GameLook
             return Math.Clamp(MathF.Max(MathF.Max(head, ring), MathF.Max(stem, foot)) + 0.5f, 0f, 1f);
         });
 
+    /// <summary>A telephone handset lying down, in one colour on a clear ground: an arch with an ear and a mouth piece.</summary>
+    public static Sprite Handset(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner) =>
+        Paint(world, name, color, resources, owner, 72, 72, Vector4.Zero, static (x, y) =>
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var centre = new Vector2(36f, 42f);
+            var offset = p - centre;
+            var arch = offset.Y <= 0f ? 6f - MathF.Abs(offset.Length() - 20f) : -1f;
+            var ear = 9f - SegmentDistance(p, centre + new Vector2(-21f, 0f), centre + new Vector2(-25f, 12f));
+            var mouth = 9f - SegmentDistance(p, centre + new Vector2(21f, 0f), centre + new Vector2(25f, 12f));
+            return Math.Clamp(MathF.Max(arch, MathF.Max(ear, mouth)) + 0.5f, 0f, 1f);
+        });
+
     /// <summary>A heart in one colour on a clear ground, for the hearts the player spends.</summary>
     public static Sprite Heart(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner)
     {

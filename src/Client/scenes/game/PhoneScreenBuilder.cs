@@ -90,6 +90,8 @@ public static class PhoneScreenBuilder
         var rect = ShellLook.Place(name, parent, new Vector2(0.5f, 0.16f), new Vector2(130f, 130f), new Vector2(x, 0f));
         var image = ShellLook.Image(rect, Color.White, raycast: true);
         image.Sprite = GameLook.RoundedBox(world, name, color, resources, parent, 130, 130);
+        var glyph = ShellLook.Place("Handset", rect.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f));
+        ShellLook.Image(glyph, Color.White).Sprite = GameLook.Handset(world, name + "Handset", Color.White, resources, parent);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         ShellLook.LocalizedLabel(ShellLook.Place("Label", rect.SceneObject, new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -30f)),
