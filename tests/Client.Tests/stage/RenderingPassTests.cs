@@ -79,10 +79,10 @@ public sealed class RenderingPassTests : IDisposable
 
     private void Page(string rows)
     {
-        foreach (var spec in rows.Split(' '))
+        foreach (var written in rows.Split(' '))
         {
-            var held = spec.EndsWith('!');
-            var parts = spec.TrimEnd('!').Split('>');
+            var held = written.EndsWith('!');
+            var parts = written.TrimEnd('!').Split('>');
             var templateAndScene = parts[0].Split('/');
             var json = new JsonObject
             {
