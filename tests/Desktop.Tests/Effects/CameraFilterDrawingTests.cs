@@ -135,6 +135,53 @@ public sealed class CameraFilterDrawingTests(WindowFixture window)
         Assert.True(screen.At(100, 600).R > 200, "the screen camera has no filter");
     }
 
+    // A grey folds into the next filter's pass; drawn in two passes instead (its code tried out as written), the
+    // picture is the same.
+    [DisplayTheory]
+    [InlineData(typeof(BlurFilter))]
+    [InlineData(typeof(BloomFilter))]
+    [InlineData(typeof(ScreenCrackFilter))]
+    public void A_grey_before_another_filter_looks_the_same_in_one_pass_as_in_two(Type kind)
+    {
+        using var stage = new EffectStage(window);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Block(new Rect(60 + i * 100, 300 + i * 120, 40, 40), new Color(0.2f, 0.9f, 0.4f), 1);
+        }
+
+        var plain = stage.Frame();
+        var grey = stage.AddFilter<GrayScaleFilter>();
+        grey.Fade = 0.7f;
+        var filter = stage.Camera.SceneObject.AddComponent((CameraFilter)Activator.CreateInstance(kind)!);
+        switch (filter)
+        {
+            case BlurFilter blur:
+                blur.Amount = 2f;
+                break;
+            case ScreenCrackFilter crack:
+                crack.Init(1f, 1f);
+                break;
+        }
+
+        var folded = stage.Frame(0f);
+        var filters = window.Host.Backend.Filters;
+        filters.OverrideSource(typeof(GrayScaleFilter), Desktop.Backend.Effects.FilterShaders.SourceOf(grey));
+        try
+        {
+            var separate = stage.Frame(0f);
+
+            Assert.Equal(0, EffectStage.Differing(folded, separate, threshold: 3));
+        }
+        finally
+        {
+            filters.OverrideSource(typeof(GrayScaleFilter), null);
+        }
+
+        Assert.True(EffectStage.Differing(plain, folded) > 200, "the two filters changed the frame");
+        var red = folded.At(100, 600);
+        Assert.True(red.R < plain.At(100, 600).R - 60 && red.R > red.G, "the grey took most of the colour, not all");
+    }
+
     [DisplayFact]
     public void A_filter_whose_shader_does_not_compile_is_turned_off_and_the_frame_still_draws()
     {
