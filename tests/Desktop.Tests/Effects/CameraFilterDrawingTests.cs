@@ -60,19 +60,10 @@ public sealed class CameraFilterDrawingTests(WindowFixture window)
     public void Each_filter_changes_the_frame_and_disabling_it_restores_it(Type kind)
     {
         using var stage = new EffectStage(window);
-        // Small shapes give the blur, bloom and distortions edges to work on.
-        for (var i = 0; i < 6; i++)
-        {
-            stage.Block(new Rect(60 + i * 100, 300 + i * 120, 40, 40), Color.White, 1);
-        }
+        AddShapes(stage, Color.White);
 
         var before = stage.Frame();
-        var filter = stage.Camera.SceneObject.AddComponent((CameraFilter)Activator.CreateInstance(kind)!);
-        if (filter is BlurFilter blur)
-        {
-            blur.Amount = 2f;
-        }
-
+        var filter = AddShown(stage, kind);
         var during = stage.Frame(0.5f);
         filter.Enabled = false;
         var after = stage.Frame();
@@ -135,6 +126,40 @@ public sealed class CameraFilterDrawingTests(WindowFixture window)
         Assert.True(screen.At(100, 600).R > 200, "the screen camera has no filter");
     }
 
+    // A grey folds into the next filter's pass; drawn in two passes instead (its code tried out as written), the
+    // picture is the same.
+    [DisplayTheory]
+    [InlineData(typeof(BlurFilter))]
+    [InlineData(typeof(BloomFilter))]
+    [InlineData(typeof(ScreenCrackFilter))]
+    public void A_grey_before_another_filter_looks_the_same_in_one_pass_as_in_two(Type kind)
+    {
+        using var stage = new EffectStage(window);
+        AddShapes(stage, new Color(0.2f, 0.9f, 0.4f));
+
+        var plain = stage.Frame();
+        var grey = stage.AddFilter<GrayScaleFilter>();
+        grey.Fade = 0.7f;
+        AddShown(stage, kind);
+        var folded = stage.Frame(0f);
+        var filters = window.Host.Backend.Filters;
+        filters.OverrideSource(typeof(GrayScaleFilter), Desktop.Backend.Effects.FilterShaders.SourceOf(grey));
+        try
+        {
+            var separate = stage.Frame(0f);
+
+            Assert.Equal(0, EffectStage.Differing(folded, separate, threshold: 3));
+        }
+        finally
+        {
+            filters.OverrideSource(typeof(GrayScaleFilter), null);
+        }
+
+        Assert.True(EffectStage.Differing(plain, folded) > 200, "the two filters changed the frame");
+        var red = folded.At(100, 600);
+        Assert.True(red.R < plain.At(100, 600).R - 60 && red.R > red.G, "the grey took most of the colour, not all");
+    }
+
     [DisplayFact]
     public void A_filter_whose_shader_does_not_compile_is_turned_off_and_the_frame_still_draws()
     {
@@ -166,5 +191,31 @@ public sealed class CameraFilterDrawingTests(WindowFixture window)
         }
 
         Assert.True(before.At(100, 600).R > 200);
+    }
+
+    // Small shapes give the blur, bloom and distortions edges to work on.
+    private static void AddShapes(EffectStage stage, Color color)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Block(new Rect(60 + i * 100, 300 + i * 120, 40, 40), color, 1);
+        }
+    }
+
+    // A filter of the kind, with settings that show (a blur of nothing or a crack of no strength would not).
+    private static CameraFilter AddShown(EffectStage stage, Type kind)
+    {
+        var filter = stage.Camera.SceneObject.AddComponent((CameraFilter)Activator.CreateInstance(kind)!);
+        switch (filter)
+        {
+            case BlurFilter blur:
+                blur.Amount = 2f;
+                break;
+            case ScreenCrackFilter crack:
+                crack.Init(1f, 1f);
+                break;
+        }
+
+        return filter;
     }
 }

@@ -240,6 +240,28 @@ internal static class FilterShaders
         }
         """;
 
+    // The grey filter's work done on every read of the filter after it, so that the two take one pass. The grey
+    // is the same mix of each pixel with its luminance, and mixing before or after the sampling comes to the same.
+    private const string GreyReads = """
+        uniform float greyFade;
+        vec4 greyed(sampler2D s, vec2 uv)
+        {
+            vec4 c = texture(s, uv);
+            return vec4(mix(c.rgb, vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), greyFade), c.a);
+        }
+
+        """;
+
+    /// <summary>
+    /// A filter's fragment code that greys every pixel it reads, or null for code not built on the common header
+    /// (which then runs after a grey pass of its own).
+    /// </summary>
+    internal static string? GreyedSourceOf(string source) => source.StartsWith(Header, StringComparison.Ordinal)
+        ? Header + GreyReads + source[Header.Length..].Replace("texture(texture0,", "greyed(texture0,", StringComparison.Ordinal)
+        : null;
+
+    internal static void SetGrey(GrayScaleFilter grey, FilterShader shader) => shader.Set("greyFade", grey.Fade);
+
     internal static string SourceOf(CameraFilter filter) => filter switch
     {
         GrayScaleFilter => GrayScale,

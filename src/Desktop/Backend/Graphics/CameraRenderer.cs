@@ -96,6 +96,7 @@ public sealed class CameraRenderer(Painter painter, UiRenderer ui, PostProcessor
                 continue;
             }
 
+            particles.End();
             _batches.Clear();
             renderable.CollectMeshes(_batches);
             foreach (var batch in _batches)
@@ -105,6 +106,7 @@ public sealed class CameraRenderer(Painter painter, UiRenderer ui, PostProcessor
             }
         }
 
+        particles.End();
         _renderables.Clear();
         if (camera.HasActiveFilter)
         {

@@ -151,7 +151,13 @@ public sealed class ParticleSystem : Component, IWorldRenderable
     public void Clear() => _count = 0;
 
     /// <summary>The four corners of a live particle in world units: bottom-left, bottom-right, top-right, top-left.</summary>
-    public void Corners(in Particle particle, Span<Vector2> corners)
+    public void Corners(in Particle particle, Span<Vector2> corners) => Corners(particle, corners, Transform.WorldMatrix);
+
+    /// <summary>
+    /// The same with the system's world matrix given: a painter drawing every particle takes it once, as it is
+    /// made afresh from the whole chain of parents.
+    /// </summary>
+    public void Corners(in Particle particle, Span<Vector2> corners, in Matrix4x4 matrix)
     {
         var life = Math.Clamp(particle.Age / particle.Lifetime, 0f, 1f);
         var half = particle.Size * (0.5f * (1f + (EndSizeScale - 1f) * life));
@@ -161,7 +167,6 @@ public sealed class ParticleSystem : Component, IWorldRenderable
         var (sin, cos) = MathF.SinCos(angle);
         var right = new Vector2(cos, sin) * half.X;
         var up = new Vector2(-sin, cos) * half.Y;
-        var matrix = Transform.WorldMatrix;
         corners[0] = World3(particle.Position - right - up, matrix);
         corners[1] = World3(particle.Position + right - up, matrix);
         corners[2] = World3(particle.Position + right + up, matrix);
