@@ -96,25 +96,8 @@ public static class AbilityPopupLook
         return NegativeColor.WithAlpha(MathF.Max(box, tail));
     }
 
-    private static Sprite Picture(World world, string name, int width, int height, Func<Vector2, Color> paint)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var color = paint(new Vector2(x + 0.5f, y + 0.5f));
-                var i = (y * width + x) * 4;
-                pixels[i] = ToByte(color.R);
-                pixels[i + 1] = ToByte(color.G);
-                pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(color.A);
-            }
-        }
-
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
-        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f)) { Name = name };
-    }
+    private static Sprite Picture(World world, string name, int width, int height, Func<Vector2, Color> paint) =>
+        GameLook.Painted(world, name, width, height, Vector4.Zero, paint);
 
     /// <summary><paramref name="top"/> laid over <paramref name="under"/> with the given coverage.</summary>
     private static Color Over(Color under, Color top, float coverage)
@@ -154,6 +137,4 @@ public static class AbilityPopupLook
         var reach = MathF.Sqrt(d.X) + MathF.Sqrt(d.Y);
         return Math.Clamp((MathF.Sqrt(size) - reach) * 2f, 0f, 1f);
     }
-
-    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }

@@ -76,21 +76,29 @@ internal static class GameLook
     private static Sprite Paint(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
         int width, int height, Vector4 border, Func<int, int, float> coverage)
     {
+        var sprite = Painted(world, name, width, height, border, p => color.WithAlpha(color.A * coverage((int)p.X, (int)p.Y)));
+        resources?.Track(sprite.Texture, owner);
+        return sprite;
+    }
+
+    /// <summary>A picture whose every pixel <paramref name="paint"/> gives from the pixel's centre; the caller frees it.</summary>
+    public static Sprite Painted(World world, string name, int width, int height, Vector4 border, Func<Vector2, Color> paint)
+    {
         var pixels = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
+                var color = paint(new Vector2(x + 0.5f, y + 0.5f));
                 var i = (y * width + x) * 4;
                 pixels[i] = ToByte(color.R);
                 pixels[i + 1] = ToByte(color.G);
                 pixels[i + 2] = ToByte(color.B);
-                pixels[i + 3] = ToByte(color.A * coverage(x, y));
+                pixels[i + 3] = ToByte(color.A);
             }
         }
 
         var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
-        resources?.Track(texture, owner);
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border) { Name = name };
     }
 
