@@ -11,7 +11,10 @@ public sealed class DlcDetailTests(ServerFixture fixture)
     public async Task Detail_holds_the_players_place_and_the_extra_storys_episodes_with_the_players_marks()
     {
         var player = await NewPlayer();
-        await player.Scene("1301", "1301_1");
+        fixture.Host.Context.Store.Change(s => s.Execute(
+            "INSERT INTO user_dlc (user_id, project_id, dlc_id) SELECT user_id, '7', 6 FROM users WHERE player_id = $p",
+            ("$p", player.PlayerId)));
+        await player.Scene("1301", "130101");
 
         var reply = await player.Call("getDetailDLC", new JsonObject { ["dlc_id"] = 6 });
 

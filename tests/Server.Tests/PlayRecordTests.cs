@@ -18,16 +18,17 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Scene_records_reach_history_and_run_and_a_new_play_clears_only_that_episodes_run()
     {
         var player = await NewPlayer();
-        await player.Scene("1001", "1001_1");
-        await player.Scene("1001", "1001_1");
-        await player.Scene("1002", "1002_1");
+        await player.Complete("1001");
+        await player.Scene("1001", "100101");
+        await player.Scene("1001", "100101");
+        await player.Scene("1002", "100201");
 
         var cleared = await player.Call("clearUserEpisodeSceneHistory", new JsonObject { ["episode_id"] = "1001" });
         var detail = await player.Detail();
 
-        Assert.Equal(["1002_1"], StoryPlayer.Texts(cleared));
-        Assert.Equal(["1002_1"], StoryPlayer.Texts(detail["sceneProgress"]));
-        Assert.Equal(["1001_1", "1002_1"], StoryPlayer.Texts(detail["sceneHistory"]));
+        Assert.Equal(["100201"], StoryPlayer.Texts(cleared));
+        Assert.Equal(["100201"], StoryPlayer.Texts(detail["sceneProgress"]));
+        Assert.Equal(["100101", "100201"], StoryPlayer.Texts(detail["sceneHistory"]));
         Assert.Equal(1, (int)detail["episodes"]![0]!["played_scene_count"]!);
     }
 
@@ -35,6 +36,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Purchase_sent_twice_charges_once_at_the_storys_price_whatever_the_client_says()
     {
         var player = await NewPlayer();
+        await player.Complete("1001");
 
         var first = await player.Purchase("1002", 2, 2, price: 1);
         var resent = await player.Purchase("1002", 2, 2, price: 1);
@@ -49,6 +51,8 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Purchase_without_enough_energy_is_refused_in_the_envelope_and_takes_nothing()
     {
         var player = await NewPlayer();
+        await player.Complete("1001");
+        await player.Complete("1002");
         SetEnergy(player, 10);
 
         var reply = await player.Purchase("1003", 1, 3);
@@ -66,6 +70,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Choice_records_keep_one_row_per_resend_and_a_paid_choice_only_once_bought()
     {
         var player = await NewPlayer();
+        await player.Complete("1001");
         JsonObject Choice(int group, int number) => new()
         {
             ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "Go", ["selection_group"] = group, ["selection_no"] = number,
@@ -162,7 +167,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         var (status, _) = await player.Try("requestCompleteEpisodeOptimized",
             new JsonObject { ["episodeID"] = episode, ["episode_id"] = episode, ["nextEpisodeID"] = next, ["useRecord"] = true });
 
-        Assert.Equal(400, status);
+        Assert.Equal(403, status);
         var detail = await player.Detail();
         Assert.Empty(StoryPlayer.Texts(detail["episodeHistory"]));
         Assert.All(detail["episodes"]!.AsArray().Where(e => (string?)e!["episode_type"] == "ending"), e => Assert.Equal(0, (int)e!["ending_open"]!));
@@ -194,10 +199,10 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Starting_over_takes_back_only_the_episodes_run_and_a_resend_answers_the_same()
     {
         var player = await NewPlayer();
-        await player.Scene("1001", "1001_1");
+        await player.Scene("1001", "100101");
         await player.Complete("1001");
         await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = "1002", ["scene_id"] = "1002_2", ["script_no"] = 40 });
-        await player.Scene("1002", "1002_1");
+        await player.Scene("1002", "100201");
         await player.Call("updateOtomeSelectionRecord", new JsonObject
         {
             ["episode_id"] = "1002", ["target_scene_id"] = "1002_3", ["selection_data"] = "Go", ["selection_group"] = 1, ["selection_no"] = 1,
@@ -207,9 +212,9 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         var first = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
         var resent = await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1002" });
 
-        Assert.Equal(400, unreached.Status);
+        Assert.Equal(403, unreached.Status);
         Assert.Equal(first.ToJsonString(), resent.ToJsonString());
-        Assert.Equal(["1001_1"], StoryPlayer.Texts(first["sceneProgress"]));
+        Assert.Equal(["100101"], StoryPlayer.Texts(first["sceneProgress"]));
         Assert.Null(first["selectionProgress"]!["1002"]);
         var position = first["projectCurrent"]!.AsArray().Single()!;
         Assert.Equal(("1002", "", 0), ((string?)position["episode_id"], (string?)position["scene_id"], (int)position["script_no"]!));
@@ -249,8 +254,8 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         var row = saved.AsArray().Single()!;
         Assert.Equal("1001_2", (string?)row["scene_id"]);
         Assert.Equal(42, (long)row["script_no"]!);
-        Assert.Equal(400, ahead.Status);
-        Assert.Equal(400, lockedSide.Status);
+        Assert.Equal(403, ahead.Status);
+        Assert.Equal(403, lockedSide.Status);
         Assert.Equal(["1003", "1201"], side.AsArray().Select(r => (string)r!["episode_id"]!));
         Assert.Equal([0, 1], side.AsArray().Select(r => (int)r!["is_special"]!));
     }
@@ -259,9 +264,9 @@ public sealed class PlayRecordTests(ServerFixture fixture)
     public async Task Reset_the_client_calls_free_is_charged_when_the_chapter_is_paid_and_once_when_resent()
     {
         var player = await NewPlayer();
-        await player.Scene("1001", "1001_1");
+        await player.Scene("1001", "100101");
         await player.Complete("1001");
-        await player.Scene("1002", "1002_1");
+        await player.Scene("1002", "100201");
         await player.Purchase("1002", 2, 2);
         await player.Call("updateOtomeSelectionRecord", new JsonObject
         {
@@ -277,7 +282,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         Assert.Equal(75, (int)paid["energy"]!);
         Assert.Equal(75, (int)resent["energy"]!);
         Assert.Equal(["1001"], StoryPlayer.Texts(paid["episodeProgress"]));
-        Assert.Equal(["1001_1"], StoryPlayer.Texts(paid["sceneProgress"]));
+        Assert.Equal(["100101"], StoryPlayer.Texts(paid["sceneProgress"]));
         Assert.Equal("{}", paid["selectionProgress"]!.ToJsonString());
         Assert.Equal("1002", (string?)paid["projectCurrent"]![0]!["episode_id"]);
         Assert.True(paid.AsObject().ContainsKey("ability") && paid.AsObject().ContainsKey("rawStoryAbility"));
@@ -298,7 +303,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         var unreached = await player.Try("resetOtomeGameProgress", new JsonObject { ["episodeID"] = "1004", ["is_free"] = true });
 
         Assert.Equal("6507", (string?)poor["messageID"]);
-        Assert.Equal(400, unreached.Status);
+        Assert.Equal(403, unreached.Status);
         Assert.Equal(["1001", "1002"], StoryPlayer.Texts((await player.Detail())["episodeProgress"]));
     }
 
@@ -349,7 +354,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             using var client = new ServerClient(host);
             var player = await StoryPlayer.SignUp(client);
             (access, playerId) = (player.AccessToken, player.PlayerId);
-            await player.Scene("1001", "1001_1");
+            await player.Scene("1001", "100101");
             await player.Complete("1001");
             await player.Purchase("1002", 2, 2);
             await player.Call("updateUserIllustHistory", new JsonObject { ["illust_id"] = "11", ["illust_type"] = "illust" });
@@ -362,7 +367,7 @@ public sealed class PlayRecordTests(ServerFixture fixture)
             var detail = await player.Detail();
 
             Assert.Equal(85, (int)player.Login["energy"]!);
-            Assert.Equal(["1001_1"], StoryPlayer.Texts(detail["sceneHistory"]));
+            Assert.Equal(["100101"], StoryPlayer.Texts(detail["sceneHistory"]));
             Assert.Equal(["1001"], StoryPlayer.Texts(detail["episodeHistory"]));
             Assert.Equal("1002", (string?)detail["projectCurrent"]![0]!["episode_id"]);
             Assert.Equal("""{"1002":[{"selection_group":2,"selection_no":2}]}""", detail["selectionPurchase"]!.ToJsonString());

@@ -66,14 +66,7 @@ public sealed class AbilityFunctions : IFunctionGroup
 
         return _scope.Change<JsonNode>(request, (progress, nodes) =>
         {
-            var reached = episode.DlcId >= 0
-                ? EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId) && EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
-                : EpisodeReach.Reached(_scope.Story, progress, episode);
-            if (!reached)
-            {
-                throw new ApiException(403, EpisodeScriptFunctions.NotOpenText, $"the episode {episode.Id} is not open for this player");
-            }
-
+            _scope.EnsureOpen(progress, episode);
             progress.AddAbilityChange(new AbilityChange(change.Item3, change.Item4, episode.DlcId, episode.Chapter, episode.Id, scene, change.Item5));
             return Envelope.Ok(new JsonObject { ["ability"] = nodes.Ability(), ["rawStoryAbility"] = nodes.RawStoryAbility() });
         });

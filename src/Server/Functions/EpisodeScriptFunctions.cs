@@ -16,9 +16,6 @@ namespace Server.Functions;
 /// </summary>
 public sealed class EpisodeScriptFunctions : IFunctionGroup
 {
-    public const string NotOpenText = "7020";
-    public const string NotOwnedText = "7021";
-
     private readonly ServerContext _server;
     private readonly PlayerScope _scope;
     private readonly EpisodeScriptBook _book;
@@ -58,10 +55,11 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
     private JsonNode Script(FunctionRequest request)
     {
         var episode = _scope.Episode(request, "episode_id");
-        if (_scope.Read(request, (progress, _) => Refusal(progress, episode)) is { } refusal)
+        _scope.Read(request, (progress, _) =>
         {
-            throw refusal;
-        }
+            _scope.EnsureOpen(progress, episode);
+            return 0;
+        });
 
         var script = _book.Find(episode.Id) ?? throw ApiErrors.BadValue("episode_id", "an episode with a script");
         var lang = EpisodeScriptReply.Language(request.Base.Lang);
@@ -72,20 +70,5 @@ public sealed class EpisodeScriptFunctions : IFunctionGroup
             return WrittenJson.Of(StoryDetail.WithAddresses(reply, request.PublicBase));
         });
         return written.Node();
-    }
-
-    /// <summary>Why the player may not have the episode's script, from one read of the progress; null when they may.</summary>
-    private ApiException? Refusal(PlayerProgress progress, EpisodeInfo episode)
-    {
-        var extra = episode.DlcId >= 0;
-        if (extra && !EpisodeReach.OwnsExtraStory(_scope.Story, progress, episode.DlcId))
-        {
-            return new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
-        }
-
-        var reached = extra
-            ? EpisodeReach.ReachedInExtraStory(_scope.Story, progress, episode)
-            : EpisodeReach.Reached(_scope.Story, progress, episode);
-        return reached ? null : new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
     }
 }

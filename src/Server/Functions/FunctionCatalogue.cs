@@ -20,7 +20,7 @@ public static class FunctionCatalogue
             new LoginFunctions(server, player.Story),
             new AlterNameFunctions(server),
             new StoryProjectFunctions(server, player),
-            new PlayRecordFunctions(player),
+            new PlayRecordFunctions(player, scripts.Book),
             new GalleryFunctions(player),
             new MailFunctions(server, gifts),
             new DlcDetailFunctions(player),

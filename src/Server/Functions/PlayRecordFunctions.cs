@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Progress;
 using Server.Story;
+using Server.Story.Scripts;
 
 namespace Server.Functions;
 
@@ -11,7 +12,7 @@ namespace Server.Functions;
 /// records and the flow reset. Prices, free resets and the next episode are decided here from the story's rules and
 /// the player's stored state; what the client says about them is not taken.
 /// </summary>
-public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
+public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scripts) : IFunctionGroup
 {
     /// <summary>Text id of "not enough energy".</summary>
     public const string NotEnoughEnergyText = "6507";
@@ -30,12 +31,17 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         functions.Add(new GameFunction("resetPlayingEpisode", FunctionAccess.User, StartOver));
     }
 
+    /// <summary>
+    /// A scene passed, only of an episode the player may play and only one its script has: a passed scene can open a
+    /// side episode, so a scene from anywhere else would open what the player never reached.
+    /// </summary>
     private JsonNode SceneRecord(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
-        var scene = PlayerScope.Id(request, "scene_id");
+        var scene = SceneOf(request, episode, "scene_id");
         return scope.Change(request, (progress, _) =>
         {
+            scope.EnsureOpen(progress, episode);
             progress.PassScene(episode.Id, scene);
             return Envelope.Ok(new JsonObject());
         });
@@ -47,6 +53,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         var episode = scope.Episode(request, "episode_id");
         return scope.Change(request, (progress, nodes) =>
         {
+            scope.EnsureOpen(progress, episode);
             progress.LeaveScenes([episode.Id]);
             progress.ClearSelections([episode.Id]);
             return nodes.SceneProgress();
@@ -63,6 +70,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
                     ?? throw ApiErrors.BadValue("selection_no", "a paid choice of this episode");
         return scope.Change<JsonNode>(request, (progress, nodes) =>
         {
+            scope.EnsureOpen(progress, episode);
             var alreadyBought = nodes.PurchaseList(episode.Id).Any(row =>
                 (int)row!["selection_group"]! == group && (int)row["selection_no"]! == number);
             if (!alreadyBought)
@@ -88,14 +96,11 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     {
         var episode = scope.OwnEpisode(request, "episode_id");
         var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
-        var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
+        var scene = request.Body.ContainsKey("scene_id") ? SceneOf(request, episode, "scene_id") : null;
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!EpisodeReach.Reached(Story, progress, episode))
-            {
-                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
-            }
+            scope.EnsureOpen(progress, episode);
 
             if (scene is not null)
             {
@@ -174,11 +179,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
 
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!EpisodeReach.Reached(Story, progress, episode))
-            {
-                throw ApiErrors.BadValue("episodeID", "an episode the player has reached");
-            }
-
+            scope.EnsureOpen(progress, episode);
             var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
             progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
             return nodes.ProjectCurrent();
@@ -194,11 +195,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
         var episode = scope.OwnEpisode(request, "episode_id");
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!EpisodeReach.Reached(Story, progress, episode))
-            {
-                throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
-            }
-
+            scope.EnsureOpen(progress, episode);
             progress.LeaveScenes([episode.Id]);
             progress.ClearSelections([episode.Id]);
             progress.ForgetAbilityChanges([episode.Id]);
@@ -221,6 +218,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
 
         return scope.Change<JsonNode>(request, (progress, nodes) =>
         {
+            scope.EnsureOpen(progress, episode);
             if (Story.Rules.PriceOf(episode.Id, choice.Group, choice.Number) is not null
                 && !progress.Purchases().Contains((episode.Id, choice.Group, choice.Number)))
             {
@@ -258,7 +256,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
                           || (Story.FindOwn(regular?.EpisodeId) is { } at && !at.IsSide && at.Chapter >= target.Chapter);
             if (!reached)
             {
-                throw ApiErrors.BadValue("episodeID", "a chapter the player has reached");
+                throw new ApiException(403, PlayerScope.NotOpenText, $"the chapter {target.Id} is not open for this player");
             }
 
             var start = new Position(false, target.Id, "", 0, false, false);
@@ -287,6 +285,15 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             reply["energy"] = progress.Energy();
             return Envelope.Ok(reply);
         });
+    }
+
+    /// <summary>A scene id from a body key that names a scene of the episode's script.</summary>
+    private string SceneOf(FunctionRequest request, EpisodeInfo episode, string key)
+    {
+        var scene = PlayerScope.Id(request, key);
+        return scripts.Find(episode.Id)?.HasScene(scene) == true
+            ? scene
+            : throw ApiErrors.BadValue(key, $"a scene of the episode {episode.Id}");
     }
 
     /// <summary>The nodes of the current run that a start-over or a reset hands back for the client to replace.</summary>

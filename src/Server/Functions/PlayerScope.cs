@@ -8,6 +8,12 @@ namespace Server.Functions;
 /// <summary>Runs a function's work on the caller's own stored state, in one transaction.</summary>
 public sealed class PlayerScope(ServerContext server, StoryDetail story)
 {
+    /// <summary>Text id of "this episode is not open yet".</summary>
+    public const string NotOpenText = "7020";
+
+    /// <summary>Text id of "this extra story has not been bought".</summary>
+    public const string NotOwnedText = "7021";
+
     public StoryDetail Story => story;
 
     public T Change<T>(FunctionRequest request, Func<PlayerProgress, ProgressNodes, T> work) =>
@@ -31,6 +37,27 @@ public sealed class PlayerScope(ServerContext server, StoryDetail story)
     /// <summary>One of the project's own episodes, named by a body key.</summary>
     public EpisodeInfo OwnEpisode(FunctionRequest request, string key) =>
         story.FindOwn(request.Text(key)) ?? throw ApiErrors.BadValue(key, "an episode of this story");
+
+    /// <summary>
+    /// Stops a function on an episode the player may not play: an extra story's episode before the story is bought,
+    /// or an episode the player has not reached. Answered 403 with the text id, as the script itself is.
+    /// </summary>
+    public void EnsureOpen(PlayerProgress progress, EpisodeInfo episode)
+    {
+        var extra = episode.DlcId >= 0;
+        if (extra && !EpisodeReach.OwnsExtraStory(story, progress, episode.DlcId))
+        {
+            throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
+        }
+
+        var reached = extra
+            ? EpisodeReach.ReachedInExtraStory(story, progress, episode)
+            : EpisodeReach.Reached(story, progress, episode);
+        if (!reached)
+        {
+            throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
+        }
+    }
 
     /// <summary>A short id text (a scene id, a target scene) from a body key.</summary>
     public static string Id(FunctionRequest request, string key)

@@ -24,7 +24,8 @@ public static class PlayerName
     public static (string? Name, string? RefusalText) Check(string typed)
     {
         var name = typed.Trim();
-        if (name.Length == 0 || name.Length > MaxLength || new StringInfo(name).LengthInTextElements > MaxTextElements)
+        if (name.Length == 0 || name.Length > MaxLength || new StringInfo(name).LengthInTextElements > MaxTextElements
+            || !name.Any(Visible))
         {
             return (null, LengthText);
         }
@@ -49,6 +50,16 @@ public static class PlayerName
         && !char.IsControl(c)
         && CharUnicodeInfo.GetUnicodeCategory(c) is not (UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
         && !IsDirectionOverride(c);
+
+    /// <summary>
+    /// A character that leaves a mark: not a space, a format character (zero-width spaces and joiners, direction marks,
+    /// soft hyphens), a lone combining mark, or a Hangul filler, all of which make a name that looks empty.
+    /// </summary>
+    private static bool Visible(char c) =>
+        CharUnicodeInfo.GetUnicodeCategory(c) is not (UnicodeCategory.Format or UnicodeCategory.SpaceSeparator
+            or UnicodeCategory.Control or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+        && c is not ('\u115F' or '\u1160' or '\u3164' or '\uFFA0');
 
     /// <summary>Embeddings, overrides and isolates would turn the direction of the text around the name.</summary>
     private static bool IsDirectionOverride(char c) => c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';

@@ -76,7 +76,7 @@ public sealed class StoryEntryTests : IAsyncLifetime
         var user = UserManager.main!;
         StoryManager.main!.SetCurrentEpisodeJson(StoryManager.GetFirstRegularEpisodeData()!);
 
-        user.UpdateSceneIDRecord("1001_1");
+        user.UpdateSceneIDRecord("100101");
         NetworkLoader.main!.UpdateUserSelectionRecord("1001_3", 1, 2, "Take the umbrella");
         List<string> Scenes() => _game.Server.Context.Store.Read(s => s.Query(
             "SELECT scene_id FROM user_scenes WHERE project_id = '7'", r => r.GetString(0)));
@@ -87,9 +87,9 @@ public sealed class StoryEntryTests : IAsyncLifetime
 
         var scenes = Scenes();
         var choices = Choices();
-        Assert.Equal(["1001_1"], scenes);
+        Assert.Equal(["100101"], scenes);
         Assert.Equal([("1001_3", 1, 2)], choices);
-        Assert.True(user.CheckSceneHistory("1001_1"));
+        Assert.True(user.CheckSceneHistory("100101"));
         LocalGame.StopClient(host);
     }
 }

@@ -22,6 +22,9 @@ public sealed record EpisodeScript(
     public static string Plain(JsonObject row, string column) =>
         row[column] is JsonObject ? "" : Api.JsonText.Text(row[column]) ?? "";
 
+    /// <summary>Whether a row of the script carries the scene id.</summary>
+    public bool HasScene(string sceneId) => SceneIds().Contains(sceneId, StringComparer.Ordinal);
+
     /// <summary>The scene ids of the script, in first-use order.</summary>
     public IEnumerable<string> SceneIds() =>
         Rows.Select(r => Plain(r, "scene_id")).Where(s => s.Length > 0).Distinct(StringComparer.Ordinal);
