@@ -5,8 +5,10 @@ using Server.Storage;
 using Server.Storage.Migrations;
 
 // The stand-in server on its own: dotnet run --project src/Server [-- --urls URL] [--data FOLDER] [--reports [N]]
-// [--keep-reports N]
-var urls = "http://127.0.0.1:5080";
+// [--keep-reports N] [--Section:Key=value ...]. Like any ASP.NET Core host it also reads appsettings.json and
+// ASPNETCORE_ variables; its own options win over them.
+string? urls = null;
+var hostSettings = new List<string>();
 var data = GameServerOptions.DefaultDataFolder;
 int? reports = null;
 var keepReports = ErrorReportLog.DefaultLimit;
@@ -39,7 +41,11 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--help" or "-h":
             Console.WriteLine("Usage: Server [--urls http://127.0.0.1:5080] [--data FOLDER] [--reports [COUNT]] [--keep-reports COUNT]");
+            Console.WriteLine("       [--Section:Key=value ...]  (host settings, as in appsettings.json)");
             return 0;
+        case var setting when setting.StartsWith("--", StringComparison.Ordinal) && setting.Contains('='):
+            hostSettings.Add(setting);
+            break;
         default:
             Console.Error.WriteLine($"Unknown option {args[i]}; try --help.");
             return 2;
@@ -74,7 +80,10 @@ if (reports is { } count)
 GameServerHost host;
 try
 {
-    host = await GameServerHost.StartAsync(new GameServerOptions { DataFolder = data, Urls = urls, MaxErrorReports = keepReports });
+    host = await GameServerHost.StartAsync(new GameServerOptions
+    {
+        DataFolder = data, Urls = urls, HostArguments = hostSettings, MaxErrorReports = keepReports,
+    });
 }
 catch (ServerStartException refused)
 {

@@ -48,7 +48,7 @@ public sealed class ScriptContentCheckTests(ServerFixture fixture)
     {
         var folder = BrokenCopy("unpublished background", "1001");
 
-        var fault = await Assert.ThrowsAsync<InvalidDataException>(() =>
+        var fault = await Assert.ThrowsAsync<ServerStartException>(() =>
             GameServerHost.StartAsync(fixture.Options("broken-" + Guid.NewGuid().ToString("N"), folder)));
 
         Assert.Contains("1001.json", fault.Message);

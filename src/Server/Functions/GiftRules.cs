@@ -30,8 +30,7 @@ public sealed class GiftRules
     public static GiftRules Load(string storyFolder, JsonObject texts)
     {
         var path = Path.Combine(storyFolder, "project", File);
-        var root = JsonNode.Parse(System.IO.File.ReadAllText(path), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })
-                   as JsonObject ?? throw Fault("is not a JSON object");
+        var root = Story.ContentJson.Parse(path) as JsonObject ?? throw Fault("is not a JSON object");
         var mail = new List<WelcomeMail>();
         foreach (var row in root["welcomeMail"] as JsonArray ?? throw Fault("has no \"welcomeMail\" list"))
         {

@@ -100,8 +100,8 @@ public sealed class GameServerHost : IAsyncDisposable
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
             {
                 ApplicationName = typeof(GameServerHost).Assembly.GetName().Name,
-                ContentRootPath = Path.GetFullPath(options.DataFolder),
-                Args = [],
+                ContentRootPath = options.HostArguments is null ? Path.GetFullPath(options.DataFolder) : null,
+                Args = [.. options.HostArguments ?? []],
             });
             if (options.ListenSocket is { } socket)
             {
@@ -109,11 +109,12 @@ public sealed class GameServerHost : IAsyncDisposable
             }
             else
             {
-                builder.WebHost.UseUrls(options.Urls);
+                var configured = options.HostArguments is null ? null : builder.Configuration["urls"];
+                builder.WebHost.UseUrls(options.Urls ?? (string.IsNullOrWhiteSpace(configured) ? GameServerOptions.DefaultUrls : configured));
             }
 
             builder.Logging.ClearProviders();
-            builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+            builder.Logging.AddSimpleConsole(StampedLines);
             builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
             // One line per request is noise for a local server; faults still show.
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -161,6 +162,13 @@ public sealed class GameServerHost : IAsyncDisposable
             store.Dispose();
             folderLock.Dispose();
             options.ListenSocket?.Dispose();
+            if (fault is InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
+            {
+                // The content check's list (file, row, what is wrong) is what the author needs, not a trace.
+                throw new ServerStartException(
+                    $"The story in {Path.GetFullPath(options.StoryFolder)} cannot be served:{Environment.NewLine}{fault.Message}", fault);
+            }
+
             if (StoreFaults.IsFull(fault) || fault is UnauthorizedAccessException)
             {
                 // The system's message names the file ("Access to the path '...' is denied.").
@@ -212,7 +220,15 @@ public sealed class GameServerHost : IAsyncDisposable
     }
 
     private static ILoggerFactory CreateLoggers(LogLevel level) =>
-        LoggerFactory.Create(b => b.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(level));
+        LoggerFactory.Create(b => b.AddSimpleConsole(StampedLines).SetMinimumLevel(level));
+
+    /// <summary>One line per entry, each with the time it was written (UTC), so that an operator can line logs up.</summary>
+    private static void StampedLines(Microsoft.Extensions.Logging.Console.SimpleConsoleFormatterOptions console)
+    {
+        console.SingleLine = true;
+        console.UseUtcTimestamp = true;
+        console.TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff'Z' ";
+    }
 
     private static void CheckCurrencyPictures(StoryProject story, AssetCatalogue catalogue)
     {

@@ -17,8 +17,21 @@ public sealed record GameServerOptions
     /// <summary>Where the database and the generated content are kept.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>Addresses to listen on; port 0 takes a free port. Loopback unless told otherwise.</summary>
-    public string Urls { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Where the server listens when nothing says otherwise: loopback only.</summary>
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+
+    /// <summary>
+    /// Addresses to listen on; port 0 takes a free port. Null: the host's own settings ("urls" from
+    /// <see cref="HostArguments"/>, ASPNETCORE_URLS or appsettings.json), else <see cref="DefaultUrls"/>.
+    /// </summary>
+    public string? Urls { get; init; } = DefaultUrls;
+
+    /// <summary>
+    /// When set, the web host reads its settings as any ASP.NET Core host does: appsettings.json (and the
+    /// environment's) from the current folder, ASPNETCORE_ variables and these arguments. Otherwise (embedded, tests)
+    /// it reads nothing of its surroundings.
+    /// </summary>
+    public IReadOnlyList<string>? HostArguments { get; init; }
 
     /// <summary>
     /// A bound, listening TCP socket to serve on instead of <see cref="Urls"/>; the server owns it from then on.

@@ -146,7 +146,6 @@ public sealed class StoryDetail
     private static JsonNode Read(string folder, string file)
     {
         var path = Path.Combine(folder, file);
-        return JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })
-               ?? throw new InvalidDataException(path + " is empty.");
+        return ContentJson.Parse(path) ?? throw new InvalidDataException(path + " is empty.");
     }
 }

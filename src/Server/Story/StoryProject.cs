@@ -71,8 +71,7 @@ public sealed class StoryProject
             throw new FileNotFoundException("The story folder lacks " + file, path);
         }
 
-        return JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })
-                   as JsonObject
+        return ContentJson.Parse(path) as JsonObject
                ?? throw new InvalidDataException(path + " is not a JSON object.");
     }
 }

@@ -15,7 +15,14 @@ internal static class AuthoredJson
     public static T Read<T>(string folder, string file)
     {
         var path = Path.Combine(folder, file);
-        return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
-               ?? throw new InvalidDataException(path + " is empty.");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
+                   ?? throw new InvalidDataException(path + " is empty.");
+        }
+        catch (JsonException fault)
+        {
+            throw Story.ContentJson.Fault(path, fault);
+        }
     }
 }

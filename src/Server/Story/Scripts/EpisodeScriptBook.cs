@@ -41,16 +41,7 @@ public sealed class EpisodeScriptBook
     private static EpisodeScript Read(string file)
     {
         var name = Path.GetFileName(file);
-        JsonObject json;
-        try
-        {
-            json = JsonNode.Parse(File.ReadAllText(file), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-                       as JsonObject ?? throw new InvalidDataException($"{name} is not a JSON object.");
-        }
-        catch (JsonException fault)
-        {
-            throw new InvalidDataException($"{name} is not valid JSON: {fault.Message}", fault);
-        }
+        var json = ContentJson.Parse(file) as JsonObject ?? throw new InvalidDataException($"{name} is not a JSON object.");
 
         var id = JsonText.Text(json["episode_id"]) ?? throw new InvalidDataException($"{name} has no \"episode_id\".");
         if (Path.GetFileNameWithoutExtension(file) != id)
