@@ -16,8 +16,9 @@ namespace Bench;
 /// <summary>
 /// The stand-in server under load on loopback: N players, signed in as the client signs in, each running a play
 /// session's mix of calls over keep-alive connections for a few seconds. Prints requests per second and latencies
-/// at 1, 16, 64 and 256 players, then the same for a bare endpoint that only parses the body and answers a small
-/// JSON, as the floor the HTTP stack itself sets.
+/// at 1, 16, 64 and 256 players, then the same mix against a bare endpoint that only parses each body and answers
+/// it with the bytes the server answered it with (taken once before timing), as the floor the HTTP stack itself sets
+/// for the same requests and the same reply sizes; the ratio of the two is the figure that counts.
 /// </summary>
 public static class ServerBenchmark
 {
@@ -45,22 +46,34 @@ public static class ServerBenchmark
     {
         Console.WriteLine($"server benchmark: {duration.TotalSeconds:F0} s a level, GC {(GCSettings.IsServerGC ? "server" : "workstation")}, " +
                           $"{Environment.ProcessorCount} cores, " + (running is null ? "client and server in one process" : "server at " + running));
-        var failed = running is null ? await InProcess(duration) : await Players(running, duration);
+        var (failed, served, replies) = running is null ? await InProcess(duration) : await Players(running, duration);
 
-        await using var bare = await BareServer();
+        await using var bare = await BareServer(replies);
         using var bareHttp = Client(new Uri(bare.Urls.First() + "/"));
-        await Measure("warm-up", 16, TimeSpan.FromSeconds(1), [], _ => Bare(bareHttp));
+        var sessions = Enumerable.Range(0, PlayerCounts.Max()).Select(i => new Session("bare", i, "", 0)).ToList();
+        await Measure("warm-up", 16, TimeSpan.FromSeconds(1), sessions, session => PlayMix(bareHttp, session));
+        var yardstick = new List<Result>();
         foreach (var players in PlayerCounts)
         {
-            await Measure("bare endpoint", players, duration, [], _ => Bare(bareHttp));
+            yardstick.Add(await Measure("bare endpoint", players, duration, sessions, session => PlayMix(bareHttp, session)));
         }
 
-        Console.WriteLine("targets: 64 players at least 5000 requests/s and p99 under 50 ms; 256 players no pause over 250 ms; no errors");
-        return failed ? 1 : 0;
+        for (var i = 0; i < PlayerCounts.Length; i++)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio          {PlayerCounts[i],4} players: {served[i].PerSecond / yardstick[i].PerSecond:F2}x the bare endpoint's requests/s " +
+                $"(p99 {served[i].P99:F2} ms against {yardstick[i].P99:F2} ms)"));
+        }
+
+        var at64 = Array.IndexOf(PlayerCounts, 64);
+        var ratioMet = served[at64].PerSecond >= 0.3 * yardstick[at64].PerSecond && served[at64].P99 < 10;
+        Console.WriteLine("targets: 64 players at least 0.3x the bare endpoint on the same mix with p99 under 10 ms " +
+                          (ratioMet ? "(met)" : "(missed)") + "; 256 players no pause over 250 ms; no errors");
+        return failed || !ratioMet ? 1 : 0;
     }
 
     /// <summary>The server started in this process on a data folder of its own, removed afterwards.</summary>
-    private static async Task<bool> InProcess(TimeSpan duration)
+    private static async Task<(bool Failed, List<Result> Served, Dictionary<string, byte[]> Replies)> InProcess(TimeSpan duration)
     {
         var root = Path.Combine(Path.GetTempPath(), "veltrom-server-bench");
         var data = Path.Combine(root, "data-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -83,20 +96,43 @@ public static class ServerBenchmark
         }
     }
 
-    /// <summary>Every player count in turn against one server; true when a target was missed.</summary>
-    private static async Task<bool> Players(Uri server, TimeSpan duration)
+    /// <summary>
+    /// Every player count in turn against one server: whether a target was missed, each level's figures, and the
+    /// server's reply to each function of the mix (for the bare endpoint to answer with).
+    /// </summary>
+    private static async Task<(bool Failed, List<Result> Served, Dictionary<string, byte[]> Replies)> Players(Uri server, TimeSpan duration)
     {
         using var http = Client(server);
         var sessions = await SignIn(http, PlayerCounts.Max());
+        var replies = await Replies(http, sessions[0]);
         await Measure("warm-up", 16, TimeSpan.FromSeconds(1), sessions, session => PlayMix(http, session));
         var failed = false;
+        var served = new List<Result>();
         foreach (var players in PlayerCounts)
         {
             var result = await Measure("server mix", players, duration, sessions, session => PlayMix(http, session));
             failed |= !result.MeetsTargets(players);
+            served.Add(result);
         }
 
-        return failed;
+        return (failed, served, replies);
+    }
+
+    /// <summary>The server's reply to each function of the mix, by function name.</summary>
+    private static async Task<Dictionary<string, byte[]>> Replies(HttpClient http, Session session)
+    {
+        var replies = new Dictionary<string, byte[]>();
+        foreach (var body in MixBodies(session))
+        {
+            using var content = new StringContent(body, Encoding.UTF8, "application/json");
+            using var response = await http.PostAsync("game/client/", content);
+            response.EnsureSuccessStatusCode();
+            replies[(string)JsonNode.Parse(body)!["func"]!] = await response.Content.ReadAsByteArrayAsync();
+        }
+
+        Console.WriteLine("replies: " + string.Join(", ", replies.Select(r =>
+            string.Create(CultureInfo.InvariantCulture, $"{r.Key} {r.Value.Length / 1024.0:F1} kB"))));
+        return replies;
     }
 
     private static HttpClient Client(Uri address) => new(new SocketsHttpHandler
@@ -118,7 +154,7 @@ public static class ServerBenchmark
         var loops = Enumerable.Range(0, players).Select(async i =>
         {
             var samples = new List<Sample>(4096);
-            var session = sessions.Count > 0 ? sessions[i] : Session.None;
+            var session = sessions[i];
             while (stop.Elapsed < duration)
             {
                 samples.AddRange(await step(session));
@@ -164,40 +200,61 @@ public static class ServerBenchmark
                 ["access_token"] = (string)identity["access_token"]!,
                 ["kgsid"] = playerId,
             }));
-            sessions.Add(new Session((string)login!["account"]!["userkey"]!, i));
+            var userKey = (string)login!["account"]!["userkey"]!;
+            // The client keeps the bubble set it was sent and names its version from then on.
+            var detail = await Post(http, "game/client/", Body("requestPackageStoryInfo", userKey, new JsonObject
+            {
+                ["clientBubbleSetID"] = "0",
+                ["userBubbleVersion"] = 0,
+            }));
+            var bubbles = detail!["bubbleMaster"]!;
+            sessions.Add(new Session(userKey, i, (string)bubbles["bubbleID"]!, (long)bubbles["bubble_ver"]!));
         }
 
         return sessions;
     }
 
-    /// <summary>A play session's mix: master settings, project, four scene records, two mailbox reads, one story detail.</summary>
+    /// <summary>
+    /// A play session's mix: master settings, project, the four scenes of the first episode, two mailbox reads, one
+    /// story detail naming the bubble set the player holds, as the client sends them.
+    /// </summary>
     private static async Task<Sample[]> PlayMix(HttpClient http, Session session)
     {
-        var samples = new Sample[9];
-        var n = 0;
-        samples[n++] = await Timed(http, Body("getServerMasterInfo", session.UserKey));
-        samples[n++] = await Timed(http, Body("getPackageProject", session.UserKey));
-        for (var i = 0; i < 4; i++)
+        var bodies = session.Bodies ??= MixBodies(session);
+        var samples = new Sample[bodies.Length];
+        for (var i = 0; i < bodies.Length; i++)
         {
-            samples[n++] = await Timed(http, Body("updateUserProjectSceneHist", session.UserKey, new JsonObject
-            {
-                ["episode_id"] = "1001",
-                ["scene_id"] = string.Create(CultureInfo.InvariantCulture, $"bench-{session.Number}-{i}"),
-            }));
+            samples[i] = await Timed(http, bodies[i]);
         }
 
-        samples[n++] = await Timed(http, Body("getNovelPackageUserUnreadMailList", session.UserKey));
-        samples[n++] = await Timed(http, Body("getNovelPackageUserUnreadMailList", session.UserKey));
-        samples[n] = await Timed(http, Body("requestPackageStoryInfo", session.UserKey, new JsonObject
-        {
-            ["clientBubbleSetID"] = "0",
-            ["userBubbleVersion"] = 0,
-        }));
         return samples;
     }
 
-    private static async Task<Sample[]> Bare(HttpClient http) =>
-        [await Timed(http, Body("bare", ""))];
+    private static string[] MixBodies(Session session)
+    {
+        var bodies = new List<string>
+        {
+            Body("getServerMasterInfo", session.UserKey),
+            Body("getPackageProject", session.UserKey),
+        };
+        for (var i = 1; i <= 4; i++)
+        {
+            bodies.Add(Body("updateUserProjectSceneHist", session.UserKey, new JsonObject
+            {
+                ["episode_id"] = "1001",
+                ["scene_id"] = string.Create(CultureInfo.InvariantCulture, $"10010{i}"),
+            }));
+        }
+
+        bodies.Add(Body("getNovelPackageUserUnreadMailList", session.UserKey));
+        bodies.Add(Body("getNovelPackageUserUnreadMailList", session.UserKey));
+        bodies.Add(Body("requestPackageStoryInfo", session.UserKey, new JsonObject
+        {
+            ["clientBubbleSetID"] = session.BubbleSetId,
+            ["userBubbleVersion"] = session.BubbleVersion,
+        }));
+        return [.. bodies];
+    }
 
     private static async Task<Sample> Timed(HttpClient http, string body)
     {
@@ -249,8 +306,8 @@ public static class ServerBenchmark
         return body.ToJsonString();
     }
 
-    /// <summary>Kestrel with one endpoint that reads and parses the body and answers a small JSON.</summary>
-    private static async Task<WebApplication> BareServer()
+    /// <summary>Kestrel with one endpoint that reads and parses the body and answers the bytes kept for its function.</summary>
+    private static async Task<WebApplication> BareServer(Dictionary<string, byte[]> replies)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseUrls("http://127.0.0.1:0");
@@ -261,16 +318,16 @@ public static class ServerBenchmark
             using var buffer = new MemoryStream();
             await request.Body.CopyToAsync(buffer);
             var body = JsonNode.Parse(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), documentOptions: Strict)!.AsObject();
-            return Results.Text(new JsonObject { ["result"] = 1, ["func"] = (string?)body["func"] }.ToJsonString(),
-                "application/json; charset=utf-8");
+            return Results.Bytes(replies[(string)body["func"]!], "application/json; charset=utf-8");
         });
         await app.StartAsync();
         return app;
     }
 
-    private sealed record Session(string UserKey, int Number)
+    private sealed record Session(string UserKey, int Number, string BubbleSetId, long BubbleVersion)
     {
-        public static readonly Session None = new("", -1);
+        /// <summary>The mix's bodies, written once per player.</summary>
+        public string[]? Bodies { get; set; }
     }
 
     private readonly record struct Sample(double Milliseconds, bool Ok);
