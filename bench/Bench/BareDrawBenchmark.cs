@@ -42,8 +42,8 @@ internal static class BareDrawBenchmark
         var image = Raylib.LoadImageFromMemory(".png", png);
         var picture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref picture);
-        Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
+        // Bilinear without mipmaps, as the game samples a texture unless it asks for more.
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         // Colour-only targets, as the game's: a depth buffer 2D drawing never reads would cost software GL.
         var targets = new List<Desktop.Backend.Graphics.RaylibRenderTexture>();
         RenderTexture2D Target(int width, int height)
