@@ -328,7 +328,7 @@ public sealed partial class GameManager
     /// <summary>A row jumps when it names a target, is no choice option, and its condition (if any) holds.</summary>
     private static bool JumpsFrom(ScriptRow row) =>
         row.target_scene_id.Length > 0 && row.template != GameConst.TEMPLATE_SELECTION &&
-        (row.requisite.Length == 0 || (ScriptExpressionParser.main?.ParseScriptExpression(row.requisite) ?? false));
+        (row.requisite.Length == 0 || ScriptExpressionParser.Holds(row.requisite));
 
     /// <summary>Moves the play to the last row of a scene, or ends the episode toward an episode named with # or @.</summary>
     public void MoveToTargetSceneID(string __sceneID)

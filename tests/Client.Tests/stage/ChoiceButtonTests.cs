@@ -34,7 +34,6 @@ public sealed class ChoiceButtonTests : IDisposable
             [UserManager.NODE_SELECTION_PURCHASE] = new JsonObject(),
         };
         _f.User.energy = 100;
-        new SceneObject(_f.World, "Parser").AddComponent<ScriptExpressionParser>();
         _game = GameScene.Build(_f.World.SceneManager.ActiveScene, null);
         _view = ViewGame.main!;
         _view.SceneObject.SetActive(true);
