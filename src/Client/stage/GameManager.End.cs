@@ -71,6 +71,10 @@ public sealed partial class GameManager
         UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
         yield return null;
         yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+        if (_isLeaving)
+        {
+            yield break;
+        }
 
         TakeServerNextEpisode();
         SystemManager.SendSignal(LobbyConst.STREAM_GAME, GameConst.SIGNAL_EPISODE_END, "");

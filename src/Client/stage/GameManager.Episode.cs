@@ -97,7 +97,7 @@ public sealed partial class GameManager
     {
         // One page per play: a second reply (a retry that crossed a late answer) would make a second page and
         // a second loop, and leak the first page's resources.
-        if (!IsAlive(this) || currentPage is not null || !_scriptRequested)
+        if (!IsAlive(this) || currentPage is not null || !_scriptRequested || _isLeaving)
         {
             return;
         }

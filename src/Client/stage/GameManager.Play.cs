@@ -137,8 +137,12 @@ public sealed partial class GameManager
 
         var page = currentPage;
         yield return EpisodeWait(page.IsPageInitialized, null, RetryPlay);
-        if (!_routineRunning)
+
+        // The player chose the lobby at the time-out: the unfinished page never plays.
+        if (_isLeaving)
         {
+            _routineRunning = false;
+            _routineFinished = true;
             yield break;
         }
 
@@ -175,6 +179,10 @@ public sealed partial class GameManager
                     SystemManager.ShowNetworkLoading(false);
                     yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
                     SystemManager.HideNetworkLoading();
+                    if (_isLeaving)
+                    {
+                        break;
+                    }
                 }
             }
 

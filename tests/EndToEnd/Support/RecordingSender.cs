@@ -9,6 +9,7 @@ public sealed class RecordingSender(IHttpSender inner) : IHttpSender
 {
     private readonly List<JsonObject> _bodies = [];
     private readonly List<string> _downloads = [];
+    private readonly HashSet<string> _held = [];
 
     public IReadOnlyList<JsonObject> Bodies => _bodies;
 
@@ -22,11 +23,18 @@ public sealed class RecordingSender(IHttpSender inner) : IHttpSender
 
     public void Clear() => _bodies.Clear();
 
+    /// <summary>Requests of <paramref name="func"/> from now on are noted but never sent: their reply never comes.</summary>
+    public void Hold(string func) => _held.Add(func);
+
     public HttpRequest Send(HttpRequest request)
     {
         if (request.Body is { Length: > 0 } body && JsonNode.Parse(Encoding.UTF8.GetString(body)) is JsonObject json)
         {
             _bodies.Add(json);
+            if (_held.Contains((string?)json["func"] ?? ""))
+            {
+                return request;
+            }
         }
         else if (request.Body is null)
         {
