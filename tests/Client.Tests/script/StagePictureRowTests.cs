@@ -178,6 +178,42 @@ public sealed class StagePictureRowTests : IDisposable
         Assert.True(game.currentBG!.SceneObject.ActiveSelf);
     }
 
+    // A skip (or the developer's jump) can end a removal row while its out effect still plays; the next row may
+    // already show a picture and wait for its tap.
+    [Theory]
+    [InlineData(GameConst.TEMPLATE_IMAGE_REMOVE, PictureEffects.FADE_OUT)]
+    [InlineData(GameConst.TEMPLATE_IMAGE_REMOVE, PictureEffects.SCALE_DOWN)]
+    [InlineData(GameConst.TEMPLATE_LIVE_OBJECT_REMOVE, PictureEffects.FADE_OUT)]
+    public void A_removal_cut_short_takes_its_picture_off_at_once_and_its_late_effect_touches_nothing_after(
+        string template, string outEffect)
+    {
+        var game = _stage.Game;
+        var minicut = game.currentMinicut!;
+        minicut.Sprite = Sprite.FromTexture(_stage.World.Backend.Graphics.CreateRenderTexture(8, 8, "cut"));
+        minicut.SceneObject.SetActive(true);
+        game.isThreadHold = true;
+        var released = false;
+        var removal = RowActionCatalogue.Create(StageFixture.Row(template, "", "", text: "", outEffect: outEffect))!;
+        removal.DoAction(() => released = true, false);
+        _stage.Run(0.1);
+
+        removal.EndAction();
+        game.BeginRowRun();
+        Assert.False(minicut.SceneObject.ActiveSelf);
+
+        // The next row shows a cut-in again and waits for its tap.
+        minicut.SceneObject.SetActive(true);
+        game.isThreadHold = true;
+        game.isWaitingScreenTouch = true;
+        _stage.Run(1);
+
+        Assert.False(released);
+        Assert.True(minicut.SceneObject.ActiveSelf);
+        Assert.Equal(1f, minicut.Alpha);
+        Assert.Equal(Vector3.One, minicut.Transform.LocalScale);
+        Assert.True(game.isWaitingScreenTouch);
+    }
+
     [Fact]
     public void A_costume_row_gives_the_speaker_the_costume_model_and_an_unknown_costume_changes_nothing()
     {
