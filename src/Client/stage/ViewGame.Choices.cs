@@ -68,7 +68,9 @@ public sealed partial class ViewGame
         var rows = ShownRows();
         if (rows.Count == 0)
         {
+            // No choice was offered, so there is no log entry for its options either.
             ListSelectionRows.Clear();
+            selections.Clear();
             return;
         }
 

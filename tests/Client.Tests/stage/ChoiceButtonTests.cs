@@ -345,5 +345,11 @@ public sealed class ChoiceButtonTests : IDisposable
         Assert.Contains(_f.Popups, p => p.Texts.Contains("selection : " + ViewGame.TEXT_ALL_LOCKED));
         Assert.Equal("20", Landed);
         Assert.All(_view.ListGameSelection, b => Assert.False(b.SceneObject.ActiveSelf));
+
+        // The log entry of the next choice lists only its own options.
+        _view.CollectSelections("next");
+        _view.CreateSelectionLog("next");
+        Assert.Equal([ViewGame.ChoiceLogText("next", true)],
+            _game.gameLog!.lines.Where(l => l.Type == GameLogType.choice).Select(l => l.Text));
     }
 }
