@@ -147,8 +147,16 @@ public sealed partial class NetworkLoader
         SendPost(r => GameManager.main?.CallbackRequestOtomeEpisodeAdRewardHistory(r),
             EpisodeBody("getOtomeEpisodeAdRewardExists", episodeID), true, true);
 
-    public void RequestOtomeEpisodeAdReward(string episodeID) =>
-        SendPost(r => UserManager.main?.CallbackRequestOtomeEpisodeAdReward(r),
+    /// <summary>Claims the episode's clear reward; <paramref name="claimed"/> hears whether the server granted it.</summary>
+    public void RequestOtomeEpisodeAdReward(string episodeID, Action<bool>? claimed = null) =>
+        SendPost(r =>
+            {
+                var granted = UserManager.main?.CallbackRequestOtomeEpisodeAdReward(r) ?? false;
+                if (r.HasResponse)
+                {
+                    claimed?.Invoke(granted);
+                }
+            },
             EpisodeBody("requestOtomeEpisodeClearAdReward", episodeID), true, true);
 
     /// <summary>
