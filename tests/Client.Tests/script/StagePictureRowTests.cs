@@ -17,6 +17,7 @@ namespace Client.Tests.Script;
 public sealed class StagePictureRowTests : IDisposable
 {
     private const string Place = "BG_room";
+    private const string Narrow = "BG_alley";
     private readonly StageFixture _stage = new();
 
     public StagePictureRowTests()
@@ -105,6 +106,39 @@ public sealed class StagePictureRowTests : IDisposable
         Assert.True(background.SceneObject.ActiveSelf);
         Assert.Equal(at * distance, background.Transform.LocalPosition.X, 3);
         Assert.Equal(CommonConst.COLOR_IMAGE_ORIGINAL, background.spriteRenderer!.Color);
+    }
+
+    // A background narrower than the screen has nowhere to pan to: it stays in the middle, played or skipped.
+    [Theory]
+    [InlineData(GameConst.TEMPLATE_MOVEIN, Narrow + ":진입=L,도착좌표=1", false)]
+    [InlineData(GameConst.TEMPLATE_MOVEIN, Narrow + ":진입=R,도착좌표=0.5", true)]
+    [InlineData(GameConst.TEMPLATE_ANGLE_MOVE, "1", false)]
+    [InlineData(GameConst.TEMPLATE_ANGLE_MOVE, "-0.5", true)]
+    public void A_background_narrower_than_the_screen_does_not_pan(string template, string data, bool skipped)
+    {
+        var game = _stage.Game;
+        var texture = _stage.World.Backend.Graphics.CreateRenderTexture(400, 1000, Narrow);
+        game.AddBackgroundMount(Narrow, new ScriptImageMount("", new JsonObject(), null)
+        {
+            texture = texture, sprite = Sprite.FromTexture(texture), imageKey = Narrow, gameScale = 1f,
+        });
+        Skip(Row(GameConst.TEMPLATE_BACKGROUND, Narrow));
+        Assert.Equal(0f, game.CalcMoveBGAnimTime(out var distance));
+        Assert.Equal(0f, distance);
+
+        var row = Row(template, data);
+        if (skipped)
+        {
+            Skip(row);
+        }
+        else
+        {
+            game.useSkip = false;
+            RowActionCatalogue.Create(row)!.DoAction(() => { }, false);
+            _stage.Run(5);
+        }
+
+        Assert.Equal(0f, game.currentBG!.Transform.LocalPosition.X, 3);
     }
 
     [Fact]
