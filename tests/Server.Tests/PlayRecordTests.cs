@@ -260,6 +260,34 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         Assert.Equal([0, 1], side.AsArray().Select(r => (int)r!["is_special"]!));
     }
 
+    // Saves in sending order as (client run, number, script number); the position the server keeps after them.
+    [Theory]
+    [InlineData("a:1:10 a:2:20 a:1:10", 20)]
+    [InlineData("a:1:10 a:2:20 a:2:20", 20)]
+    [InlineData("a:1:10 a:3:30 a:2:20", 30)]
+    [InlineData("a:5:50 b:1:10", 10)]
+    [InlineData("a:2:20 -:0:10", 10)]
+    public async Task A_position_save_resent_after_a_newer_one_leaves_the_newer_position(string saves, long kept)
+    {
+        var player = await NewPlayer();
+        JsonNode? last = null;
+        foreach (var save in saves.Split(' '))
+        {
+            var parts = save.Split(':');
+            var body = new JsonObject { ["episodeID"] = "1001", ["scene_id"] = "1001_1", ["script_no"] = long.Parse(parts[2]) };
+            if (parts[0] != "-")
+            {
+                body["save_run"] = parts[0];
+                body["save_order"] = long.Parse(parts[1]);
+            }
+
+            last = await player.Call("updateUserProjectCurrent", body);
+        }
+
+        // The reply to the last save, taken or not, is the position the server holds.
+        Assert.Equal(kept, (long)last!.AsArray().Single()!["script_no"]!);
+    }
+
     [Fact]
     public async Task Reset_the_client_calls_free_is_charged_when_the_chapter_is_paid_and_once_when_resent()
     {

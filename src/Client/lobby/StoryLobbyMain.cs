@@ -54,6 +54,10 @@ public class StoryLobbyMain : Component
         currentStoryData = StoryManager.main?.CurrentProject;
         projectCurrentJSON = UserManager.main?.GetUserProjectRegularEpisodeCurrent();
         isEpisodeContinuePlay = false;
+
+        // What an earlier read found must not outlive a position that has gone: PLAY would start that episode.
+        currentEpisodeID = "";
+        currentEpisodeData = null;
         storyPlayButton?.SceneObject.SetActive(true);
         if (projectCurrentJSON is null)
         {
@@ -130,8 +134,17 @@ public class StoryLobbyMain : Component
             return;
         }
 
-        if (SystemManager.main is not { } system || currentEpisodeData is null)
+        if (SystemManager.main is not { } system)
         {
+            return;
+        }
+
+        if (currentEpisodeData is not { isValidData: true })
+        {
+            // No position to play from: the lobby stays usable instead of starting an episode it no longer has.
+            RestoreButtonState();
+            StoryLobbyManager.main?.InitEpisodeStaringCover();
+            SystemManager.ShowSimpleAlert("Invalid Episode State. Please contact to help center", false);
             return;
         }
 

@@ -65,6 +65,9 @@ public sealed class StoryLobbyManager : Component
     /// <summary>Set when the lobby's start routine has sent its completion.</summary>
     public bool isLobbyLoadComplete;
 
+    /// <summary>How long (seconds while no popup shows) each wait of the start may take before the lobby goes on.</summary>
+    public double lobbyWaitSeconds = 10;
+
     private bool _musicLoading;
 
     protected override void Awake() => main = this;
@@ -116,10 +119,7 @@ public sealed class StoryLobbyManager : Component
         }
 
         yield return null;
-        while (!NetworkLoader.CheckServerWork())
-        {
-            yield return null;
-        }
+        yield return LobbyWait(NetworkLoader.CheckServerWork);
 
         yield return Wait.Seconds(0.1f);
         if (actionLoadMainSpeaker is { } load)
@@ -132,24 +132,36 @@ public sealed class StoryLobbyManager : Component
         }
 
         yield return Wait.Seconds(2f);
-        while (!isLobbyStandingInited)
-        {
-            yield return null;
-        }
+        yield return LobbyWait(() => isLobbyStandingInited);
 
         PlayLobbyBGM();
         LoadTimer2D();
         yield return Wait.Seconds(1f);
-        while (isMainBackgroundLoading || isMainStaningCharacterLoading)
-        {
-            yield return null;
-        }
+        yield return LobbyWait(() => !isMainBackgroundLoading && !isMainStaningCharacterLoading);
 
         isLobbyLoadComplete = true;
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOBBY_LOAD_COMPLETE, "");
         yield return RoutineGameNameCheck();
         yield return null;
         SystemManager.ShowNoticePopup(false);
+    }
+
+    /// <summary>
+    /// A wait of the start, bounded: a reply or a picture that never comes must not keep the lobby from finishing
+    /// its start. Time counts only while no popup asks the player something.
+    /// </summary>
+    private IEnumerator LobbyWait(Func<bool> done)
+    {
+        var waited = 0.0;
+        while (!done() && waited < lobbyWaitSeconds)
+        {
+            var before = World.Clock.UnscaledTime;
+            yield return null;
+            if (!SystemManager.IsPopupShowing)
+            {
+                waited += World.Clock.UnscaledTime - before;
+            }
+        }
     }
 
     private IEnumerator RoutineGameNameCheck()

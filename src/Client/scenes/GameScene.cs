@@ -52,6 +52,7 @@ public static class GameScene
         var manager = new SceneObject("GameManager");
         var game = manager.AddComponent<GameManager>();
         game.pageTemplate = new Prefab("ScriptPage", page => page.AddComponent<ScriptPage>());
+        new SceneObject("ScriptExpressionParser").AddComponent<ScriptExpressionParser>();
 
         var canvas = Canvas.Create("GameCanvas", 0);
         var view = BuildViewGame(world, canvas.SceneObject, resources);

@@ -39,6 +39,13 @@ public sealed class ScriptExpressionParser : Component
         }
     }
 
+    /// <summary>
+    /// Whether a row's condition holds, through the scene's parser. A scene that plays rows without one is built
+    /// wrong: guessing an answer would silently take or skip every conditional jump and lock.
+    /// </summary>
+    public static bool Holds(string requisite) =>
+        (main ?? throw new InvalidOperationException("The scene has no condition parser.")).ParseScriptExpression(requisite);
+
     /// <summary>True when the condition holds; an empty text is false.</summary>
     public bool ParseScriptExpression(string? text)
     {

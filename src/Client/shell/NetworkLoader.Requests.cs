@@ -68,6 +68,12 @@ public sealed partial class NetworkLoader
         SendPatch(r => UserManager.main?.CallbackUpdateUserSelectionRecord(r), body, false, true);
     }
 
+    // Position saves are numbered within this run of the client: the server keeps a save only when it is newer than
+    // the last one it took, so a save resent late cannot put an older position over a newer one.
+    private readonly string _positionRun = Guid.NewGuid().ToString("N");
+    private long _positionOrder;
+    private long _positionOrderAnswered;
+
     public void UpdateUserProjectCurrent(string episodeID, string sceneID, long scriptNO, bool isStarting, string callby)
     {
         if (UserManager.main is not { useRecord: true } user)
@@ -81,7 +87,26 @@ public sealed partial class NetworkLoader
         body["scene_id"] = sceneID;
         body["script_no"] = scriptNO;
         body["callby"] = callby;
-        SendPost(isStarting ? user.CallbackUpdateProjectCurrentWhenStart : user.CallbackUpdateProjectCurrent, body, false, true);
+        var order = ++_positionOrder;
+        body["save_run"] = _positionRun;
+        body["save_order"] = order;
+        Action<HttpRequest> apply = isStarting ? user.CallbackUpdateProjectCurrentWhenStart : user.CallbackUpdateProjectCurrent;
+        SendPost(r =>
+        {
+            // A reply to an older save than one already answered carries an older position: it is only validated.
+            if (order < _positionOrderAnswered)
+            {
+                CheckResponseValidation(r, isStarting);
+                return;
+            }
+
+            if (r.HasResponse)
+            {
+                _positionOrderAnswered = order;
+            }
+
+            apply(r);
+        }, body, false, true);
     }
 
     public bool UpdateUserIllust(string illustID, string illustType)
@@ -147,8 +172,16 @@ public sealed partial class NetworkLoader
         SendPost(r => GameManager.main?.CallbackRequestOtomeEpisodeAdRewardHistory(r),
             EpisodeBody("getOtomeEpisodeAdRewardExists", episodeID), true, true);
 
-    public void RequestOtomeEpisodeAdReward(string episodeID) =>
-        SendPost(r => UserManager.main?.CallbackRequestOtomeEpisodeAdReward(r),
+    /// <summary>Claims the episode's clear reward; <paramref name="claimed"/> hears whether the server granted it.</summary>
+    public void RequestOtomeEpisodeAdReward(string episodeID, Action<bool>? claimed = null) =>
+        SendPost(r =>
+            {
+                var granted = UserManager.main?.CallbackRequestOtomeEpisodeAdReward(r) ?? false;
+                if (r.HasResponse)
+                {
+                    claimed?.Invoke(granted);
+                }
+            },
             EpisodeBody("requestOtomeEpisodeClearAdReward", episodeID), true, true);
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed partial class GameManager
     /// <summary>Set once the play is left (the lobby or a retry); the finish sends nothing after that.</summary>
     private bool _isLeaving;
 
+    /// <summary>The completion's answer: none yet, taken, or a failure (an error, a reply that does not read).</summary>
+    private bool? _completionTaken;
+
     partial void StartFinishRoutine(string? nextEpisodeID) => StartRoutine(RoutineFinishGame(nextEpisodeID));
 
     /// <summary>The episode that follows this one in the client's own story list (the server has the last word).</summary>
@@ -68,9 +71,13 @@ public sealed partial class GameManager
             yield break;
         }
 
-        UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
+        SendCompletion();
         yield return null;
-        yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+        yield return EpisodeWait(() => _completionTaken == true, () => _completionTaken == false, SendCompletion);
+        if (_isLeaving)
+        {
+            yield break;
+        }
 
         TakeServerNextEpisode();
         SystemManager.SendSignal(LobbyConst.STREAM_GAME, GameConst.SIGNAL_EPISODE_END, "");
@@ -78,6 +85,24 @@ public sealed partial class GameManager
         yield return null;
         yield return null;
         currentPage?.ReleasePageResources();
+    }
+
+    private void SendCompletion()
+    {
+        _completionTaken = null;
+        if (UserManager.main is not { } user)
+        {
+            _completionTaken = true;
+            return;
+        }
+
+        user.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId, taken =>
+        {
+            if (IsAlive(this))
+            {
+                _completionTaken = taken;
+            }
+        });
     }
 
     /// <summary>

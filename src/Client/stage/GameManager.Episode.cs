@@ -97,7 +97,7 @@ public sealed partial class GameManager
     {
         // One page per play: a second reply (a retry that crossed a late answer) would make a second page and
         // a second loop, and leak the first page's resources.
-        if (!IsAlive(this) || currentPage is not null || !_scriptRequested)
+        if (!IsAlive(this) || currentPage is not null || !_scriptRequested || _isLeaving)
         {
             return;
         }
@@ -157,14 +157,16 @@ public sealed partial class GameManager
     {
         var total = episodeDownloadableResourceCount;
         var left = currentPage?.GetCurrentLoadingCount() ?? total;
-        if (left == total)
-        {
-            return 0f;
-        }
 
-        if (left <= 0)
+        // A page with nothing to load is ready: its bar is full, and the loading view's routine ends.
+        if (left <= 0 || total <= 0)
         {
             return 1f;
+        }
+
+        if (left >= total)
+        {
+            return 0f;
         }
 
         return 1f - (float)left / total;

@@ -137,8 +137,12 @@ public sealed partial class GameManager
 
         var page = currentPage;
         yield return EpisodeWait(page.IsPageInitialized, null, RetryPlay);
-        if (!_routineRunning)
+
+        // The player chose the lobby at the time-out: the unfinished page never plays.
+        if (_isLeaving)
         {
+            _routineRunning = false;
+            _routineFinished = true;
             yield break;
         }
 
@@ -175,6 +179,10 @@ public sealed partial class GameManager
                     SystemManager.ShowNetworkLoading(false);
                     yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
                     SystemManager.HideNetworkLoading();
+                    if (_isLeaving)
+                    {
+                        break;
+                    }
                 }
             }
 
@@ -328,7 +336,7 @@ public sealed partial class GameManager
     /// <summary>A row jumps when it names a target, is no choice option, and its condition (if any) holds.</summary>
     private static bool JumpsFrom(ScriptRow row) =>
         row.target_scene_id.Length > 0 && row.template != GameConst.TEMPLATE_SELECTION &&
-        (row.requisite.Length == 0 || (ScriptExpressionParser.main?.ParseScriptExpression(row.requisite) ?? false));
+        (row.requisite.Length == 0 || ScriptExpressionParser.Holds(row.requisite));
 
     /// <summary>Moves the play to the last row of a scene, or ends the episode toward an episode named with # or @.</summary>
     public void MoveToTargetSceneID(string __sceneID)

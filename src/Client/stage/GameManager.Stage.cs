@@ -137,7 +137,8 @@ public sealed partial class GameManager
         var h = camera.OrthographicSize;
         var aspect = ScissorCtrl.isLetterBoxUse ? LetterBoxAspect : camera.Aspect;
         var w = renderer.WorldWidth * currentBG.gameScale;
-        width = MathF.Abs(w - 2f * h * aspect) / 2f;
+        // A background no wider than the screen has nowhere to pan to.
+        width = MathF.Max(0f, (w - 2f * h * aspect) / 2f);
         return width <= 0f ? 0f : width <= 5f ? 1f : width <= 10f ? 2f : 3f;
     }
 

@@ -110,6 +110,10 @@ public sealed partial class GameManager : Component
         isScriptFetch = false;
 
         yield return EpisodeWait(() => UserManager.main is { userJson: not null }, null, RetryPlay);
+        if (_isLeaving)
+        {
+            yield break;
+        }
 
         if (SystemManager.main?.givenEpisodeData is { } episode)
         {

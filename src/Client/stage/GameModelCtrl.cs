@@ -59,6 +59,9 @@ public sealed class GameModelCtrl : Component
 
     private bool _measuringHeight;
 
+    /// <summary>The picture whose fade-in is under way; a move that cuts the fade sets it to the fade's end.</summary>
+    private RawImage? _fadingPicture;
+
     protected override void Start()
     {
         cubismRender ??= SceneObject.GetComponentInChildren<ModelRenderController>(true);
@@ -231,7 +234,12 @@ public sealed class GameModelCtrl : Component
         }
 
         picture.Alpha = 0f;
-        picture.TweenFade(fadeInAlpha, fadeTime).OnComplete(() => moveComplete = true);
+        _fadingPicture = picture;
+        picture.TweenFade(fadeInAlpha, fadeTime).OnComplete(() =>
+        {
+            _fadingPicture = null;
+            moveComplete = true;
+        });
     }
 
     public void SlideIn(float posX, float moveX, string layerName)
@@ -593,6 +601,15 @@ public sealed class GameModelCtrl : Component
         if (currRenderTexture is { } picture)
         {
             TweenSystem.Of(World).Kill(picture);
+        }
+
+        // A line that comes within the entrance's fade (quick taps, auto play, bubbles that do not wait for the
+        // stage) must not leave the character half transparent.
+        if (_fadingPicture is { } fading)
+        {
+            TweenSystem.Of(World).Kill(fading);
+            fading.Alpha = fadeInAlpha;
+            _fadingPicture = null;
         }
 
         moveComplete = false;

@@ -174,7 +174,7 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
         }
 
         lockIcon?.SceneObject.SetActive(true);
-        isLock = !(ScriptExpressionParser.main?.ParseScriptExpression(requisite) ?? true);
+        isLock = !ScriptExpressionParser.Holds(requisite);
         if (imageSelection is not null)
         {
             imageSelection.Color = isLock ? lockColor : unlockColor;

@@ -36,6 +36,12 @@ public sealed class ViewEpisodeEnd : CommonView
     /// <summary>The next-episode button; shown only when a chapter follows.</summary>
     public SceneObject? nextButton;
 
+    /// <summary>The reward ad was watched; a claim the server did not grant may be sent again without another ad.</summary>
+    private bool _rewardAdWatched;
+
+    /// <summary>A claim is on its way; the row turns grey only when the server has granted it.</summary>
+    private bool _rewardClaiming;
+
     public override void OnStartView()
     {
         base.OnStartView();
@@ -79,21 +85,26 @@ public sealed class ViewEpisodeEnd : CommonView
         SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
     }
 
+    // One lock for every button: the first press leaves the view, a second one sends nothing.
     public void OnClickRetryEpisode()
     {
-        if (!isGameStarting)
-        {
-            GameManager.main?.RetryPlay();
-        }
-    }
-
-    public void OnClickReturnLobby()
-    {
-        if (!SceneObject.ActiveInHierarchy)
+        if (isGameStarting)
         {
             return;
         }
 
+        isGameStarting = true;
+        GameManager.main?.RetryPlay();
+    }
+
+    public void OnClickReturnLobby()
+    {
+        if (isGameStarting || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        isGameStarting = true;
         try
         {
             UserManager.main?.gameComplete = true;
@@ -107,12 +118,18 @@ public sealed class ViewEpisodeEnd : CommonView
 
     public void OnClickReceiveClearReward()
     {
-        if (isGameStarting || GameManager.main is not { currentEpisodeHasAdRewardRecive: false } game)
+        if (isGameStarting || _rewardClaiming || GameManager.main is not { currentEpisodeHasAdRewardRecive: false } game)
         {
             return;
         }
 
         var episodeID = game.currentEpisodeData?.episodeID ?? "";
+        if (_rewardAdWatched)
+        {
+            ClaimClearReward(game, episodeID);
+            return;
+        }
+
         AdManager.main?.ShowRewardAdWithCallback(rewarded =>
         {
             if (!rewarded || !IsAlive(game))
@@ -120,8 +137,28 @@ public sealed class ViewEpisodeEnd : CommonView
                 return;
             }
 
+            _rewardAdWatched = true;
+            ClaimClearReward(game, episodeID);
+        });
+    }
+
+    private void ClaimClearReward(GameManager game, string episodeID)
+    {
+        if (NetworkLoader.main is not { } network)
+        {
+            return;
+        }
+
+        _rewardClaiming = true;
+        network.RequestOtomeEpisodeAdReward(episodeID, granted =>
+        {
+            _rewardClaiming = false;
+            if (!granted || !IsAlive(this) || !IsAlive(game))
+            {
+                return;
+            }
+
             game.currentEpisodeHasAdRewardRecive = true;
-            NetworkLoader.main?.RequestOtomeEpisodeAdReward(episodeID);
             ShowRewardRow(true);
         });
     }

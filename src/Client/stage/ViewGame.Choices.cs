@@ -68,7 +68,9 @@ public sealed partial class ViewGame
         var rows = ShownRows();
         if (rows.Count == 0)
         {
+            // No choice was offered, so there is no log entry for its options either.
             ListSelectionRows.Clear();
+            selections.Clear();
             return;
         }
 
@@ -129,8 +131,7 @@ public sealed partial class ViewGame
             rows = rows.GetRange(0, ListGameSelection.Count);
         }
 
-        var parser = ScriptExpressionParser.main;
-        if (rows.Count > 0 && parser is not null && rows.TrueForAll(r => r.requisite.Length > 0 && !parser.ParseScriptExpression(r.requisite)))
+        if (rows.Count > 0 && rows.TrueForAll(r => r.requisite.Length > 0 && !ScriptExpressionParser.Holds(r.requisite)))
         {
             GameManager.ShowMissingComponent(GameConst.TEMPLATE_SELECTION, TEXT_ALL_LOCKED);
             return [];

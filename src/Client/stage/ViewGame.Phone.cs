@@ -34,6 +34,9 @@ public sealed partial class ViewGame
     public bool isVibrate;
 
     private Routine? _phoneEnterRoutine;
+
+    /// <summary>Set by the first button pressed on a ringing phone; the buttons stay up while it slides down.</summary>
+    private bool _callDecided;
     private Routine? _callTimeRoutine;
 
     private RectTransform? PhoneRect => phoneImage is null ? null : RectTransform.Of(phoneImage);
@@ -55,6 +58,7 @@ public sealed partial class ViewGame
             phone.AnchoredPosition = new Vector2(0f, PhoneHiddenY);
         }
 
+        _callDecided = false;
         phoneOverlay?.SetActive(true);
         phoneImage?.SetActive(true);
         phoneCall?.SetActive(true);
@@ -117,6 +121,12 @@ public sealed partial class ViewGame
 
     public void AnswerPhoneButton()
     {
+        if (_callDecided)
+        {
+            return;
+        }
+
+        _callDecided = true;
         timeEnd = true;
         isVibrate = false;
         StopRoutine(_phoneEnterRoutine);
@@ -137,6 +147,12 @@ public sealed partial class ViewGame
 
     private void OnCallConnected(int token)
     {
+        // A call whose row ended while it connected (a skip) does not put the call screen over later rows.
+        if (GameManager.main is { } game && token != game.CurrentRowToken)
+        {
+            return;
+        }
+
         DecideCall(token, answerSceneId);
         ShowCallBackgrond();
     }
@@ -159,7 +175,16 @@ public sealed partial class ViewGame
         hangUpSceneId = "";
     }
 
-    public void HangUpPhoneButton() => CleanUpPhone();
+    public void HangUpPhoneButton()
+    {
+        if (_callDecided)
+        {
+            return;
+        }
+
+        _callDecided = true;
+        CleanUpPhone();
+    }
 
     /// <summary>Ends a call and takes the phone down; the play goes on (to the hang-up scene of a call choice).</summary>
     public void CleanUpPhone()

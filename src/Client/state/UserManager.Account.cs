@@ -158,24 +158,25 @@ public sealed partial class UserManager
         ViewMail.OnRequestMailList?.Invoke();
     }
 
-    public void CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
+    /// <summary>Takes the reply of the clear-reward claim; true when the server granted it (now or before).</summary>
+    public bool CallbackRequestOtomeEpisodeAdReward(HttpRequest __request)
     {
         if (!NetworkLoader.CheckResponseValidation(__request)
             || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
         {
-            return;
+            return false;
         }
 
         var reply = JsonNode.Parse(__request.ResponseText);
         SetBankInfo(reply);
         var amount = SystemManager.GetJsonNodeInt(reply, "addEnergy");
         // A resent request that added nothing must not show the reward a second time.
-        if (amount <= 0)
+        if (amount > 0)
         {
-            return;
+            SystemManager.ShowEnergyGetPopup(RecordText.Fill(SystemManager.GetLocalizedText("6535"), amount), amount);
         }
 
-        SystemManager.ShowEnergyGetPopup(RecordText.Fill(SystemManager.GetLocalizedText("6535"), amount), amount);
+        return true;
     }
 
     public void AddCoinIndicator(CoinIndicator __widget)

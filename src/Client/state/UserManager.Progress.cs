@@ -106,11 +106,22 @@ public sealed partial class UserManager
         continuation?.Invoke();
     }
 
-    /// <summary>Sends the completion of the current episode, with the next episode and the last scene when given.</summary>
-    public void RequestCompleteEpisodeOptimized(EpisodeData? __nextEpisode, string? __lastSceneID)
+    /// <summary>
+    /// Sends the completion of the current episode, with the next episode and the last scene when given.
+    /// <paramref name="__answered"/> hears whether the reply came back and was taken; a reply that does not read
+    /// is a failure, never an answer that the story has ended.
+    /// </summary>
+    public void RequestCompleteEpisodeOptimized(EpisodeData? __nextEpisode, string? __lastSceneID, Action<bool>? __answered = null)
     {
         var body = BuildCompleteEpisodeBody(__nextEpisode, __lastSceneID);
-        NetworkLoader.main?.SendPost(CallbackRequestCompleteEpisode, body, false, true);
+        NetworkLoader.main?.SendPost(r =>
+        {
+            var taken = TakeCompleteEpisode(r);
+            if (r.HasResponse)
+            {
+                __answered?.Invoke(taken);
+            }
+        }, body, false, true);
     }
 
     internal JsonNode BuildCompleteEpisodeBody(EpisodeData? __nextEpisode, string? __lastSceneID)
@@ -138,15 +149,10 @@ public sealed partial class UserManager
         return body;
     }
 
-    public void CallbackRequestCompleteEpisode(HttpRequest __request)
-    {
-        if (!NetworkLoader.CheckResponseValidation(__request))
-        {
-            return;
-        }
+    public void CallbackRequestCompleteEpisode(HttpRequest __request) => TakeCompleteEpisode(__request);
 
-        ApplyCompleteEpisode(ParseReply(__request));
-    }
+    private bool TakeCompleteEpisode(HttpRequest __request) =>
+        NetworkLoader.CheckResponseValidation(__request) && ApplyCompleteEpisode(ParseReply(__request));
 
     /// <summary>
     /// Takes the completion reply. A reply that says it failed, or lacks the position, patches nothing: the

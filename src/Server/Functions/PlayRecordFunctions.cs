@@ -167,6 +167,11 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     }
 
     /// <summary>The place the player plays at; only an episode the player has reached. The reply is the positions.</summary>
+    /// <summary>
+    /// Saves the play position. A save that names its client run ("save_run") and its number in that run
+    /// ("save_order") is taken only when it is newer than the last one taken; an older one, resent late, changes
+    /// nothing and gets the stored position back.
+    /// </summary>
     private JsonNode UpdatePosition(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episodeID");
@@ -177,9 +182,21 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
             throw ApiErrors.BadValue("scene_id", "an id of at most 100 characters");
         }
 
+        var run = request.TextOr("save_run", "");
+        var order = request.Body.ContainsKey("save_order") ? request.Long("save_order") : 0;
+        if (run.Length > 64)
+        {
+            throw ApiErrors.BadValue("save_run", "an id of at most 64 characters");
+        }
+
         return scope.Change(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
+            if (run.Length > 0 && !progress.TakePositionOrder(run, order))
+            {
+                return nodes.ProjectCurrent();
+            }
+
             var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
             progress.SetPosition(new Position(episode.IsSide, episode.Id, scene, scriptNo, episode.IsEnding, final));
             return nodes.ProjectCurrent();

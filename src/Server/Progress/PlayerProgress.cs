@@ -107,6 +107,26 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
             Params(("$special", position.IsSpecial ? 1 : 0), ("$episode", position.EpisodeId), ("$scene", position.SceneId),
                 ("$script", position.ScriptNo), ("$ending", position.IsEnding ? 1 : 0), ("$final", position.IsFinal ? 1 : 0)));
 
+    /// <summary>
+    /// Takes a position save's place in its client's order: false when a save of the same client run with the same
+    /// or a later number was taken before (a resent older save). A save of another run starts the order again.
+    /// </summary>
+    public bool TakePositionOrder(string run, long order)
+    {
+        var stored = s.Query($"SELECT save_run, save_order FROM user_position_order WHERE {Owner}",
+            r => (Run: r.GetString(0), Order: r.GetInt64(1)), Params()).FirstOrDefault();
+        if (stored.Run == run && stored.Order >= order)
+        {
+            return false;
+        }
+
+        s.Execute("""
+            INSERT INTO user_position_order (user_id, project_id, save_run, save_order) VALUES ($user, $project, $run, $order)
+            ON CONFLICT (user_id, project_id) DO UPDATE SET save_run = $run, save_order = $order
+            """, Params(("$run", run), ("$order", order)));
+        return true;
+    }
+
     // Choices of the current run, and bought choices.
 
     public List<Selection> Selections() =>

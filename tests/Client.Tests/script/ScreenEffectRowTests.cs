@@ -90,6 +90,8 @@ public sealed class ScreenEffectRowTests : IDisposable
 
     [Theory]
     [InlineData("틴트:F00", "틴트")]
+    [InlineData("틴트:GGHHII", "틴트")]
+    [InlineData("틴트:FF00ZZ80,2", "틴트")]
     [InlineData("꽃잎", "꽃잎")]
     [InlineData("", "")]
     public void A_bad_row_raises_the_authoring_alert_starts_nothing_and_goes_on(string data, string command)

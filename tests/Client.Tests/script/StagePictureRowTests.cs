@@ -17,6 +17,7 @@ namespace Client.Tests.Script;
 public sealed class StagePictureRowTests : IDisposable
 {
     private const string Place = "BG_room";
+    private const string Narrow = "BG_alley";
     private readonly StageFixture _stage = new();
 
     public StagePictureRowTests()
@@ -107,6 +108,39 @@ public sealed class StagePictureRowTests : IDisposable
         Assert.Equal(CommonConst.COLOR_IMAGE_ORIGINAL, background.spriteRenderer!.Color);
     }
 
+    // A background narrower than the screen has nowhere to pan to: it stays in the middle, played or skipped.
+    [Theory]
+    [InlineData(GameConst.TEMPLATE_MOVEIN, Narrow + ":진입=L,도착좌표=1", false)]
+    [InlineData(GameConst.TEMPLATE_MOVEIN, Narrow + ":진입=R,도착좌표=0.5", true)]
+    [InlineData(GameConst.TEMPLATE_ANGLE_MOVE, "1", false)]
+    [InlineData(GameConst.TEMPLATE_ANGLE_MOVE, "-0.5", true)]
+    public void A_background_narrower_than_the_screen_does_not_pan(string template, string data, bool skipped)
+    {
+        var game = _stage.Game;
+        var texture = _stage.World.Backend.Graphics.CreateRenderTexture(400, 1000, Narrow);
+        game.AddBackgroundMount(Narrow, new ScriptImageMount("", new JsonObject(), null)
+        {
+            texture = texture, sprite = Sprite.FromTexture(texture), imageKey = Narrow, gameScale = 1f,
+        });
+        Skip(Row(GameConst.TEMPLATE_BACKGROUND, Narrow));
+        Assert.Equal(0f, game.CalcMoveBGAnimTime(out var distance));
+        Assert.Equal(0f, distance);
+
+        var row = Row(template, data);
+        if (skipped)
+        {
+            Skip(row);
+        }
+        else
+        {
+            game.useSkip = false;
+            RowActionCatalogue.Create(row)!.DoAction(() => { }, false);
+            _stage.Run(5);
+        }
+
+        Assert.Equal(0f, game.currentBG!.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_played_entrance_fades_pans_and_lets_the_row_go_only_when_the_caption_has_faded()
     {
@@ -176,6 +210,42 @@ public sealed class StagePictureRowTests : IDisposable
         Skip(Row(GameConst.TEMPLATE_IMAGE_REMOVE, "", ""));
         Assert.False(game.currentMinicut.SceneObject.ActiveSelf);
         Assert.True(game.currentBG!.SceneObject.ActiveSelf);
+    }
+
+    // A skip (or the developer's jump) can end a removal row while its out effect still plays; the next row may
+    // already show a picture and wait for its tap.
+    [Theory]
+    [InlineData(GameConst.TEMPLATE_IMAGE_REMOVE, PictureEffects.FADE_OUT)]
+    [InlineData(GameConst.TEMPLATE_IMAGE_REMOVE, PictureEffects.SCALE_DOWN)]
+    [InlineData(GameConst.TEMPLATE_LIVE_OBJECT_REMOVE, PictureEffects.FADE_OUT)]
+    public void A_removal_cut_short_takes_its_picture_off_at_once_and_its_late_effect_touches_nothing_after(
+        string template, string outEffect)
+    {
+        var game = _stage.Game;
+        var minicut = game.currentMinicut!;
+        minicut.Sprite = Sprite.FromTexture(_stage.World.Backend.Graphics.CreateRenderTexture(8, 8, "cut"));
+        minicut.SceneObject.SetActive(true);
+        game.isThreadHold = true;
+        var released = false;
+        var removal = RowActionCatalogue.Create(StageFixture.Row(template, "", "", text: "", outEffect: outEffect))!;
+        removal.DoAction(() => released = true, false);
+        _stage.Run(0.1);
+
+        removal.EndAction();
+        game.BeginRowRun();
+        Assert.False(minicut.SceneObject.ActiveSelf);
+
+        // The next row shows a cut-in again and waits for its tap.
+        minicut.SceneObject.SetActive(true);
+        game.isThreadHold = true;
+        game.isWaitingScreenTouch = true;
+        _stage.Run(1);
+
+        Assert.False(released);
+        Assert.True(minicut.SceneObject.ActiveSelf);
+        Assert.Equal(1f, minicut.Alpha);
+        Assert.Equal(Vector3.One, minicut.Transform.LocalScale);
+        Assert.True(game.isWaitingScreenTouch);
     }
 
     [Fact]

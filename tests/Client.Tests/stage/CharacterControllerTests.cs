@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Tests.State;
 using Platform.Models;
 using Platform.Runtime;
+using Platform.Ui;
 using Veltrom;
 
 namespace Client.Tests.Stage;
@@ -90,6 +91,33 @@ public sealed class CharacterControllerTests
             Assert.Equal(slot switch { 0 => -2.5f, 2 => 2.5f, _ => 0f }, controller.Transform.LocalPosition.X, 3);
             Assert.True(controller.moveComplete);
         }
+    }
+
+    // With bubbles that do not wait for the stage, quick taps or auto play bring the next line within the fade.
+    [Theory]
+    [InlineData(0, "fadein", 0, 1f)]
+    [InlineData(2, "fadein", 1, 1f)]
+    [InlineData(1, "", 0, 1f)]
+    [InlineData(1, "fadein50", 1, 0.72f)]
+    public void A_fade_in_cut_by_the_next_line_ends_at_its_full_strength(int slot, string inEffect, int nextAutoplay, float alpha)
+    {
+        using var stage = new StageFixture();
+        var view = new SceneObject(stage.World, "ViewGame").AddComponent<ViewGame>();
+        for (var i = 0; i < 3; i++)
+        {
+            view.modelRenderParents[i] = new SceneObject(stage.World, "ModelRenderParent" + i, view.SceneObject);
+            view.modelRenders[i] = new SceneObject(stage.World, "ModelRender" + i, view.modelRenderParents[i]).AddComponent<RawImage>();
+        }
+
+        var controller = StageCast.Add(stage, "A").modelController!;
+        controller.PlayCubismAnimation(StageFixture.Row("talk", "A", "C", inEffect: inEffect), slot);
+        stage.Run(0.1);
+        Assert.InRange(controller.currRenderTexture!.Alpha, 0.01f, alpha - 0.05f);
+
+        controller.PlayCubismAnimation(StageFixture.Row("talk", "A", "C", autoplay: nextAutoplay), slot);
+        stage.Run(1);
+
+        Assert.Equal(alpha, controller.currRenderTexture!.Alpha, 3);
     }
 
     [Fact]

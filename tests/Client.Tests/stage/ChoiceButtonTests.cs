@@ -34,7 +34,6 @@ public sealed class ChoiceButtonTests : IDisposable
             [UserManager.NODE_SELECTION_PURCHASE] = new JsonObject(),
         };
         _f.User.energy = 100;
-        new SceneObject(_f.World, "Parser").AddComponent<ScriptExpressionParser>();
         _game = GameScene.Build(_f.World.SceneManager.ActiveScene, null);
         _view = ViewGame.main!;
         _view.SceneObject.SetActive(true);
@@ -346,5 +345,11 @@ public sealed class ChoiceButtonTests : IDisposable
         Assert.Contains(_f.Popups, p => p.Texts.Contains("selection : " + ViewGame.TEXT_ALL_LOCKED));
         Assert.Equal("20", Landed);
         Assert.All(_view.ListGameSelection, b => Assert.False(b.SceneObject.ActiveSelf));
+
+        // The log entry of the next choice lists only its own options.
+        _view.CollectSelections("next");
+        _view.CreateSelectionLog("next");
+        Assert.Equal([ViewGame.ChoiceLogText("next", true)],
+            _game.gameLog!.lines.Where(l => l.Type == GameLogType.choice).Select(l => l.Text));
     }
 }

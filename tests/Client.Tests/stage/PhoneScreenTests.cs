@@ -102,6 +102,30 @@ public sealed class PhoneScreenTests : IDisposable
         Assert.Equal("", View.hangUpSceneId);
     }
 
+    // The buttons stay on the phone while it slides down, so a second press can come before it is gone.
+    [Theory]
+    [InlineData(true, "pick")]
+    [InlineData(false, "hang")]
+    public void The_first_button_pressed_decides_a_call_and_a_second_press_while_it_slides_down_changes_nothing(
+        bool answerFirst, string scene)
+    {
+        Play(Call("선택", "hang, pick"),
+            """{"scene_id": "hang", "template": "narration", "script_data": "Hung up"}""",
+            """{"scene_id": "pick", "template": "narration", "script_data": "Answered"}""");
+        _fixture.Tick(1f);
+
+        Action first = answerFirst ? View.AnswerPhoneButton : View.HangUpPhoneButton;
+        Action second = answerFirst ? View.HangUpPhoneButton : View.AnswerPhoneButton;
+        first();
+        _fixture.Tick(0.2f);
+        second();
+        _fixture.Tick(3f);
+
+        Assert.False(_game.isThreadHold);
+        Assert.Equal(scene, _page.ListRows[_page.playRow].scene_id);
+        Assert.Equal(answerFirst, View.callBackground!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void An_outgoing_call_lets_the_play_go_on_at_once_and_stays_up_until_it_is_removed()
     {

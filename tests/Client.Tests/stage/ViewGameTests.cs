@@ -57,6 +57,32 @@ public sealed class ViewGameTests : IDisposable
     public void The_place_card_names_the_kind_of_episode(EpisodeType type, string number, string line) =>
         Assert.Equal(line, ViewGame.EpisodeLine(new EpisodeData { episodeType = type, episodeNO = number }));
 
+    // The loading view's bar follows the page's resources that have not reported yet; a page with nothing to load
+    // is ready at once.
+    [Theory]
+    [InlineData(0, 0, "100%")]
+    [InlineData(4, 4, "0%")]
+    [InlineData(4, 1, "75%")]
+    [InlineData(4, 0, "100%")]
+    public void The_loading_view_shows_the_share_of_the_pages_resources_that_have_loaded(int total, int left, string shown)
+    {
+        var page = new SceneObject(_host.World, "Page", _game.SceneObject).AddComponent<ScriptPage>();
+        page.pageImageResourceCount = left;
+        page.isPageImagesInitialized = true;
+        _game.currentPage = page;
+        _game.episodeDownloadableResourceCount = total;
+        _game.isScriptFetch = true;
+        var loading = _host.World.FindAll<ViewLoadingGame>(includeInactive: true).Single();
+        loading.SceneObject.SetActive(true);
+        _host.Step();
+
+        loading.OnStartView();
+        _host.RunFor(0.5);
+
+        Assert.Equal(shown, loading.textPercentage!.Text);
+        Assert.Equal(left == 0, loading.loadingBar!.FillAmount >= 1f);
+    }
+
     [Theory]
     [InlineData(false, true, false, false, false)]
     [InlineData(true, true, false, false, true)]

@@ -1,3 +1,5 @@
+using Platform.Tweens;
+
 namespace Veltrom;
 
 /// <summary>Takes the cut-in image (or, without one, the live object) off the stage with its out effect. It needs no
@@ -8,6 +10,9 @@ public class RowActionImageRemove(ScriptRow __row) : IRowAction
     public Action? callback;
 
     private readonly RowRun _run = new();
+
+    /// <summary>True while the out effect plays; a row that ends before it has finished takes the picture off at once.</summary>
+    private bool _fading;
 
     public void DoAction(Action? __callback, bool __isInstant)
     {
@@ -23,13 +28,14 @@ public class RowActionImageRemove(ScriptRow __row) : IRowAction
             HideBoth(game);
         }
 
-        var finish = Finish(game, callback);
+        var finish = Finish(game, _run.Current, callback);
         if (PictureEffects.IsNone(out_effect))
         {
             finish();
             return;
         }
 
+        _fading = true;
         if (game.currentMinicut is { Sprite: not null } image && image.SceneObject.ActiveSelf)
         {
             PictureEffects.PlayOut(out_effect, image, image.Transform, finish);
@@ -50,8 +56,16 @@ public class RowActionImageRemove(ScriptRow __row) : IRowAction
         game.HideLiveObj();
     }
 
-    private static Action Finish(GameManager game, Action release) => () =>
+    // The effect's end belongs to this row's run: once the row has ended it must not hide what a later row shows
+    // nor let that row go on without its tap.
+    private Action Finish(GameManager game, int run, Action release) => () =>
     {
+        if (!_run.IsCurrent(run))
+        {
+            return;
+        }
+
+        _fading = false;
         HideBoth(game);
         if (game.isThreadHold && !game.useSkip)
         {
@@ -61,5 +75,30 @@ public class RowActionImageRemove(ScriptRow __row) : IRowAction
         release();
     };
 
-    public void EndAction() => _run.End();
+    public void EndAction()
+    {
+        if (_fading && GameManager.main is { } game)
+        {
+            StopEffects(game);
+            HideBoth(game);
+        }
+
+        _fading = false;
+        _run.End();
+    }
+
+    private static void StopEffects(GameManager game)
+    {
+        if (game.currentMinicut is { } image)
+        {
+            image.KillTweens();
+            image.Transform.KillTweens();
+        }
+
+        if (game.currentLiveObj?.liveImageController is { } live)
+        {
+            live.textureImage?.KillTweens();
+            live.Transform.KillTweens();
+        }
+    }
 }

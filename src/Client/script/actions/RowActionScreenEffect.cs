@@ -94,7 +94,8 @@ public sealed class RowActionScreenEffect : IRowAction
             return true;
         }
 
-        if (param1.Length is not (6 or 8))
+        // A colour that is not hex would read as transparent: it is an authoring fault like a wrong length.
+        if (param1.Length is not (6 or 8) || !param1.All(Uri.IsHexDigit))
         {
             return false;
         }
