@@ -146,6 +146,13 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
         var reply = SystemManager.ParseJson(request.ResponseText);
         if (NetworkLoader.IsFinishedWithSuccess(request))
         {
+            if (reply is null && request.ResponseText.Trim().Length > 0)
+            {
+                // A page in place of the service's answer (a proxy, a portal) signs nobody in.
+                done.SetException(new GameServicesException(false, "", "The identity service's answer could not be read."));
+                return;
+            }
+
             done.SetResult(reply);
             return;
         }

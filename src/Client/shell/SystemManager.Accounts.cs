@@ -68,6 +68,7 @@ public sealed partial class SystemManager
     /// <summary>Runs the anonymous sign-in again after it failed; start-up's Retry calls it.</summary>
     internal void RetrySignIn()
     {
+        isSignInFailed = false;
         World.Queue.Post(() => RunAccountCall(gameServices is { IsInitialized: true }
             ? SignInKestraGameServiceAnonymouslyAsync
             : InitializeGameServicesAsync));
@@ -99,6 +100,8 @@ public sealed partial class SystemManager
             var kind = Kind(ex);
             ShowSimpleAlert(kind + " : " + ex.Message, false);
             NetworkLoader.main?.ReportRequestError(ex.Message, kind);
+            // Start-up's Retry popup offers the sign-in again, with whatever else failed beside it.
+            isSignInFailed = true;
             return;
         }
 
