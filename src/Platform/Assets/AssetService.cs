@@ -143,7 +143,16 @@ public sealed class AssetService
                 return;
             }
 
-            _cache.SaveIfChanged();
+            try
+            {
+                _cache.SaveIfChanged();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A cache that cannot keep its index (a full or read-only disk) is a failed download, told as one.
+                firstProblem ??= "The asset cache's index could not be saved: " + ex.Message;
+            }
+
             if (handle.IsReleased)
             {
                 handle.Fail("The download was released before it finished.");
@@ -335,7 +344,14 @@ public sealed class AssetService
     {
         if (--_downloading == 0)
         {
-            _cache.SaveIfChanged();
+            try
+            {
+                _cache.SaveIfChanged();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The index stays unsaved: the next save tries again, and a group's download reports the failure.
+            }
         }
     }
 
