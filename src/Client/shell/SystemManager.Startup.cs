@@ -185,7 +185,12 @@ public sealed partial class SystemManager
             // A failed renewal leaves the old token: the login then fails with the server's own error popup.
             var renewal = services.RefreshAccessTokenAsync();
             yield return renewal;
-            _ = renewal.Exception;
+            if (renewal.Exception?.InnerException is GameServicesException { ErrorCode: GameServicesException.TokenNotStorable })
+            {
+                // Renewing would retire the token the device keeps; the player frees the folder and tries again.
+                ShowRetryPopup(DataFolderUnwritableText(), ConnectServer);
+                yield break;
+            }
         }
 
         UserManager.main?.ConnectGameServer();

@@ -68,7 +68,7 @@ public sealed class ViewTitle : CommonView
 
         Stage = TitleStage.SignIn;
         yield return Gate(() => system.hasKestraIdentifier,
-            () => system.isSignInFailed ? NetworkLoader.UnreadableAnswerText() : null, system.RetrySignIn);
+            () => system.isSignInFailed ? system.signInFailureText : null, system.RetrySignIn);
 
         Stage = TitleStage.TextTable;
         yield return Gate(() => SystemManager.localizedTextJSON is not null, null, system.RequestApplicationTextInfo);

@@ -54,6 +54,40 @@ public sealed class SmallDisk : IDisposable
     /// <summary>Makes the disk read-only or writable again; its files stay.</summary>
     public void SetReadOnly(bool readOnly) => Remount(readOnly ? "ro" : "rw");
 
+    /// <summary>Fills the disk's free space with one file, so that the next write finds no room.</summary>
+    public void Fill()
+    {
+        var block = new byte[64 * 1024];
+        using var filler = new FileStream(FillerPath, FileMode.Create, FileAccess.Write);
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Full: even the last partial block went in as far as it could.
+        }
+        try
+        {
+            for (var size = 4096; size > 0; size /= 2)
+            {
+                filler.Write(block, 0, size);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Removes what <see cref="Fill"/> wrote.</summary>
+    public void Free() => File.Delete(FillerPath);
+
+    private string FillerPath => Path.Combine(Folder, "filler.bin");
+
     public void Dispose() => Run("umount", "-l", Folder);
 
     private void Remount(string options)
@@ -92,6 +126,18 @@ public sealed class SmallDisk : IDisposable
 public sealed class SmallDiskFactAttribute : FactAttribute
 {
     public SmallDiskFactAttribute()
+    {
+        if (!SmallDisk.CanMount)
+        {
+            Skip = "No rights to mount a small disk.";
+        }
+    }
+}
+
+/// <summary>A table of tests that need a small disk of their own; skipped where no disk can be mounted.</summary>
+public sealed class SmallDiskTheoryAttribute : TheoryAttribute
+{
+    public SmallDiskTheoryAttribute()
     {
         if (!SmallDisk.CanMount)
         {
