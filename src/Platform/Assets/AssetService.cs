@@ -357,10 +357,15 @@ public sealed class AssetService
 
     private Texture? Decode<T>(AssetEntry entry, byte[] bytes, SceneObject? owner, AssetHandle<T> handle)
     {
-        if (!_world.Backend.Graphics.TryLoadTexture(bytes, entry.Key, out var texture))
+        Texture texture;
+        try
+        {
+            texture = _world.Backend.Graphics.LoadTexture(bytes, entry.Key);
+        }
+        catch (TextureDecodeException refused)
         {
             _cache.Forget(entry); // a picture that does not decode is not kept
-            handle.Fail($"'{entry.Key}' is not a PNG or JPEG picture.");
+            handle.Fail(refused.Message);
             return null;
         }
 

@@ -97,6 +97,5 @@ public abstract class ResourceMount
     }
 
     /// <summary>A picture from bytes, or null when they are none the device can read.</summary>
-    protected static Texture? DecodePicture(byte[]? bytes, string name) =>
-        bytes is { Length: > 0 } && World.Current.Backend.Graphics.TryLoadTexture(bytes, name, out var decoded) ? decoded : null;
+    protected static Texture? DecodePicture(byte[]? bytes, string name) => SystemManager.DecodePicture(bytes, name);
 }
