@@ -62,6 +62,14 @@ public sealed partial class NetworkLoader : Component
     private readonly HashSet<Sending> _pendingSync = [];
     private readonly HashSet<string> _reportedMessages = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Raised on the first answer after requests or downloads failed: what gave up waiting for the network (a
+    /// picture, a model) may be fetched again now.
+    /// </summary>
+    public event Action? NetworkRecovered;
+
+    private bool _hasFailedSinceAnswer;
+
     /// <summary>True while a synchronous request has not had its finished reply.</summary>
     public bool HasPendingSync => _pendingSync.Count > 0;
 
@@ -218,6 +226,7 @@ public sealed partial class NetworkLoader : Component
                 loader.downloadFailCount = 0;
             }
 
+            loader?.NoteAnswer();
             return true;
         }
 
@@ -285,6 +294,12 @@ public sealed partial class NetworkLoader : Component
                 ReportRequestError(request.Url, "Answer is not JSON [" + func + "]");
             }
 
+            if (answerFailure is not null && (request.StatusCode >= 500 || IsFinishedWithSuccess(request)))
+            {
+                // The server (or what stands in its way) is in trouble, not the request.
+                _hasFailedSinceAnswer = true;
+            }
+
             if (answerFailure is not null && sending is { OffersRetry: true } && SystemManager.main is { isStartupRunning: true })
             {
                 // Start-up cannot go on without this answer: it stays listed and waits for the player's Retry.
@@ -309,6 +324,7 @@ public sealed partial class NetworkLoader : Component
 
             if (answerFailure is null)
             {
+                NoteAnswer();
                 return true;
             }
 
@@ -324,6 +340,7 @@ public sealed partial class NetworkLoader : Component
             Sendings.Add(request, sending);
         }
 
+        _hasFailedSinceAnswer = true;
         var failure = TransportFailureText(request.State);
         sending.FailCount++;
         failCount = sending.FailCount;
@@ -485,6 +502,7 @@ public sealed partial class NetworkLoader : Component
             ? string.Format(CultureInfo.InvariantCulture, "Request is finished, but response failed [{0}]", request.StatusCode)
             : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.StateName);
         ReportRequestError(request.Url, message);
+        _hasFailedSinceAnswer = true;
 
         if (!Sendings.TryGetValue(request, out var sending))
         {
@@ -518,6 +536,15 @@ public sealed partial class NetworkLoader : Component
             sending.GivenUp = false;
             Resend(request);
         });
+    }
+
+    private void NoteAnswer()
+    {
+        if (_hasFailedSinceAnswer)
+        {
+            _hasFailedSinceAnswer = false;
+            NetworkRecovered?.Invoke();
+        }
     }
 
     private static System.Collections.IEnumerator RoutineResend(HttpRequest request)

@@ -59,12 +59,14 @@ public abstract class ResourceMount
     /// </summary>
     protected bool TakeDownload(HttpRequest request)
     {
+        // Checked even after the report: a reply to a Retry still tells the download check the network is back.
+        var check = MountSources.CheckDownload(request);
         if (loadComplete)
         {
             return false;
         }
 
-        switch (MountSources.CheckDownload(request))
+        switch (check)
         {
             case true:
                 return true;
