@@ -72,6 +72,21 @@ public sealed class GameLaunch : IAsyncDisposable
         UrlOpener = address => links.Open(address),
     };
 
+    /// <summary>The lock that one game holds on its client data folder while it runs.</summary>
+    public const string InstanceLockName = "game.lock";
+
+    /// <summary>
+    /// Takes the game's data folder for this process; null, with the sentence to tell the player, when another
+    /// game runs on it already (two games on one folder would each sign in and keep only one player's token).
+    /// </summary>
+    public static IDisposable? TakeDataFolder(DesktopOptions options, out string? refusal)
+    {
+        var folder = Path.Combine(DataFolderOf(options), "client");
+        var taken = FolderLock.TryTake(folder, InstanceLockName);
+        refusal = taken is null ? $"The game is already running on the data folder {DataFolderOf(options)}." : null;
+        return taken;
+    }
+
     internal static string DataFolderOf(DesktopOptions options) =>
         options.DataFolder ?? DataFolder.For(GameServerOptions.ApplicationFolderName);
 

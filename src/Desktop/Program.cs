@@ -22,6 +22,15 @@ var exitCode = 0;
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
 
+// A second game on the same data folder says so and ends before it opens a window or signs anyone in.
+string? refusal = null;
+using var dataFolder = options.Scene == GameLaunch.SceneName ? GameLaunch.TakeDataFolder(options, out refusal) : null;
+if (refusal is not null)
+{
+    Console.Error.WriteLine(refusal);
+    return 1;
+}
+
 await using var game = options.Scene == GameLaunch.SceneName ? GameLaunch.Start(options) : null;
 DesktopHost host;
 try

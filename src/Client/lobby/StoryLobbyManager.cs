@@ -37,6 +37,7 @@ public sealed class StoryLobbyManager : Component
     public ScriptModelMount? standingSpeaker;
     public ScriptModelMount? dataViewSpeaker;
     public ScriptImageMount? standingBG;
+    private string _standingBackgroundName = "";
     public Image? lobbyBackground;
     public ScriptLiveMount? timerLive2D;
     public ScriptLiveMount? currentLiveIllust;
@@ -72,7 +73,37 @@ public sealed class StoryLobbyManager : Component
 
     protected override void Awake() => main = this;
 
-    protected override void Start() => StartRoutine(RoutineStart());
+    protected override void Start()
+    {
+        if (NetworkLoader.main is { } loader)
+        {
+            loader.NetworkRecovered += FetchWhatIsMissing;
+        }
+
+        StartRoutine(RoutineStart());
+    }
+
+    /// <summary>A standing character or background that could not be fetched is fetched again once the network answers.</summary>
+    private void FetchWhatIsMissing()
+    {
+        if (isMainBackgroundLoading || isMainStaningCharacterLoading)
+        {
+            return;
+        }
+
+        if (standingSpeaker is { isFailed: true } failed)
+        {
+            var (speaker, model) = (failed.speaker, failed.originModelName);
+            DestroyModel(failed);
+            standingSpeaker = null;
+            LoadStandingSpeaker(speaker, model, () => isMainStaningCharacterLoading = false);
+        }
+
+        if (standingBG is { loadComplete: true, isMounted: false } && _standingBackgroundName.Length > 0)
+        {
+            LoadStandingBackground(_standingBackgroundName);
+        }
+    }
 
     protected override void Update()
     {
@@ -84,6 +115,11 @@ public sealed class StoryLobbyManager : Component
 
     protected override void OnDestroy()
     {
+        if (NetworkLoader.main is { } loader)
+        {
+            loader.NetworkRecovered -= FetchWhatIsMissing;
+        }
+
         // The lobby's own models, picture and music go with it; the next lobby loads them again.
         DestroyModel(standingSpeaker);
         DestroyModel(dataViewSpeaker);
@@ -425,6 +461,7 @@ public sealed class StoryLobbyManager : Component
             standingBG.DestroyAddressable();
         }
 
+        _standingBackgroundName = bgName;
         isMainBackgroundLoading = true;
         if (lobbyBackground is not null)
         {

@@ -29,7 +29,9 @@ public static class ClientBootstrap
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
         SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
-        StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
+        // The story's files travel the same way as every other request of the client.
+        StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"),
+            NetworkLoader.http);
         StoryAssets.main.EnsureCatalogue(); // fetched while the title shows, so the story loading finds it ready
 
         ShellPopups.RegisterAll(FlowSystem.Of(world).Popups);

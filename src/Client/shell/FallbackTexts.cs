@@ -15,6 +15,7 @@ internal static class FallbackTexts
         ["90080"] = "Lobby",
         ["90081"] = "The episode is taking longer than expected to load. Try again, or go back to the lobby.",
         ["90182"] = "This link cannot be opened.",
+        ["91100"] = "The game cannot save to its data folder ({0}). Make room on the disk or allow writing there, then try again.",
     };
 
     public static bool TryGet(string id, out string text) => Texts.TryGetValue(id, out text!);

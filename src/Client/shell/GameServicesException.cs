@@ -8,6 +8,9 @@ public sealed class GameServicesException(bool isAuthentication, string errorCod
     /// <summary>The code the service gives when an external account already belongs to another player.</summary>
     public const string AccountAlreadyLinked = "account_already_linked";
 
+    /// <summary>The device cannot keep a new session token: its data folder is read-only or full.</summary>
+    public const string TokenNotStorable = "token_not_storable";
+
     public bool IsAuthentication { get; } = isAuthentication;
 
     public string ErrorCode { get; } = errorCode;

@@ -17,6 +17,9 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
 
     private readonly TimeProvider _wallClock = wallClock ?? TimeProvider.System;
     private string _accessToken = "";
+
+    // A session token the service issued that could not be written yet: the one it retired is gone for good.
+    private string? _unsavedSession;
     private DateTimeOffset _accessTokenExpires;
 
     public bool IsInitialized { get; private set; }
@@ -35,6 +38,8 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
 
     public async Task SignInAnonymouslyAsync()
     {
+        // Every sign-in retires the stored session token, so it starts only where the new one can be kept.
+        PrepareTokenStore();
         var body = new JsonObject();
         if (sessionToken.Read() is { Length: > 0 } stored)
         {
@@ -52,6 +57,7 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
             return;
         }
 
+        PrepareTokenStore();
         TakeSignIn(await Call("POST", "token", new JsonObject { ["session_token"] = stored }, authorized: false));
     }
 
@@ -75,6 +81,7 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
 
     public async Task SignInWithProviderAsync(string provider, string credential)
     {
+        PrepareTokenStore();
         var reply = await Call("POST", "sign-in/provider", new JsonObject { ["provider"] = provider, ["account"] = credential },
             authorized: false);
 
@@ -108,9 +115,47 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
         PlayerId = SystemManager.GetJsonNodeString(reply, "player_id");
         if (SystemManager.GetJsonNodeString(reply, "session_token") is { Length: > 0 } session)
         {
-            sessionToken.Write(session);
+            _unsavedSession = session;
+            StoreUnsavedSession();
         }
     }
+
+    /// <summary>Writes a token still unsaved, then checks that the next one could be written too.</summary>
+    private void PrepareTokenStore()
+    {
+        StoreUnsavedSession();
+        try
+        {
+            sessionToken.CheckWritable();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw NotStorable(ex);
+        }
+    }
+
+    private void StoreUnsavedSession()
+    {
+        if (_unsavedSession is not { } session)
+        {
+            return;
+        }
+
+        try
+        {
+            sessionToken.Write(session);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Kept in memory: this run goes on as the player, and the next sign-in writes it first.
+            throw NotStorable(ex);
+        }
+
+        _unsavedSession = null;
+    }
+
+    private GameServicesException NotStorable(Exception ex) =>
+        new(false, GameServicesException.TokenNotStorable, "The session token cannot be written to " + sessionToken.Path + ": " + ex.Message);
 
     private Task<JsonNode?> Call(string method, string path, JsonNode? body, bool authorized, string? accessToken = null)
     {
@@ -146,6 +191,13 @@ public sealed class IdentityServiceClient(string rootAddress, TokenFile sessionT
         var reply = SystemManager.ParseJson(request.ResponseText);
         if (NetworkLoader.IsFinishedWithSuccess(request))
         {
+            if (reply is null && request.ResponseText.Trim().Length > 0)
+            {
+                // A page in place of the service's answer (a proxy, a portal) signs nobody in.
+                done.SetException(new GameServicesException(false, "", "The identity service's answer could not be read."));
+                return;
+            }
+
             done.SetResult(reply);
             return;
         }

@@ -116,8 +116,7 @@ public sealed class ImageRequireDownload : Component
         Show(texture, owned: true);
     }
 
-    private Texture? Decode(byte[]? bytes, string name) =>
-        bytes is { Length: > 0 } && World.Backend.Graphics.TryLoadTexture(bytes, name, out var texture) ? texture : null;
+    private static Texture? Decode(byte[]? bytes, string name) => SystemManager.DecodePicture(bytes, name);
 
     private void SetNoImage()
     {

@@ -62,6 +62,14 @@ public sealed partial class NetworkLoader : Component
     private readonly HashSet<Sending> _pendingSync = [];
     private readonly HashSet<string> _reportedMessages = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Raised on the first answer after requests or downloads failed: what gave up waiting for the network (a
+    /// picture, a model) may be fetched again now.
+    /// </summary>
+    public event Action? NetworkRecovered;
+
+    private bool _hasFailedSinceAnswer;
+
     /// <summary>True while a synchronous request has not had its finished reply.</summary>
     public bool HasPendingSync => _pendingSync.Count > 0;
 
@@ -181,7 +189,7 @@ public sealed partial class NetworkLoader : Component
         if (reply is null)
         {
             // A garbled answer is not a success: the caller would go on with defaults for every field.
-            const string unreadable = "Unknown Exception";
+            var unreadable = UnreadableAnswerText();
             if (showMessage)
             {
                 SystemManager.ShowOneButtonMessagePopup(unreadable);
@@ -218,6 +226,7 @@ public sealed partial class NetworkLoader : Component
                 loader.downloadFailCount = 0;
             }
 
+            loader?.NoteAnswer();
             return true;
         }
 
@@ -243,7 +252,7 @@ public sealed partial class NetworkLoader : Component
         };
         request.SetHeader("Content-Type", JsonContentType);
 
-        var sending = new Sending();
+        var sending = new Sending { OffersRetry = SystemManager.main is { isStartupRunning: true } };
         Sendings.Add(request, sending);
         var func = SystemManager.GetJsonNodeString(json, CommonConst.FUNC);
         if (func != "" && addList)
@@ -278,6 +287,29 @@ public sealed partial class NetworkLoader : Component
 
         if (request.HasResponse)
         {
+            failCount = 0;
+            var answerFailure = AnswerFailureText(request);
+            if (answerFailure is not null && IsFinishedWithSuccess(request))
+            {
+                ReportRequestError(request.Url, "Answer is not JSON [" + func + "]");
+            }
+
+            if (answerFailure is not null && (request.StatusCode >= 500 || IsFinishedWithSuccess(request)))
+            {
+                // The server (or what stands in its way) is in trouble, not the request.
+                _hasFailedSinceAnswer = true;
+            }
+
+            if (answerFailure is not null && sending is { OffersRetry: true } && SystemManager.main is { isStartupRunning: true })
+            {
+                // Start-up cannot go on without this answer: it stays listed and waits for the player's Retry.
+                sending.FailCount = 0;
+                sending.IsAwaitingRetry = true;
+                HideOverlayUnlessSyncPending();
+                SystemManager.ShowRetryPopup(answerFailure, () => Retry(request, sending));
+                return false;
+            }
+
             Unlist(sending, func);
             if (sending is not null)
             {
@@ -290,13 +322,13 @@ public sealed partial class NetworkLoader : Component
                 HideOverlayUnlessSyncPending();
             }
 
-            failCount = 0;
-            if (IsFinishedWithSuccess(request))
+            if (answerFailure is null)
             {
+                NoteAnswer();
                 return true;
             }
 
-            SystemManager.ShowOneButtonMessagePopup(HttpErrorText(request.ResponseText));
+            SystemManager.ShowOneButtonMessagePopup(answerFailure);
             HideOverlayUnlessSyncPending();
             return false;
         }
@@ -308,6 +340,7 @@ public sealed partial class NetworkLoader : Component
             Sendings.Add(request, sending);
         }
 
+        _hasFailedSinceAnswer = true;
         var failure = TransportFailureText(request.State);
         sending.FailCount++;
         failCount = sending.FailCount;
@@ -382,30 +415,66 @@ public sealed partial class NetworkLoader : Component
         }
     }
 
-    internal static string HttpErrorText(string body)
+    /// <summary>
+    /// Null for an answer the caller can use; else what to tell the player. A game-server answer with a success
+    /// status whose body is not JSON (a proxy's or a captive portal's page) is no answer of the game server.
+    /// </summary>
+    private static string? AnswerFailureText(HttpRequest request)
     {
-        if (body.Trim().Length == 0)
+        if (!IsFinishedWithSuccess(request))
         {
-            return "상세 에러 메세지를 전송받지 못했습니다.";
+            return HttpErrorText(request.ResponseText);
         }
 
-        JsonNode? error;
-        try
+        return request.Body is not null && !LooksLikeJson(request.ResponseBytes) ? UnreadableAnswerText() : null;
+    }
+
+    /// <summary>
+    /// The error body's "code" in the player's language; any answer without a text of its own is a network
+    /// failure to the player, told in the table's words for it (built-in English before a table exists).
+    /// </summary>
+    internal static string HttpErrorText(string body)
+    {
+        JsonNode? error = null;
+        if (body.Trim().Length > 0)
         {
-            error = JsonNode.Parse(body);
-        }
-        catch (JsonException)
-        {
-            return "Unknown Exception";
+            try
+            {
+                error = JsonNode.Parse(body);
+            }
+            catch (JsonException)
+            {
+            }
         }
 
         if (error is JsonObject obj && obj.ContainsKey("code"))
         {
             var text = SystemManager.GetLocalizedText(SystemManager.GetJsonNodeString(error, "code"));
-            return text != "" ? text : "Unknwon message";
+            if (text != "")
+            {
+                return text;
+            }
         }
 
-        return "Unknwon message";
+        return UnreadableAnswerText();
+    }
+
+    internal static string UnreadableAnswerText() => TransportFailureText(HttpRequestState.Error);
+
+    /// <summary>Empty, or starting as a JSON object or array does; a cheap look, not a parse.</summary>
+    private static bool LooksLikeJson(byte[] body)
+    {
+        foreach (var b in body)
+        {
+            if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or 0xEF or 0xBB or 0xBF)
+            {
+                continue;
+            }
+
+            return b is (byte)'{' or (byte)'[';
+        }
+
+        return true;
     }
 
     private static string TransportFailureText(HttpRequestState state)
@@ -433,6 +502,7 @@ public sealed partial class NetworkLoader : Component
             ? string.Format(CultureInfo.InvariantCulture, "Request is finished, but response failed [{0}]", request.StatusCode)
             : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.StateName);
         ReportRequestError(request.Url, message);
+        _hasFailedSinceAnswer = true;
 
         if (!Sendings.TryGetValue(request, out var sending))
         {
@@ -468,6 +538,15 @@ public sealed partial class NetworkLoader : Component
         });
     }
 
+    private void NoteAnswer()
+    {
+        if (_hasFailedSinceAnswer)
+        {
+            _hasFailedSinceAnswer = false;
+            NetworkRecovered?.Invoke();
+        }
+    }
+
     private static System.Collections.IEnumerator RoutineResend(HttpRequest request)
     {
         yield return Wait.Seconds(1);
@@ -477,6 +556,8 @@ public sealed partial class NetworkLoader : Component
     /// <summary>What all attempts of one request share.</summary>
     private sealed class Sending
     {
+        /// <summary>Sent while the game starts: an error answer asks for Retry instead of being given up.</summary>
+        public bool OffersRetry;
         public bool IsAwaitingRetry;
         public int FailCount;
         public bool IsListed;

@@ -8,6 +8,16 @@ public sealed partial class SystemManager
 
     public bool IsSignedIn => gameServices is { IsInitialized: true, IsSignedIn: true };
 
+    /// <summary>Text id of "the data folder {0} cannot be written".</summary>
+    public const string TEXT_DATA_FOLDER_UNWRITABLE = "91100";
+
+    /// <summary>What start-up's Retry popup says about the failed sign-in.</summary>
+    public string signInFailureText = "";
+
+    /// <summary>Tells the player which folder the game could not write, in the player's language.</summary>
+    public string DataFolderUnwritableText() =>
+        GetLocalizedTextOrFallback(TEXT_DATA_FOLDER_UNWRITABLE).Replace("{0}", configuration?.DataFolder ?? "", StringComparison.Ordinal);
+
     public string kestraPlayerID => IsSignedIn ? gameServices!.PlayerId : "";
 
     /// <summary>Proof of the signed-in player for the game-server login; kept in memory only, never logged.</summary>
@@ -68,6 +78,7 @@ public sealed partial class SystemManager
     /// <summary>Runs the anonymous sign-in again after it failed; start-up's Retry calls it.</summary>
     internal void RetrySignIn()
     {
+        isSignInFailed = false;
         World.Queue.Post(() => RunAccountCall(gameServices is { IsInitialized: true }
             ? SignInKestraGameServiceAnonymouslyAsync
             : InitializeGameServicesAsync));
@@ -86,6 +97,14 @@ public sealed partial class SystemManager
         {
             await gameServices.SignInAnonymouslyAsync();
         }
+        catch (GameServicesException ex) when (ex.ErrorCode == GameServicesException.TokenNotStorable)
+        {
+            // The stored token stays valid (or the new one is held in memory) until the folder takes it.
+            NetworkLoader.main?.ReportRequestError(ex.Message, "SessionTokenNotStored");
+            signInFailureText = DataFolderUnwritableText();
+            isSignInFailed = true;
+            return;
+        }
         catch (GameServicesException ex) when (ex.IsAuthentication && !afterStaleToken &&
                                                 ex.Message.Contains("session token is not valid", StringComparison.Ordinal))
         {
@@ -99,6 +118,9 @@ public sealed partial class SystemManager
             var kind = Kind(ex);
             ShowSimpleAlert(kind + " : " + ex.Message, false);
             NetworkLoader.main?.ReportRequestError(ex.Message, kind);
+            // Start-up's Retry popup offers the sign-in again, with whatever else failed beside it.
+            signInFailureText = NetworkLoader.UnreadableAnswerText();
+            isSignInFailed = true;
             return;
         }
 

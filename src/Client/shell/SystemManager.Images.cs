@@ -43,10 +43,38 @@ public sealed partial class SystemManager
     internal static void KeepDownloadedPicture(string key, byte[] bytes)
     {
         // An empty or undecodable body would be served from the cache for ever.
-        if (main?.localSave is { } cache && ImageInfo.TryRead(bytes, out _))
+        if (main?.localSave is { } cache && IsKeepablePicture(bytes, key))
         {
             cache.WriteBytes(CacheFileName(key), bytes);
         }
+    }
+
+    /// <summary>
+    /// The picture of downloaded or cached bytes, or null when they are none the device can read. One beyond the
+    /// picture budget is refused from its header, before a pixel is decoded, and reported once.
+    /// </summary>
+    public static Texture? DecodePicture(byte[]? bytes, string name)
+    {
+        if (bytes is not { Length: > 0 } || IsBeyondPictureBudget(bytes, name))
+        {
+            return null;
+        }
+
+        return Platform.Runtime.World.Current.Backend.Graphics.TryLoadTexture(bytes, name, out var texture) ? texture : null;
+    }
+
+    /// <summary>Bytes worth keeping as a cached picture: a PNG or JPEG within the picture budget.</summary>
+    internal static bool IsKeepablePicture(byte[] bytes, string name) => ImageInfo.TryRead(bytes, out _) && !IsBeyondPictureBudget(bytes, name);
+
+    private static bool IsBeyondPictureBudget(byte[] bytes, string name)
+    {
+        if (!PictureBudget.IsBeyond(bytes, out var info))
+        {
+            return false;
+        }
+
+        NetworkLoader.main?.ReportRequestError(PictureBudget.Describe(name, info), "Picture beyond the pixel budget [" + name + "]");
+        return true;
     }
 
     /// <summary>

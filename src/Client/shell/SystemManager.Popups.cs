@@ -28,6 +28,11 @@ public sealed partial class SystemManager
 
     public static bool IsPopupShowing => Popups?.AnyVisible ?? false;
 
+    // The Retry popup on screen and what its button tries again; the popup belongs to one world, so a popup of
+    // another world is never found among the visible ones.
+    private static Popup? _retryPopup;
+    private static readonly List<Action> RetryBatch = [];
+
     public static void ShowConfirmPopup(string message, Action? positive, Action? negative, bool isBig, bool requirePay, int price)
     {
         Open(isBig ? "TesselPopupBigConfirm" : "TesselPopupConfirm", [message, Decimal(price)], [positive, negative],
@@ -43,16 +48,49 @@ public sealed partial class SystemManager
         PopupConfirm.payPrice = price;
     }
 
-    public static void ShowOneButtonMessagePopup(string message) => Open("TesselPopupOneButton", [message], [], null);
+    /// <summary>A message already on screen is not shown a second time over itself.</summary>
+    public static void ShowOneButtonMessagePopup(string message)
+    {
+        if (IsShowingMessage("TesselPopupOneButton", message))
+        {
+            return;
+        }
+
+        Open("TesselPopupOneButton", [message], [], null);
+    }
 
     public static void ShowOneButtonMessagePopupLocalize(string textId) => ShowOneButtonMessagePopup(GetLocalizedText(textId));
 
     public static void ShowOneButtonMessagePopupWithCallback(string message, Action? callback) =>
         Open("TesselPopupOneButtonCallback", [message], [callback, callback], null);
 
-    /// <summary>A one-button popup whose button tries again what failed.</summary>
-    public static void ShowRetryPopup(string message, Action retry) =>
-        Open("TesselPopupRetry", [message, RetryLabel()], [retry], null);
+    /// <summary>
+    /// A one-button popup whose button tries again what failed. Failures that come while it shows join it: one
+    /// popup for them all, and its button tries them again in the order they failed.
+    /// </summary>
+    public static void ShowRetryPopup(string message, Action retry)
+    {
+        if (_retryPopup is { } open && Popups?.VisiblePopups.Contains(open) == true)
+        {
+            RetryBatch.Add(retry);
+            return;
+        }
+
+        RetryBatch.Clear();
+        RetryBatch.Add(retry);
+        _retryPopup = Open("TesselPopupRetry", [message, RetryLabel()], [RunRetryBatch], null);
+    }
+
+    private static void RunRetryBatch()
+    {
+        Action[] batch = [.. RetryBatch];
+        RetryBatch.Clear();
+        _retryPopup = null;
+        foreach (var retry in batch)
+        {
+            retry();
+        }
+    }
 
     public static void ShowRetryLobbyPopup(string message, Action retry, Action lobby) =>
         Open(POPUP_RETRY_LOBBY, [message], [retry, lobby], null);
@@ -163,11 +201,14 @@ public sealed partial class SystemManager
         return now.Year * 10000 + now.Month * 100 + now.Day;
     }
 
-    private static void Open(string name, string[] texts, Action?[] events, string? queue, Action<Popup>? prepare = null)
+    private static bool IsShowingMessage(string name, string message) =>
+        Popups?.VisiblePopups.Any(p => p.PopupName == name && p.TextSlots.Count > 0 && p.TextSlots[0].Text == message) == true;
+
+    private static Popup? Open(string name, string[] texts, Action?[] events, string? queue, Action<Popup>? prepare = null)
     {
         if (Popups is not { } popups || !popups.IsRegistered(name))
         {
-            return;
+            return null;
         }
 
         var popup = popups.Get(name);
@@ -194,6 +235,8 @@ public sealed partial class SystemManager
         {
             popup.AddToQueue(queue);
         }
+
+        return popup;
     }
 
     private static World? CurrentWorld() => World.HasCurrent ? World.Current : null;

@@ -23,6 +23,15 @@ public sealed partial class SystemManager
     /// <summary>Set once start-up has reached an answer after which the client must not go on.</summary>
     public bool isStartupHalted;
 
+    /// <summary>
+    /// True from the start of the application until the title hands over: the requests sent meanwhile are what
+    /// start-up needs, so an error answer to one of them offers Retry instead of ending it.
+    /// </summary>
+    public bool isStartupRunning;
+
+    /// <summary>Set when the anonymous sign-in failed; start-up's Retry runs it again.</summary>
+    public bool isSignInFailed;
+
     /// <summary>Set when the central service answered with an error that a Retry may get past.</summary>
     public bool isCentralFailed;
 
@@ -82,6 +91,7 @@ public sealed partial class SystemManager
     /// <summary>Starts the game services and the text table; called when the title view starts.</summary>
     public void StartApplication()
     {
+        isStartupRunning = true;
         if (NetworkLoader.main is { } loader)
         {
             // Requests sent before the central answer reach the central host.
@@ -175,7 +185,12 @@ public sealed partial class SystemManager
             // A failed renewal leaves the old token: the login then fails with the server's own error popup.
             var renewal = services.RefreshAccessTokenAsync();
             yield return renewal;
-            _ = renewal.Exception;
+            if (renewal.Exception?.InnerException is GameServicesException { ErrorCode: GameServicesException.TokenNotStorable })
+            {
+                // Renewing would retire the token the device keeps; the player frees the folder and tries again.
+                ShowRetryPopup(DataFolderUnwritableText(), ConnectServer);
+                yield break;
+            }
         }
 
         UserManager.main?.ConnectGameServer();

@@ -49,6 +49,9 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     private Routine? _routine;
     private float _shownFill = float.NaN;
 
+    // The last run of the group failed in its download, not in finding the group.
+    private bool _isGroupDownloadFailed;
+
     public override void OnStartView()
     {
         base.OnStartView();
@@ -117,13 +120,27 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         yield return Wait.Frames(1);
         foreach (var (suffix, _) in Groups)
         {
-            for (var run = 0; run < GroupRuns; run++)
+            while (true)
             {
-                yield return DownloadingAddressableGroup(__projectID + suffix);
-                if (isCompleteCurrentDownload)
+                _isGroupDownloadFailed = false;
+                for (var run = 0; run < GroupRuns; run++)
+                {
+                    yield return DownloadingAddressableGroup(__projectID + suffix);
+                    if (isCompleteCurrentDownload)
+                    {
+                        break;
+                    }
+                }
+
+                if (isCompleteCurrentDownload || !_isGroupDownloadFailed)
                 {
                     break;
                 }
+
+                // Files that cannot be fetched or kept (the network, a full disk) are the player's to retry.
+                var retry = false;
+                SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () => retry = true);
+                yield return Wait.Until(() => retry);
             }
         }
 
@@ -232,6 +249,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
         {
             // A failed download is not done: the group is run again, up to its last run.
             isCompleteCurrentDownload = false;
+            _isGroupDownloadFailed = true;
             NetworkLoader.main?.ReportRequestError(downloadHandle.Error ?? "", "DownloadingAddressableGroup");
         }
 

@@ -41,6 +41,15 @@ public sealed class ViewTitle : CommonView
         _startup = StartRoutine(RoutineStartup());
     }
 
+    protected override void OnDisable()
+    {
+        // Without the title nothing waits for start-up's answers any more; later errors end as usual.
+        if (SystemManager.main is { } system)
+        {
+            system.isStartupRunning = false;
+        }
+    }
+
     private IEnumerator RoutineStartup()
     {
         var system = SystemManager.main;
@@ -58,7 +67,8 @@ public sealed class ViewTitle : CommonView
         yield return null;
 
         Stage = TitleStage.SignIn;
-        yield return Gate(() => system.hasKestraIdentifier, null, system.RetrySignIn);
+        yield return Gate(() => system.hasKestraIdentifier,
+            () => system.isSignInFailed ? system.signInFailureText : null, system.RetrySignIn);
 
         Stage = TitleStage.TextTable;
         yield return Gate(() => SystemManager.localizedTextJSON is not null, null, system.RequestApplicationTextInfo);
@@ -88,6 +98,7 @@ public sealed class ViewTitle : CommonView
         yield return Wait.While(() => PopupGameName.isShowing);
 
         Stage = TitleStage.Done;
+        system.isStartupRunning = false;
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, "moveMain", "open!");
     }
 

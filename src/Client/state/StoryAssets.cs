@@ -17,8 +17,8 @@ public sealed class StoryAssets(AssetService service, Uri? contentRoot)
 
     public AssetService Service { get; } = service;
 
-    public static StoryAssets Create(World world, string contentAddress, string cacheFolder) =>
-        new(new AssetService(world, new HttpService(world.Queue), cacheFolder),
+    public static StoryAssets Create(World world, string contentAddress, string cacheFolder, IHttpSender? http = null) =>
+        new(new AssetService(world, http ?? new HttpService(world.Queue), cacheFolder),
             Uri.TryCreate(contentAddress, UriKind.Absolute, out var root) ? root : null);
 
     /// <summary>

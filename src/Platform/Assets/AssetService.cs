@@ -143,7 +143,16 @@ public sealed class AssetService
                 return;
             }
 
-            _cache.SaveIfChanged();
+            try
+            {
+                _cache.SaveIfChanged();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A cache that cannot keep its index (a full or read-only disk) is a failed download, told as one.
+                firstProblem ??= "The asset cache's index could not be saved: " + ex.Message;
+            }
+
             if (handle.IsReleased)
             {
                 handle.Fail("The download was released before it finished.");
@@ -335,16 +344,28 @@ public sealed class AssetService
     {
         if (--_downloading == 0)
         {
-            _cache.SaveIfChanged();
+            try
+            {
+                _cache.SaveIfChanged();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The index stays unsaved: the next save tries again, and a group's download reports the failure.
+            }
         }
     }
 
     private Texture? Decode<T>(AssetEntry entry, byte[] bytes, SceneObject? owner, AssetHandle<T> handle)
     {
-        if (!_world.Backend.Graphics.TryLoadTexture(bytes, entry.Key, out var texture))
+        Texture texture;
+        try
+        {
+            texture = _world.Backend.Graphics.LoadTexture(bytes, entry.Key);
+        }
+        catch (TextureDecodeException refused)
         {
             _cache.Forget(entry); // a picture that does not decode is not kept
-            handle.Fail($"'{entry.Key}' is not a PNG or JPEG picture.");
+            handle.Fail(refused.Message);
             return null;
         }
 

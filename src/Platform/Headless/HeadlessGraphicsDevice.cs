@@ -21,6 +21,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
                 string.IsNullOrEmpty(name) ? "The bytes are not a PNG or JPEG picture." : $"'{name}' is not a PNG or JPEG picture.");
         }
 
+        PictureBudget.Check(encoded, name);
         LiveTextures++;
         return new HeadlessTexture(this, info.Width, info.Height, info.Format == ImageFormat.Png ? encoded : null) { Name = name };
     }

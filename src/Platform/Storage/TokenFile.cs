@@ -6,6 +6,7 @@ namespace Platform.Storage;
 public sealed class TokenFile(string path)
 {
     private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const int ProbeBytes = 4096;
 
     public string Path { get; } = path;
 
@@ -29,6 +30,33 @@ public sealed class TokenFile(string path)
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(Path, UserOnly); // the rename keeps the temporary file's mode; this guards umask quirks
+        }
+    }
+
+    /// <summary>
+    /// Throws (IOException, UnauthorizedAccessException) when a new token could not be written beside the file now:
+    /// a read-only or full folder. A block's worth is written and removed, so a disk without a free block fails too.
+    /// </summary>
+    public void CheckWritable()
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+        var probe = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Guid.NewGuid():N}.probe");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write);
+            stream.Write(new byte[ProbeBytes]);
+            stream.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 

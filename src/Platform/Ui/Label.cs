@@ -81,7 +81,10 @@ public sealed class Label : Graphic, ILayoutSource
         }
     }
 
-    /// <summary>The lines drawn, in element space (only those that fit when truncating).</summary>
+    /// <summary>
+    /// The lines drawn, in element space: those that reach into the rectangle (only those that fit whole when
+    /// truncating). What lies outside the rectangle is never drawn.
+    /// </summary>
     public IReadOnlyList<LabelLine> Lines
     {
         get
@@ -217,8 +220,19 @@ public sealed class Label : Graphic, ILayoutSource
             _ => rect.Y + blockHeight,
         };
 
-        var placed = new LabelLine[shown];
-        for (var i = 0; i < shown; i++)
+        // Only the lines that reach into the rectangle are placed: what lies outside it is never drawn, so a text of
+        // thousands of lines costs what shows of it.
+        var (first, last) = (0, shown);
+        if (lineHeight > 0f && shown > 0)
+        {
+            first = Math.Clamp((int)MathF.Floor((top - rect.YMax) / lineHeight), 0, shown);
+            last = Math.Clamp((int)MathF.Ceiling((top - rect.Y - Tolerance) / lineHeight), first, shown);
+        }
+
+        _truncated |= last - first < lines.Count;
+
+        var placed = new LabelLine[last - first];
+        for (var i = first; i < last; i++)
         {
             var line = lines[i];
             var x = HorizontalAlignment switch
@@ -227,7 +241,7 @@ public sealed class Label : Graphic, ILayoutSource
                 HorizontalAlignment.Center => rect.Center.X - line.Width / 2f,
                 _ => rect.XMax - line.Width,
             };
-            placed[i] = new LabelLine(line, x, top - i * lineHeight, lineHeight);
+            placed[i - first] = new LabelLine(line, x, top - i * lineHeight, lineHeight);
         }
 
         _lines = placed;

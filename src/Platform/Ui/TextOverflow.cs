@@ -2,7 +2,7 @@ namespace Platform.Ui;
 
 public enum TextOverflow
 {
-    /// <summary>All lines are drawn, past the rectangle if need be.</summary>
+    /// <summary>Every line that reaches into the rectangle is drawn, cut at its edges.</summary>
     Overflow,
 
     /// <summary>Only whole lines that fit the rectangle are drawn, and nothing outside it.</summary>

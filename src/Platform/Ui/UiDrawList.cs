@@ -85,9 +85,8 @@ public static class UiDrawList
                     return null;
                 }
 
-                var clip = label.Overflow == TextOverflow.Truncate
-                    ? UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect)
-                    : node.Clip;
+                // A label never draws outside its rectangle, however long its text.
+                var clip = UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect);
                 var style = label.Style;
                 return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
                        ?? Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });

@@ -53,6 +53,21 @@ public sealed class ImageRequireDownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_beyond_the_pixel_budget_gives_the_no_image_look_one_report_and_no_cached_file()
+    {
+        _widget.SetDownloadURL("http://cdn.test/huge.jpg", "huge", false);
+        _shell.Transport.Answer(Assert.Single(Gets), 200, Jpeg(20000, 20000));
+        var second = new SceneObject(_shell.World, "Again").AddComponent(new ImageRequireDownload { targetImage = _image, useFade = false });
+        second.SetDownloadURL("http://cdn.test/huge.jpg", "huge", false);
+        _shell.Transport.Answer(Gets.Last(), 200, Jpeg(20000, 20000));
+
+        Assert.Equal(Pink, _image.Color);
+        Assert.Null(_image.Sprite);
+        Assert.False(_shell.Save.FileExists("huge"));
+        Assert.Single(_shell.Reports, r => r.Message == "Picture beyond the pixel budget [huge]");
+    }
+
+    [Fact]
     public void A_downloaded_picture_is_shown_cached_and_the_same_pair_again_only_reports()
     {
         _widget.useFade = true;

@@ -71,14 +71,14 @@ public sealed class NetworkLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "상세 에러 메세지를 전송받지 못했습니다.")]
-    [InlineData("<html>oops</html>", "Unknown Exception")]
-    [InlineData("""{"code": "6173"}""", "Server trouble")]
-    [InlineData("""{"code": "4040"}""", "Unknwon message")]
-    [InlineData("""{"error": "x"}""", "Unknwon message")]
-    public void Http_error_unlists_the_request_and_shows_the_body_text(string body, string shown)
+    [InlineData("", "Network trouble")]
+    [InlineData("<html>oops</html>", "Network trouble")]
+    [InlineData("""{"code": "7001"}""", "No such player")]
+    [InlineData("""{"code": "4040"}""", "Network trouble")]
+    [InlineData("""{"error": "x"}""", "Network trouble")]
+    public void Http_error_unlists_the_request_and_shows_the_code_text_or_the_network_failure_text(string body, string shown)
     {
-        SystemManager.localizedTextJSON = JsonNode.Parse("""{"6173": {"EN": "Server trouble"}}""");
+        SystemManager.localizedTextJSON = JsonNode.Parse("""{"6173": {"EN": "Network trouble"}, "7001": {"EN": "No such player"}}""");
         var request = Send("f", isSync: true);
         Assert.True(_shell.OverlayShown);
 
@@ -122,6 +122,42 @@ public sealed class NetworkLoaderTests : IDisposable
         FakeTransport.Answer(_shell.Transport.Last, 200, "{}");
         Assert.Empty(_shell.Loader.ListNetwork);
         Assert.True(_validations[^1]);
+    }
+
+    [Fact]
+    public void Requests_failing_together_share_one_retry_popup_that_resends_them_in_sending_order()
+    {
+        var requests = new[] { Send("first"), Send("second"), Send("third") };
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            foreach (var func in new[] { "first", "second", "third" })
+            {
+                FakeTransport.Fail(_shell.Transport.Sent.Last(r => (string?)Body(r)["func"] == func));
+            }
+        }
+
+        var popup = Assert.Single(_shell.Opened);
+        Assert.Equal("TesselPopupRetry", popup.Name);
+        var before = _shell.Transport.Sent.Count;
+
+        popup.Click(0);
+
+        var resent = _shell.Transport.Sent.Skip(before).Select(r => (string?)Body(r)["func"]).ToList();
+        Assert.Equal(["first", "second", "third"], resent);
+        Assert.Equal(requests.Select(r => r.Body), _shell.Transport.Sent.Skip(before).Select(r => r.Body));
+        Assert.Single(_shell.Opened);
+    }
+
+    [Fact]
+    public void A_failure_text_already_on_screen_is_not_shown_again()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            FakeTransport.Answer(Send("f" + i), 502, "");
+        }
+
+        Assert.Equal(3, _validations.Count(v => !v));
+        Assert.Single(_shell.Opened, p => p.Popup.IsShowing);
     }
 
     [Fact]
@@ -254,7 +290,7 @@ public sealed class NetworkLoaderTests : IDisposable
     [InlineData("""{"messageID": "80"}""", "Not enough", true)]
     [InlineData("""{"result": 0, "message": "plain"}""", "plain", true)]
     [InlineData("""{"result": 0}""", "Unknown error occurred.", true)]
-    [InlineData("not json", "Unknown Exception", true)]
+    [InlineData("not json", "Could not connect to the server. Please check your network.", true)]
     public void Envelope_check_returns_the_failure_text(string reply, string expected, bool popup)
     {
         SystemManager.localizedTextJSON = JsonNode.Parse("""{"80": {"EN": "Not enough"}}""");
@@ -310,7 +346,7 @@ public sealed class NetworkLoaderTests : IDisposable
 
     [Theory]
     [InlineData("{\"unreadMailCount\": 5}", 5, false)]
-    [InlineData("<html>gateway</html>", 3, true)]
+    [InlineData("<html>gateway</html>", 3, false)]
     [InlineData("", 3, true)]
     public void The_unread_mail_reply_takes_its_count_and_an_unreadable_one_keeps_the_old_count(string reply, int count, bool reported)
     {

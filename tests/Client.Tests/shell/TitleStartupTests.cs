@@ -123,11 +123,11 @@ public sealed class TitleStartupTests : IDisposable
     public void A_reconnect_whose_login_is_refused_offers_retry_instead_of_waiting_for_ever()
     {
         ReachStage(TitleStage.Project);
+        // The title has done its part; what follows is the lobby's reconnect alone.
+        _title.SceneObject.SetActive(false);
         FakeTransport.Answer(Pending("getPackageProject"), 500, """{"code": "7006"}""");
         _shell.Tick();
         DismissShowing();
-        // The title has done its part; what follows is the lobby's reconnect alone.
-        _title.SceneObject.SetActive(false);
         _shell.System.ChangeLang("EN");
         _shell.Tick();
         Answer("getServerMasterInfo", """{"master": {"local_ver": 0}}""");

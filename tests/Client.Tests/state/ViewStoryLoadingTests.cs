@@ -217,8 +217,7 @@ public sealed class ViewStoryLoadingTests : IDisposable
     [InlineData("n-n--", 3, 4, "_image", "t6480", false)]
     [InlineData("nnnnn", int.MaxValue, 15, "", "t6215", false)]
     // A failed download is reported and run again, three runs at most.
-    [InlineData("--o--", 0, 1, "_image _image", "t6480", true)]
-    [InlineData("--x-n", 0, 1, "_image _image _image _voice", "t6482", true)]
+    [InlineData("--o-n", 0, 1, "_image _image _voice", "t6482", true)]
     public void Groups_run_in_order_and_a_failing_group_is_run_three_times_at_most(
         string groups, int catalogueFailures, int catalogueFetches, string downloads, string caption, bool reported)
     {
@@ -240,6 +239,28 @@ public sealed class ViewStoryLoadingTests : IDisposable
         Assert.Equal(downloaded, fillAtEnd == 1f);
         _host.RunFor(1.1);
         Assert.Equal((1f, "100%"), (Fill, Percentage));
+    }
+
+    [Fact]
+    public void A_group_whose_download_fails_its_three_runs_offers_retry_which_runs_it_again_and_then_goes_on()
+    {
+        Publish("--x-n");
+        ShowView();
+
+        RunUntil(() => _popups.Any(p => p.Name == "TesselPopupRetry"));
+        var popup = Assert.Single(_popups);
+        Assert.Equal("t80084", popup.Texts[0]);
+        Assert.Equal("_image _image _image", string.Join(' ', Downloads));
+        Assert.False(ViewStoryLoading.assetLoadComplete);
+        _host.RunFor(40);
+        Assert.Equal(3, Downloads.Count);
+
+        _failuresLeft[ContentRoot + "6_image_a.bin"] = 0;
+        popup.Click(0);
+        RunToEnd();
+
+        Assert.Equal("_image _image _image _image _voice", string.Join(' ', Downloads));
+        Assert.Single(_popups);
     }
 
     [Fact]
@@ -320,7 +341,7 @@ public sealed class ViewStoryLoadingTests : IDisposable
         AddAsset("_image", "b", "new picture", int.MaxValue);
         UseNewCatalogueService();
         ShowView();
-        RunToEnd();
+        RunUntil(() => _popups.Any(p => p.Name == "TesselPopupRetry"));
 
         Assert.Equal(3, _transport.Sent.Count(r => r.Url.EndsWith("_b.bin", StringComparison.Ordinal)));
         Assert.Equal(1, _transport.Sent.Count(r => r.Url.EndsWith("_a.bin", StringComparison.Ordinal)));

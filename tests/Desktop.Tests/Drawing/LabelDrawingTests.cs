@@ -48,6 +48,28 @@ public sealed class LabelDrawingTests(WindowFixture window)
     }
 
     [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_text_of_three_hundred_thousand_characters_stays_inside_its_box(bool spaced)
+    {
+        var text = spaced
+            ? string.Concat(Enumerable.Repeat("Notice ", 300_000 / 7))
+            : new string('W', 300_000);
+        var pixels = window.RenderScene(root =>
+        {
+            var label = UiPlacement.Add<Label>(Canvas.Create("Canvas", parent: root).SceneObject, 100, 600, 500, 64);
+            label.Text = text;
+            label.FontName = "sans";
+            label.FontSize = 28;
+            label.HorizontalAlignment = HorizontalAlignment.Center;
+            label.VerticalAlignment = VerticalAlignment.Middle;
+        });
+
+        Assert.True(pixels.Count(100, 600, 600, 664, Lit) > 300);
+        Assert.Equal(0, pixels.Count(0, 0, 720, 1280, Lit) - pixels.Count(100, 600, 600, 664, Lit));
+    }
+
+    [DisplayTheory]
     [InlineData("<color=#FF0000>كلمة</color> <color=#00FF00>أخرى</color>", false)]
     // Shaped and reversed by the game: what comes first in the string is the left end of the line.
     [InlineData("<color=#FF0000>\uFEE2\uFEE0\uFEDB</color> <color=#00FF00>\uFEED\uFEAE\uFEA7\uFE83</color>", true)]

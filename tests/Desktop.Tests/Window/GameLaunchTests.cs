@@ -43,4 +43,33 @@ public sealed class GameLaunchTests
     [Fact]
     public void Standalone_server_keeps_its_data_where_the_game_keeps_its_embedded_one() =>
         Assert.Equal(GameServerOptions.DefaultDataFolder, Path.Combine(GameLaunch.DataFolderOf(new DesktopOptions()), "server"));
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_with_one_sentence_naming_it_until_the_first_ends()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "instance-" + Guid.NewGuid().ToString("N"));
+        var options = new DesktopOptions { DataFolder = folder };
+        try
+        {
+            var first = GameLaunch.TakeDataFolder(options, out var firstRefusal);
+            Assert.NotNull(first);
+            Assert.Null(firstRefusal);
+
+            Assert.Null(GameLaunch.TakeDataFolder(options, out var refusal));
+            Assert.Equal($"The game is already running on the data folder {folder}.", refusal);
+            using (var other = GameLaunch.TakeDataFolder(new DesktopOptions { DataFolder = folder + "-other" }, out _))
+            {
+                Assert.NotNull(other);
+            }
+
+            first!.Dispose();
+            using var again = GameLaunch.TakeDataFolder(options, out _);
+            Assert.NotNull(again);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(folder + "-other", recursive: true);
+        }
+    }
 }

@@ -58,6 +58,15 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
         return host;
     }
 
+    /// <summary>A client whose server misbehaves whenever the test sets a fault rule on <paramref name="faults"/>.</summary>
+    public HeadlessHost StartFaultyClient(out FaultySender faults, Func<ClientConfiguration, ClientConfiguration>? adjust = null)
+    {
+        FaultySender? made = null;
+        var host = StartClient(adjust, world => made = new FaultySender(new HttpService(world.Queue), world.Queue));
+        faults = made!;
+        return host;
+    }
+
     private HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust, Func<World, IHttpSender>? transport)
     {
         var configuration = new ClientConfiguration

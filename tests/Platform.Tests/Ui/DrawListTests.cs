@@ -129,6 +129,20 @@ public sealed class DrawListTests
         Assert.Equal(0.5f, item.ColorOf(runs[0].Run).A, 3);
     }
 
+    [Fact]
+    public void A_label_that_overflows_is_clipped_to_its_rectangle()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Place("Text", 10, 20, 90, 24);
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Text = "far more words than the little box can show on its one line";
+
+        var item = Assert.Single(UiDrawList.Build(ui.World));
+
+        Assert.Equal(new Rect(10, 20, 90, 24), item.Clip);
+    }
+
     public static TheoryData<FillMethod, int, float, bool, float> FillAreaCases => new()
     {
         // Fill of a 100 x 100 rect: method, origin, amount, clockwise -> area covered

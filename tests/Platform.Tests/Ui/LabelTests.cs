@@ -40,6 +40,24 @@ public sealed class LabelTests
         Assert.Equal(lines, label.Lines.Count);
     }
 
+    [Theory]
+    [InlineData(VerticalAlignment.Top)]
+    [InlineData(VerticalAlignment.Middle)]
+    [InlineData(VerticalAlignment.Bottom)]
+    public void A_text_far_longer_than_its_box_places_only_the_lines_that_reach_into_it(VerticalAlignment vertical)
+    {
+        var ui = new UiFixture();
+        var label = MakeLabel(ui, string.Concat(Enumerable.Repeat("word ", 60_000)), 200, 60);
+        label.VerticalAlignment = vertical;
+
+        label.ForceLayout();
+
+        Assert.True(label.LineCount > 10_000);
+        Assert.True(label.IsTruncated);
+        Assert.InRange(label.Lines.Count, 2, 4);
+        Assert.All(label.Lines, line => Assert.True(line.Top > 0f && line.Top - line.Height < 60f, $"line at {line.Top}"));
+    }
+
     [Fact]
     public void Changing_the_text_is_measured_again_on_the_next_read()
     {

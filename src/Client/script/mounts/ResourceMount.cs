@@ -59,12 +59,14 @@ public abstract class ResourceMount
     /// </summary>
     protected bool TakeDownload(HttpRequest request)
     {
+        // Checked even after the report: a reply to a Retry still tells the download check the network is back.
+        var check = MountSources.CheckDownload(request);
         if (loadComplete)
         {
             return false;
         }
 
-        switch (MountSources.CheckDownload(request))
+        switch (check)
         {
             case true:
                 return true;
@@ -97,6 +99,5 @@ public abstract class ResourceMount
     }
 
     /// <summary>A picture from bytes, or null when they are none the device can read.</summary>
-    protected static Texture? DecodePicture(byte[]? bytes, string name) =>
-        bytes is { Length: > 0 } && World.Current.Backend.Graphics.TryLoadTexture(bytes, name, out var decoded) ? decoded : null;
+    protected static Texture? DecodePicture(byte[]? bytes, string name) => SystemManager.DecodePicture(bytes, name);
 }

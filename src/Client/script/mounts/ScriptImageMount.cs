@@ -251,7 +251,7 @@ public sealed class ScriptImageMount : ResourceMount
 
         // A body that is no picture would be served from the cache for ever.
         var bytes = request.ResponseBytes;
-        Report(ImageInfo.TryRead(bytes, out _) && MountSources.Store(imageKey, bytes));
+        Report(SystemManager.IsKeepablePicture(bytes, imageKey) && MountSources.Store(imageKey, bytes));
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     {
         var fileType = PictureType(encoded)
             ?? throw new TextureDecodeException($"'{name}' is not a PNG or JPEG picture.");
+        PictureBudget.Check(encoded, name);
         var image = Raylib.LoadImageFromMemory(fileType, encoded);
         if (!Raylib.IsImageValid(image))
         {

@@ -72,8 +72,14 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
             Order(line.Line, asStored: style.RightToLeft);
             foreach (var (run, x) in _ordered)
             {
+                var left = MathF.Round(line.X + x);
+                if (left >= label.Rect.XMax || left + run.Width <= label.Rect.X)
+                {
+                    continue; // wholly outside the label's rectangle, which clips what it draws
+                }
+
                 PlaceRun(shaper.Shape(run.Run.Text, run.Run.Bold, style), style.FontSize,
-                    MathF.Round(line.X + x), baseline, opaque ? run.Run.Color ?? (label.Color with { A = 1f }) : label.ColorOf(run.Run));
+                    left, baseline, opaque ? run.Run.Color ?? (label.Color with { A = 1f }) : label.ColorOf(run.Run), label.Rect);
             }
         }
     }
@@ -148,12 +154,18 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
         return null;
     }
 
-    private void PlaceRun(ShapedText shaped, float size, float left, float baseline, Color color)
+    private void PlaceRun(ShapedText shaped, float size, float left, float baseline, Color color, Rect within)
     {
         var glyphs = shaped.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var glyph = glyphs[i];
+            var pen = left + glyph.X;
+            if (pen > within.XMax + size || pen < within.X - 2f * size)
+            {
+                continue; // a glyph wholly outside the rectangle is not drawn
+            }
+
             if (atlas.Get(glyph.Face, glyph.Glyph, size, glyph.Bold) is not { } picture)
             {
                 continue;
