@@ -69,6 +69,7 @@ public sealed class MailElement : Component
             currencyKey = SystemManager.GetJsonNodeString(__j, LobbyConst.NODE_ICON_IMAGE_KEY);
             currencyIcon?.SceneObject.SetActive(true);
             imageBaseCurrencyIcon?.SceneObject.SetActive(false);
+            SystemManager.SetText(textBaseCurrencyQuantity, "");
             if (currencyIcon is not null)
             {
                 var rect = RectTransform.Of(currencyIcon.SceneObject);
