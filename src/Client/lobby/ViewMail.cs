@@ -34,6 +34,11 @@ public sealed class ViewMail : CommonView
         {
             OnRequestMailList = null;
         }
+
+        foreach (var row in mailElements)
+        {
+            row.currencyIcon?.InitImage();
+        }
     }
 
     public override void OnStartView()

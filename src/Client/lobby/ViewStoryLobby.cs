@@ -87,6 +87,12 @@ public sealed class ViewStoryLobby : CommonView
         {
             voice.DestroyAddressable();
         }
+
+        // Tiles are filled while the closet is closed, so their pictures may never have woken to free themselves.
+        foreach (var tile in listDress)
+        {
+            tile.iconImage?.InitImage();
+        }
     }
 
     public override void OnStartView()
