@@ -41,6 +41,7 @@ internal static class LobbyWidgets
     /// <summary>A label bound to a text id, cut to its rectangle so long words never spill over.</summary>
     public static Label Caption(RectTransform rect, string textID, string english, float size, Color? color = null)
     {
+        RoomForOneLine(rect, size);
         var label = ShellLook.LocalizedLabel(rect, textID, english, size, color ?? Color.White);
         label.Overflow = TextOverflow.Truncate;
         return label;
@@ -49,9 +50,23 @@ internal static class LobbyWidgets
     /// <summary>A plain label cut to its rectangle.</summary>
     public static Label Text(RectTransform rect, float size, Color color, HorizontalAlignment alignment = HorizontalAlignment.Left, bool bold = false)
     {
+        RoomForOneLine(rect, size);
         var label = ShellLook.Label(rect, "", size, color, alignment, bold);
         label.Overflow = TextOverflow.Truncate;
         return label;
+    }
+
+    /// <summary>
+    /// Cut labels draw only whole lines, and the Arabic font's lines are much taller than the Latin one's: the
+    /// rectangle is made tall enough for one line of either, around the same middle.
+    /// </summary>
+    private static void RoomForOneLine(RectTransform rect, float size)
+    {
+        var least = size * 2.2f;
+        if (rect.SizeDelta.Y < least)
+        {
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, least);
+        }
     }
 
     /// <summary>A small red dot at the upper right of a button.</summary>
