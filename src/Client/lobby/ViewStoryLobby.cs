@@ -50,6 +50,11 @@ public sealed class ViewStoryLobby : CommonView
 
     public ScrollRect? dressScroll;
 
+    /// <summary>Each character button's frame and its colours, the shown character's first (scene data).</summary>
+    public Dictionary<string, Image> characterFrames = [];
+    public Color colorCharacterShown = CommonConst.COLOR_IMAGE_ORIGINAL;
+    public Color colorCharacterOther = CommonConst.COLOR_IMAGE_GRAY;
+
     /// <summary>A save or set-main request is on its way.</summary>
     public bool isDressRequesting;
 
@@ -146,6 +151,11 @@ public sealed class ViewStoryLobby : CommonView
         }
 
         RefreshSetMainButton();
+        foreach (var (speaker, frame) in characterFrames)
+        {
+            frame.Color = speaker == currentSpeaker ? colorCharacterShown : colorCharacterOther;
+        }
+
         foreach (var tile in listDress)
         {
             tile.SceneObject.SetActive(false);

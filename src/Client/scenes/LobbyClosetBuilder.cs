@@ -94,7 +94,9 @@ public static class LobbyClosetBuilder
             var rect = ShellLook.Place(CHARACTER_BUTTON + speaker, row.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(150f, 170f),
                 new Vector2((i - 1.5f) * 165f, 0f));
             var button = rect.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = LobbyWidgets.Box(rect, box, LobbyLook.Plum.WithAlpha(0.75f), raycast: true);
+            var frame = LobbyWidgets.Box(rect, box, LobbyLook.Plum.WithAlpha(0.75f), raycast: true);
+            button.TargetGraphic = frame;
+            view.characterFrames[speaker] = frame;
             LobbyWidgets.Icon(ShellLook.Place("Portrait", rect.SceneObject, new Vector2(0.5f, 0.6f), new Vector2(104f, 104f)),
                 index >= 0 ? pictures.Speakers[index] : pictures.Plain, Color.White);
             var name = LobbyWidgets.Text(ShellLook.Place("Name", rect.SceneObject, new Vector2(0.5f, 0.13f), new Vector2(146f, 40f)), 23,
@@ -104,6 +106,8 @@ public static class LobbyClosetBuilder
             button.Clicked += () => view.OnClickCustomCharacter(speaker);
         }
 
+        view.colorCharacterShown = LobbyLook.Rose;
+        view.colorCharacterOther = LobbyLook.Plum.WithAlpha(0.75f);
         row.SceneObject.SetActive(false);
         return row.SceneObject;
     }
@@ -158,13 +162,15 @@ public static class LobbyClosetBuilder
         item.owner = view;
         button.Clicked += item.OnClickDressItem;
 
-        var iconRect = ShellLook.Place("Icon", rect.SceneObject, new Vector2(0.5f, 0.6f), new Vector2(130f, 130f));
+        var iconRect = ShellLook.Place("Icon", rect.SceneObject, new Vector2(0.5f, 0.66f), new Vector2(112f, 112f));
         var icon = ShellLook.Image(iconRect, Color.White);
         icon.PreserveAspect = true;
         item.iconImage = iconRect.SceneObject.AddComponent<ImageRequireDownload>();
         item.iconImage.targetImage = icon;
-        item.textName = LobbyWidgets.Text(ShellLook.Place("Name", rect.SceneObject, new Vector2(0.5f, 0.1f), new Vector2(140f, 32f)), 20,
+        // Two short lines of a costume's name fit; a longer name is cut after them.
+        item.textName = LobbyWidgets.Text(ShellLook.Place("Name", rect.SceneObject, new Vector2(0.5f, 0.17f), new Vector2(142f, 62f)), 18,
             LobbyLook.Plum, HorizontalAlignment.Center, bold: true);
+        item.textName.VerticalAlignment = VerticalAlignment.Middle;
 
         var lockRect = ShellLook.Fill("Lock", rect.SceneObject);
         item.lockBox = LobbyWidgets.Box(lockRect, pictures.Box, LobbyLook.Shade);

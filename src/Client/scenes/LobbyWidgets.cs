@@ -53,6 +53,11 @@ internal static class LobbyWidgets
         RoomForOneLine(rect, size);
         var label = ShellLook.Label(rect, "", size, color, alignment, bold);
         label.Overflow = TextOverflow.Truncate;
+        if (alignment == HorizontalAlignment.Left && label.GetComponent<TextLangFontChanger>() is { } changer)
+        {
+            // Arabic reads from the right edge of the same rectangle.
+            changer.isAlignmentFix = false;
+        }
         return label;
     }
 
