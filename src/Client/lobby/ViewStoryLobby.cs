@@ -244,6 +244,15 @@ public sealed class ViewStoryLobby : CommonView
             }
         }
 
+        // The voices load while the character stands, so a line is heard when it is said.
+        foreach (var line in currentProfileLines)
+        {
+            if (!_voices.ContainsKey(line) && line.DataJson is { } row)
+            {
+                _voices[line] = new ScriptSoundMount(GameConst.COL_VOICE, row, null);
+            }
+        }
+
         return true;
     }
 
@@ -391,12 +400,7 @@ public sealed class ViewStoryLobby : CommonView
         SystemManager.SetText(textSpeechBox, SystemManager.GetLocalizedText(line.line_id));
         speechBox.Transform.TweenLocalScale(1f, 0.2f).SetEase(Ease.OutBack);
 
-        if (!_voices.TryGetValue(line, out var voice) && line.DataJson is { } row)
-        {
-            // The voice is loaded the first time its line is said and played from then on.
-            _voices[line] = new ScriptSoundMount(GameConst.COL_VOICE, row, null);
-        }
-        else if (voice is { isMounted: true, audioClip: { } clip })
+        if (_voices.TryGetValue(line, out var voice) && voice is { isMounted: true, audioClip: { } clip })
         {
             StoryLobbyManager.main?.PlayVoice(clip);
         }
