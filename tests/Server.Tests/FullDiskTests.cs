@@ -51,7 +51,7 @@ public sealed class FullDiskTests(ServerFixture fixture) : IAsyncLifetime
         var texts = (await _client.Call("getPackageClientTextList", new JsonObject { ["serverLocalVer"] = 0 })).Reply!;
 
         Assert.Equal(200, mail.Status);
-        Assert.Equal(2, (int)mail.Reply!["unreadMailCount"]!);
+        Assert.Equal(4, (int)mail.Reply!["unreadMailCount"]!);
         Assert.Equal(200, detail.Status);
         Assert.All(Api.Languages.All, lang => Assert.False(string.IsNullOrEmpty((string?)texts["7009"]![lang])));
     }

@@ -32,7 +32,7 @@ public sealed class MailboxTests(ServerFixture fixture)
 
         var first = reply["mailList"]![0]!;
         Assert.Equal(1, (int)reply["result"]!);
-        Assert.Equal(2, (int)reply["unreadMailCount"]!);
+        Assert.Equal(4, (int)reply["unreadMailCount"]!);
         Assert.Equal(100, (int)reply["energy"]!);
         Assert.Equal("[]", reply["property"]!.ToJsonString());
         Assert.Equal(
@@ -59,8 +59,8 @@ public sealed class MailboxTests(ServerFixture fixture)
         {
             Assert.Equal(1, (int)reply["result"]!);
             Assert.Equal(150, (int)reply["energy"]!);
-            Assert.Equal(1, (int)reply["unreadMailCount"]!);
-            Assert.Equal([numbers[1]], MailNumbers(reply));
+            Assert.Equal(3, (int)reply["unreadMailCount"]!);
+            Assert.Equal(numbers[1..], MailNumbers(reply));
         }
     }
 
@@ -74,8 +74,9 @@ public sealed class MailboxTests(ServerFixture fixture)
         var all = await player.Call(TakeAll);
         var again = await player.Call(TakeAll);
 
-        Assert.Equal(170, (int)all["energy"]!);
-        Assert.Equal(170, (int)again["energy"]!);
+        Assert.Equal(180, (int)all["energy"]!);
+        Assert.Equal(180, (int)again["energy"]!);
+        Assert.Equal("""[{"currency":"dravel_suit"}]""", again["property"]!.ToJsonString());
         Assert.Empty(all["mailList"]!.AsArray());
         Assert.Equal(0, (int)again["unreadMailCount"]!);
         Assert.Equal(1, (int)again["result"]!);
@@ -114,12 +115,12 @@ public sealed class MailboxTests(ServerFixture fixture)
         Assert.Equal("7003", (string?)reply!["code"]);
     }
 
-    // The welcome mail lasts 720 and 168 hours from delivery; the time left is rounded up to whole minutes.
+    // The welcome mail lasts 720, 168, 720 and 1 hours from delivery; the time left is rounded up to whole minutes.
     [Theory]
-    [InlineData(0, "720:0 168:0")]
-    [InlineData(90, "719:59 167:59")]
-    [InlineData(168 * 3600 - 30, "552:1 0:1")]
-    [InlineData(168 * 3600, "552:0")]
+    [InlineData(0, "720:0 168:0 720:0 1:0")]
+    [InlineData(90, "719:59 167:59 719:59 0:59")]
+    [InlineData(168 * 3600 - 30, "552:1 0:1 552:1")]
+    [InlineData(168 * 3600, "552:0 552:0")]
     [InlineData(720 * 3600, "")]
     public async Task Mail_shows_its_time_left_and_is_gone_once_it_has_expired(int secondsLater, string expected)
     {
@@ -152,7 +153,23 @@ public sealed class MailboxTests(ServerFixture fixture)
         Assert.Equal(0, (int)reply["result"]!);
         Assert.Equal("7008", (string?)reply["messageID"]);
         Assert.Equal(100, (int)reply["energy"]!);
-        Assert.Equal([numbers[0]], MailNumbers(reply));
+        Assert.Equal([numbers[0], numbers[2]], MailNumbers(reply));
         Assert.Equal(150, (int)(await Take(player, numbers[0]))["energy"]!);
+    }
+
+    [Fact]
+    public async Task Outfit_mail_gives_the_outfit_with_its_icon_and_name_and_taking_it_again_changes_nothing()
+    {
+        var player = await NewPlayer();
+        var outfit = (await player.Call(MailList))["mailList"]!.AsArray().Single(row => (string)row!["currency"]! == "dravel_suit")!;
+
+        var taken = await Take(player, (string)outfit["mail_no"]!);
+        var resent = await Take(player, (string)outfit["mail_no"]!);
+
+        Assert.Equal(("7207", "7_dravel_suit_icon.png"), ((string)outfit["local_code"]!, (string)outfit["icon_image_key"]!));
+        Assert.StartsWith("http", (string)outfit["icon_image_url"]!);
+        Assert.Equal(100, (int)resent["energy"]!);
+        Assert.Equal(taken["property"]!.ToJsonString(), resent["property"]!.ToJsonString());
+        Assert.Equal("""[{"currency":"dravel_suit"}]""", resent["property"]!.ToJsonString());
     }
 }

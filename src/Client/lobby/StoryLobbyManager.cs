@@ -25,10 +25,6 @@ public sealed class StoryLobbyManager : Component
 
     public static StoryLobbyManager? main;
 
-    /// <summary>Set by the lobby's main view to load its main character itself; without it the manager loads the
-    /// main character's current costume and its background.</summary>
-    public static Action? actionLoadMainSpeaker;
-
     public bool isMainStaningCharacterLoading;
     public bool isMainBackgroundLoading;
     public bool isMainViewActive = true;
@@ -158,7 +154,8 @@ public sealed class StoryLobbyManager : Component
         yield return LobbyWait(NetworkLoader.CheckServerWork);
 
         yield return Wait.Seconds(0.1f);
-        if (actionLoadMainSpeaker is { } load)
+        // The main view loads its main character itself; without it the manager loads the main costume and its background.
+        if (ViewStoryLobby.actionLoadMainSpeaker is { } load)
         {
             load();
         }
@@ -393,6 +390,7 @@ public sealed class StoryLobbyManager : Component
 
         isMainStaningCharacterLoading = true;
         DestroyModel(standingSpeaker);
+        ViewStoryLobby.actionPresetStandingSpeaker?.Invoke();
         standingSpeaker = LoadModel(speaker, originModelName, callback, new Vector3(-100f, 0f, 0f));
     }
 
@@ -569,7 +567,7 @@ public sealed class StoryLobbyManager : Component
 
         if (SystemManager.main?.flowGraph?.ActiveNodeName == mainNodeName && customCostumeBox is { ActiveSelf: true })
         {
-            customCostumeBox.SetActive(false);
+            ViewStoryLobby.actionControlCustomBox?.Invoke();
             return;
         }
 

@@ -39,6 +39,8 @@ public static class LobbyMainBuilder
         var controls = mainView.AddComponent<StoryLobbyMain>();
         controls.storyPlayButton = PlayButton(mainView, controls, out controls.heartAnimator);
 
+        LobbyClosetBuilder.Build(mainView, manager, controls.storyPlayButton.SceneObject, resources);
+
         var cover = ShellLook.Fill("EpisodeStartingCover", mainView);
         ShellLook.Image(cover, CommonConst.COLOR_BLACK, raycast: true);
         manager.episodeStartingCover = cover.SceneObject.AddComponent<CanvasGroup>();
@@ -78,7 +80,7 @@ public static class LobbyMainBuilder
 
     private static StoryPlayButton PlayButton(SceneObject mainView, StoryLobbyMain controls, out Animator heart)
     {
-        var button = ShellLook.Button(mainView, PLAY_BUTTON, new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(0f, 260f),
+        var button = ShellLook.Button(mainView, PLAY_BUTTON, new Vector2(0.5f, 0f), new Vector2(260f, 260f), new Vector2(0f, 300f),
             ShellLook.Accent, out var label, "PLAY");
         label.FontSize = 56;
         var face = button.SceneObject.AddComponent<StoryPlayButton>();

@@ -7,14 +7,20 @@ using Platform.Ui;
 namespace Veltrom;
 
 /// <summary>
-/// The lobby scene's story-loading view and the lobby's main view, with their flow: the title's "moveMain" shows
-/// the story loading, and its finish shows the lobby. The lobby's own screens join the main view later.
+/// The lobby scene's story-loading view, the lobby's main view, the mailbox and the top bar over them, with their
+/// flow: the title's "moveMain" shows the story loading, and its finish shows the lobby; the mail button opens the
+/// mailbox and "RedirectHome" comes back to the main view.
 /// </summary>
 public static class LobbyScenes
 {
-    public const string NODE_LOBBY_MAIN = "LobbyMain";
+    public const string NODE_LOBBY_MAIN = "StoryLobby";
     public const string VIEW_MAIN = "ViewMain";
     public const string SIGNAL_STORY_LOADED = "storyLoadingDone";
+    public const string NODE_MAIL = "Mail";
+
+    /// <summary>("Common", this) brings the lobby back to its main view from any of its screens.</summary>
+    public const string SIGNAL_HOME = "RedirectHome";
+    public const string SIGNAL_MAIL = "Mail";
 
     /// <summary>The whole lobby scene: the title's views, then the story loading and the lobby.</summary>
     public static Action<Scene> Builder(ResourceRegistry? resources) => scene => Build(scene, resources);
@@ -31,11 +37,16 @@ public static class LobbyScenes
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
         main.SetActive(false);
+        MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
+        LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);
     }
 
     public static FlowGraph AddFlow(FlowGraph graph) => graph
-        .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN], HideOtherViews = true })
-        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN);
+        .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN, LobbyTopBarBuilder.VIEW_TOP], HideOtherViews = true })
+        .Add(new FlowNode(NODE_MAIL) { ShowViews = [MailViewBuilder.VIEW_MAIL, LobbyTopBarBuilder.VIEW_TOP] })
+        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN)
+        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_MAIL, NODE_MAIL)
+        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, NODE_LOBBY_MAIN);
 
     private static void BuildStoryLoading(SceneObject root)
     {

@@ -13,6 +13,12 @@ public static class ShellPopups
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Popups whose screens are not built yet: each shows a titled card with Close.</summary>
+    public static IReadOnlySet<string> Placeholders { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupDevEpisode",
+    };
+
     /// <summary>Each popup's name and the builder that makes it under the parent it is given.</summary>
     public static IReadOnlyDictionary<string, Func<SceneObject, Popup>> Builders { get; } = MakeBuilders();
 
@@ -46,10 +52,8 @@ public static class ShellPopups
             [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
             [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
         };
-        foreach (var name in new[]
-                 {
-                     "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupDevEpisode",
-                 })
+        builders[BuyDressPopupBuilder.NAME] = BuyDressPopupBuilder.Build;
+        foreach (var name in Placeholders)
         {
             builders[name] = p => Frame(p, name);
         }

@@ -55,7 +55,7 @@ public sealed partial class SystemManager
         PopupToBeContinue.isShowingToBeContinue = true;
     }
 
-    public static void ShowBuyDressPopup(SpeakerDressData item)
+    public static void ShowBuyDressPopup(CustomDressItem item)
     {
         PopupBuyDress.selectedDress = item;
         Open("TesselPopupBuyDress", [], [], null);

@@ -10,7 +10,8 @@ public static class FunctionCatalogue
     public static IEnumerable<IFunctionGroup> Groups(ServerContext server)
     {
         var player = new PlayerScope(server, StoryDetail.Load(server.Story.Folder));
-        var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
+        var costumes = new CostumeBook(player.Story.Story["items"]);
+        var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts, costumes);
         var scripts = new EpisodeScriptFunctions(server, player);
         return
         [
@@ -22,11 +23,12 @@ public static class FunctionCatalogue
             new StoryProjectFunctions(server, player),
             new PlayRecordFunctions(player, scripts.Book),
             new GalleryFunctions(player),
-            new MailFunctions(server, gifts),
+            new MailFunctions(server, gifts, costumes),
             new DlcDetailFunctions(player),
             new EpisodeAdRewardFunctions(server, player, gifts),
             scripts,
             new AbilityFunctions(player, scripts.Book),
+            new CostumeFunctions(server, player, costumes),
         ];
     }
 }

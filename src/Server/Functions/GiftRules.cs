@@ -5,8 +5,8 @@ using Server.Api;
 namespace Server.Functions;
 
 /// <summary>
-/// What the server gives away on its own account, as authored in "project/gifts.json": the welcome mail and the
-/// energy of an episode's ad reward. Checked at start, so a fault in the file stops the server with its reason.
+/// What the server gives away on its own account, as authored in "project/gifts.json": the welcome mail (energy or
+/// a costume of the story) and the energy of an episode's ad reward. Checked at start, so a fault in the file stops the server with its reason.
 /// </summary>
 public sealed class GiftRules
 {
@@ -27,7 +27,7 @@ public sealed class GiftRules
     public IReadOnlyList<WelcomeMail> WelcomeMail { get; }
 
     /// <summary>Reads the rules of a story folder; every text id must be in <paramref name="texts"/>.</summary>
-    public static GiftRules Load(string storyFolder, JsonObject texts)
+    public static GiftRules Load(string storyFolder, JsonObject texts, CostumeBook? costumes = null)
     {
         var path = Path.Combine(storyFolder, "project", File);
         var root = Story.ContentJson.Parse(path) as JsonObject ?? throw Fault("is not a JSON object");
@@ -36,9 +36,9 @@ public sealed class GiftRules
         {
             var item = new WelcomeMail(Text(row, "key"), Text(row, "mail_type"), TextId(row, "mail_type_textid", texts),
                 Text(row, "currency"), TextId(row, "local_code", texts), Int(row, "quantity", 1, 10_000), Int(row, "valid_hours", 1, 24 * 366));
-            if (item.Currency != Energy)
+            if (item.Currency != Energy && costumes?.Find(item.Currency) is null)
             {
-                throw Fault($"mail \"{item.Key}\" gives \"{item.Currency}\"; only \"{Energy}\" can be given");
+                throw Fault($"mail \"{item.Key}\" gives \"{item.Currency}\"; only \"{Energy}\" or a costume of the story can be given");
             }
 
             if (mail.Any(m => m.Key == item.Key))

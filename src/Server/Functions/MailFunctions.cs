@@ -11,7 +11,7 @@ namespace Server.Functions;
 /// what it gives is what the server stored when it sent it. Every reply carries the whole mailbox state the client
 /// replaces its copy with, and a mail taken twice (a resent body) gives its reward once.
 /// </summary>
-public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunctionGroup
+public sealed class MailFunctions(ServerContext server, GiftRules gifts, CostumeBook costumes) : IFunctionGroup
 {
     /// <summary>Text id of "this mail has expired".</summary>
     public const string ExpiredText = "7008";
@@ -73,11 +73,21 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
             return false;
         });
 
+    /// <summary>Energy is added to the wallet, a costume to the owned items (a costume already owned stays owned).</summary>
     private static void Give(PlayerMail mail, PlayerProgress progress, MailRow row, long now)
     {
-        if (mail.Receive(row.MailNo, now))
+        if (!mail.Receive(row.MailNo, now))
+        {
+            return;
+        }
+
+        if (row.Currency == GiftRules.Energy)
         {
             progress.Earn(row.Quantity);
+        }
+        else
+        {
+            progress.Holdings().AddItem(row.Currency, now);
         }
     }
 
@@ -101,18 +111,19 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
     {
         var waiting = mail.Waiting(now);
         var reply = expired ? Envelope.Fail(ExpiredText, "this mail has expired") : Envelope.Ok(new JsonObject());
-        reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request.Base.Lang)).ToArray());
+        reply["mailList"] = new JsonArray(waiting.Select(row => (JsonNode)Row(row, now, request)).ToArray());
         reply["unreadMailCount"] = waiting.Count;
         reply["energy"] = progress.Energy();
         reply["property"] = progress.Holdings().Property();
         return reply;
     }
 
-    private JsonObject Row(MailRow row, long now, string lang)
+    private JsonObject Row(MailRow row, long now, FunctionRequest request)
     {
         // Whole minutes left, rounded up, so a mail shows "0 minutes" only once it has gone.
         var minutes = (Math.Max(row.ExpiresAt - now, 0) + 59) / 60;
         var title = server.Story.Project["title"];
+        var costume = row.Currency == GiftRules.Energy ? null : costumes.Find(row.Currency);
         return new JsonObject
         {
             ["mail_no"] = row.MailNo.ToString(CultureInfo.InvariantCulture),
@@ -123,10 +134,10 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts) : IFunc
             ["mail_type_textid"] = row.TitleTextId,
             ["remain_hours"] = minutes / 60,
             ["remain_mins"] = minutes % 60,
-            ["icon_image_url"] = "",
-            ["icon_image_key"] = "",
+            ["icon_image_url"] = Story.StoryDetail.WithAddresses(costume?.IconUrl, request.PublicBase) ?? "",
+            ["icon_image_key"] = costume?.IconKey ?? "",
             ["local_code"] = row.CurrencyTextId,
-            ["connected_project_title"] = JsonText.Text(title?[lang]) ?? JsonText.Text(title?["EN"]) ?? "",
+            ["connected_project_title"] = JsonText.Text(title?[request.Base.Lang]) ?? JsonText.Text(title?["EN"]) ?? "",
         };
     }
 }

@@ -34,6 +34,10 @@ public sealed class PlayerHoldings(StoreSession s, long userId, string projectId
                 ["speaker"] = r.GetString(0), ["current_currency"] = r.GetString(1), ["is_main"] = r.GetInt32(2),
             }, Params()).ToArray());
 
+    /// <summary>True when the character is the player's main one.</summary>
+    public bool IsMain(string speaker) =>
+        s.Scalar($"SELECT 1 FROM user_dress WHERE {Owner} AND speaker = $speaker AND is_main = 1", Params(("$speaker", speaker))) is not null;
+
     /// <summary>Puts a costume on a character; a main character is the only main one.</summary>
     public void Wear(string speaker, string currency, bool isMain)
     {

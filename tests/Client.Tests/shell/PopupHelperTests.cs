@@ -30,7 +30,7 @@ public sealed class PopupHelperTests : IDisposable
         { "illust", SystemManager.ShowAchieveIllust, "TesselPopupIllustAchievement", [], 1, "Default" },
         { "dev", SystemManager.ShowDevEpisodeList, "TesselPopupDevEpisode", [], 1, "Default" },
         { "link cancel", SystemManager.ShowAccountLinkCancelAlert, "TesselPopupAutoDestroy", [""], 0, null },
-        { "buy dress", () => SystemManager.ShowBuyDressPopup(new SpeakerDressData("Mina", "coin", false, true)), "TesselPopupBuyDress", [], 1, null },
+        { "buy dress", () => SystemManager.ShowBuyDressPopup(new CustomDressItem()), "TesselPopupBuyDress", [], 1, null },
         { "ability", () => SystemManager.ShowAbilityPopup("Mina", "charm", 3), "TesselPopupGameAbility", [], 0, "Default" },
     };
 
