@@ -85,8 +85,11 @@ public static class UiDrawList
                     return null;
                 }
 
-                // A label never draws outside its rectangle, however long its text.
-                var clip = UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect);
+                // A label never draws outside its rectangle, however long its text; one whose text fits is left
+                // unclipped, so that it draws in one batch with its neighbours.
+                var clip = label.Overflow == TextOverflow.Truncate || label.IsTruncated
+                    ? UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect)
+                    : node.Clip;
                 var style = label.Style;
                 return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
                        ?? Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
