@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using EndToEnd.Support;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Ui;
 using Veltrom;
 
@@ -59,6 +60,24 @@ public sealed class ClosetTests : IAsyncLifetime
         Assert.Equal("error_quon_base", StoryManager.main!.GetSpeakerDress("Quon")!.itemData!.currency);
         Assert.Empty(recorder.Of("updateChangeOtomeDress"));
         Assert.True(owned.itemData!.hasCurrency);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_closet_and_then_asks_whether_to_quit()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        OpenCloset(host);
+
+        host.PressKey(Key.Back);
+        Idle(host);
+        Assert.False(Lobby(host).IsClosetOpen);
+        Assert.True(Lobby(host).bottomLayout!.ActiveSelf);
+        Assert.Null(LobbyPlay.Visible("TesselPopupConfirm"));
+
+        host.PressKey(Key.Back);
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupConfirm") is not null, 5);
         LocalGame.StopClient(host);
     }
 
