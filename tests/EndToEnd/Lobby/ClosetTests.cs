@@ -64,6 +64,30 @@ public sealed class ClosetTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Tapping_the_standing_character_says_one_of_its_lines_with_its_voice()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        Idle(host);
+        host.RunFor(1);
+        var lobby = Lobby(host);
+        Assert.NotEmpty(lobby.currentProfileLines);
+        Assert.All(lobby.currentProfileLines, line => Assert.True(line.isSatisfied));
+
+        LobbyPlay.Button(host, LobbyClosetBuilder.STANDING_BUTTON).Click();
+        host.RunFor(0.5);
+
+        var said = lobby.textSpeechBox!.Text;
+        Assert.True(lobby.speechBox!.ActiveSelf);
+        Assert.Contains(lobby.currentProfileLines, line => SystemManager.GetLocalizedText(line.line_id) == said);
+        Assert.Equal(0f, lobby.talkingDelayTime);
+        var voice = StoryLobbyManager.main!.voiceSource!;
+        Assert.True(voice.IsPlaying);
+        Assert.Contains("/V_Quon_", voice.Clip!.Name, StringComparison.Ordinal);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
     public void The_back_key_closes_an_open_closet_and_then_asks_whether_to_quit()
     {
         var host = _game.StartClient();
