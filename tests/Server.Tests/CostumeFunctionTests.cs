@@ -84,6 +84,22 @@ public sealed class CostumeFunctionTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task One_players_purchase_and_costumes_stay_that_players_own()
+    {
+        var buyer = await NewPlayer();
+        var other = await NewPlayer();
+        await buyer.Call(Buy, new JsonObject { ["currency"] = "dravel_suit" });
+        await buyer.Call(SetMain, Dress("Dravel", "dravel_suit"));
+
+        var (status, reply) = await other.Try(Save, Dress("Dravel", "dravel_suit"));
+        var detail = await other.Detail();
+
+        Assert.Equal((403, "91501"), (status, (string?)reply!["code"]));
+        Assert.Empty(detail["dressCustom"]!.AsArray());
+        Assert.Equal(100, (int)(await other.Call("getNovelPackageUserUnreadMailList"))["energy"]!);
+    }
+
+    [Fact]
     public async Task Missing_keys_are_a_bad_request()
     {
         var player = await NewPlayer();

@@ -135,7 +135,8 @@ public sealed class ViewStoryLobby : CommonView
     {
         currentSpeakerDress = StoryManager.main?.GetMainSpeakerDress();
         currentSpeaker = currentSpeakerDress?.speaker ?? "";
-        if (!SetSpeakerInfo() && StoryLobbyManager.main is { } manager)
+        // Without a costume to stand up (and no load under way) the lobby still finishes its start.
+        if (!IsLoading && !SetSpeakerInfo() && StoryLobbyManager.main is { } manager)
         {
             manager.isMainStaningCharacterLoading = false;
             manager.isLobbyStandingInited = true;
@@ -301,6 +302,12 @@ public sealed class ViewStoryLobby : CommonView
     /// <summary>Opens or closes the closet; closing takes off what was only tried on and shows the main character.</summary>
     public void OnClickCustomButton()
     {
+        // While a costume is being put on, closing would leave it standing; the tap waits like the tiles' taps.
+        if (IsLoading)
+        {
+            return;
+        }
+
         if (IsClosetOpen)
         {
             RevertTryOn();

@@ -19,7 +19,9 @@ public static class LobbyClosetBuilder
     public const string STANDING_BUTTON = "StandingTap";
     public const string CHARACTER_BUTTON = "ClosetCharacter";
     public const string DRESS_TILE = "DressTile";
+    public const string SPECIAL_BUTTON = "SpecialEpisodes";
     public const string TEXT_CLOSET = "91570";
+    public const string TEXT_SPECIAL = "91573";
     public const string TEXT_SAVE = "91571";
     public const string TEXT_SET_MAIN = "91572";
 
@@ -57,10 +59,30 @@ public static class LobbyClosetBuilder
             box, LobbyLook.Rose, LobbyLook.Hanger(world, Color.White, resources, mainView), TEXT_CLOSET, "Closet", out _);
         closet.Clicked += view.OnClickCustomButton;
 
+        SpecialEpisodes(mainView, box, resources);
         view.characterButtons = CharacterButtons(mainView, view, box, resources);
         view.customBox = CustomBox(mainView, view, box, resources);
         manager.customCostumeBox = view.customBox;
         return view;
+    }
+
+    /// <summary>The side episodes' shortcut under the closet button, with its "new" dot; left out until its view exists.</summary>
+    private static void SpecialEpisodes(SceneObject mainView, Sprite box, ResourceRegistry? resources)
+    {
+        var world = mainView.World;
+        var button = LobbyWidgets.IconButton(mainView, SPECIAL_BUTTON, new Vector2(1f, 0.5f), new Vector2(110f, 110f), new Vector2(-75f, -70f),
+            box, LobbyLook.Rose, LobbyLook.Book(world, Color.White, resources, mainView), TEXT_SPECIAL, "Side stories", out _);
+        var contents = button.SceneObject.AddComponent<StoryLobbyContentsButton>();
+        contents.contentsType = StoryContentsType.Special;
+        contents.buttonImage = button.TargetGraphic as Image;
+        contents.newSign = LobbyWidgets.Badge(button.SceneObject, LobbyLook.Dot(world, Color.White, resources, mainView));
+        button.Clicked += contents.OnClickContentsButton;
+        if (mainView.GetComponent<Platform.Flow.View>() is { } shown)
+        {
+            shown.ShowStarted += contents.InitContentsButton;
+        }
+
+        button.SceneObject.SetActive(LobbyScreens.Leads(LobbyConst.STREAM_VARNO, "showSpecialEpisode"));
     }
 
     private static void SpeechBox(SceneObject mainView, ViewStoryLobby view, Sprite box)

@@ -9,8 +9,11 @@ namespace Veltrom;
 internal static class LobbyScreens
 {
     /// <summary>True when the flow graph leads somewhere on the shop signal from the lobby.</summary>
-    public static bool HasShop() =>
-        SystemManager.main?.flowGraph?.Graph?.Next(LobbyScenes.NODE_LOBBY_MAIN, new Signal(LobbyConst.STREAM_COMMON, "RedirectShop")) is not null;
+    public static bool HasShop() => Leads(LobbyConst.STREAM_COMMON, "RedirectShop");
+
+    /// <summary>True when the flow graph leads somewhere on the signal from the lobby's main view.</summary>
+    public static bool Leads(string category, string name) =>
+        SystemManager.main?.flowGraph?.Graph?.Next(LobbyScenes.NODE_LOBBY_MAIN, new Signal(category, name)) is not null;
 
     /// <summary>True when the popup has a real builder, not the titled placeholder card.</summary>
     public static bool HasPopup(string popupName) =>

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using EndToEnd.Support;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Ui;
 using Veltrom;
 
@@ -59,6 +60,48 @@ public sealed class ClosetTests : IAsyncLifetime
         Assert.Equal("error_quon_base", StoryManager.main!.GetSpeakerDress("Quon")!.itemData!.currency);
         Assert.Empty(recorder.Of("updateChangeOtomeDress"));
         Assert.True(owned.itemData!.hasCurrency);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void Tapping_the_standing_character_says_one_of_its_lines_with_its_voice()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        Idle(host);
+        host.RunFor(1);
+        var lobby = Lobby(host);
+        Assert.NotEmpty(lobby.currentProfileLines);
+        Assert.All(lobby.currentProfileLines, line => Assert.True(line.isSatisfied));
+
+        LobbyPlay.Button(host, LobbyClosetBuilder.STANDING_BUTTON).Click();
+        host.RunFor(0.5);
+
+        var said = lobby.textSpeechBox!.Text;
+        Assert.True(lobby.speechBox!.ActiveSelf);
+        Assert.Contains(lobby.currentProfileLines, line => SystemManager.GetLocalizedText(line.line_id) == said);
+        Assert.Equal(0f, lobby.talkingDelayTime);
+        var voice = StoryLobbyManager.main!.voiceSource!;
+        Assert.True(voice.IsPlaying);
+        Assert.Contains("/V_Quon_", voice.Clip!.Name, StringComparison.Ordinal);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_closet_and_then_asks_whether_to_quit()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        OpenCloset(host);
+
+        host.PressKey(Key.Back);
+        Idle(host);
+        Assert.False(Lobby(host).IsClosetOpen);
+        Assert.True(Lobby(host).bottomLayout!.ActiveSelf);
+        Assert.Null(LobbyPlay.Visible("TesselPopupConfirm"));
+
+        host.PressKey(Key.Back);
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupConfirm") is not null, 5);
         LocalGame.StopClient(host);
     }
 
