@@ -7,9 +7,11 @@ using Raylib_cs;
 namespace Desktop.Backend.Input;
 
 /// <summary>
-/// Turns the window's mouse (which touch screens drive too) and keys into queued input of the logical screen.
-/// A press that starts on a bar is ignored, so the pointer goes down and up on the screen only. Typed characters
-/// (as the keyboard layout and input method compose them) and backspace, held or not, go to the focused text box.
+/// Turns the window's mouse (which touch screens drive too), wheel and keys into queued input of the logical
+/// screen. Button changes come from the window's own events where they can be heard (see
+/// <see cref="WindowEventTap"/>), else from raylib's states. Typed characters (as the keyboard layout and input
+/// method compose them) and backspace, held or not, go to the focused text box. F11 and Alt+Enter ask for full
+/// screen; that enter is not the game's.
 /// </summary>
 public sealed class RaylibInputReader
 {
@@ -18,40 +20,32 @@ public sealed class RaylibInputReader
         (KeyboardKey.Escape, Key.Back),
         (KeyboardKey.Back, Key.Back),
         (KeyboardKey.S, Key.Skip),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
     ];
 
-    private bool _down;
-    private Vector2 _last = new(float.NaN, float.NaN);
+    private readonly PointerTranslator _pointer = new();
+    private readonly List<WindowButtonEvent> _buttons = [];
+
+    /// <summary>Set by <see cref="Poll"/> when the player asked to enter or leave full screen this frame.</summary>
+    public bool FullscreenToggled { get; private set; }
 
     public void Poll(InputState input, Letterbox letterbox)
     {
-        var window = Raylib.GetMousePosition();
-        var position = letterbox.ToLogical(window);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && letterbox.Covers(window))
-        {
-            _down = true;
-            input.QueuePointer(new PointerEvent(PointerPhase.Down, position));
-        }
-        else if (position != _last && (_down || letterbox.Covers(window)))
-        {
-            input.QueuePointer(new PointerEvent(PointerPhase.Move, position));
-        }
-
-        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            _down = false;
-            input.QueuePointer(new PointerEvent(PointerPhase.Up, position));
-        }
-
-        _last = position;
+        ReadPointer(input, letterbox);
         foreach (var (key, mapped) in Keys)
         {
             if (Raylib.IsKeyPressed(key))
             {
                 input.QueueKey(mapped);
             }
+        }
+
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11) || (enter && alt);
+        if (enter && !alt)
+        {
+            input.QueueKey(Key.Enter);
         }
 
         // The window's queue of pressed keys also holds a press released within the same frame.
@@ -73,5 +67,34 @@ public sealed class RaylibInputReader
                 input.QueueText(new Rune(codepoint).ToString());
             }
         }
+    }
+
+    private void ReadPointer(InputState input, Letterbox letterbox)
+    {
+        var position = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _buttons.Clear();
+        Vector2 wheel;
+        if (WindowEventTap.IsListening)
+        {
+            WindowEventTap.TakeButtons(_buttons);
+            wheel = WindowEventTap.TakeWheel();
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                _buttons.Add(new WindowButtonEvent(0, true, position));
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                _buttons.Add(new WindowButtonEvent(0, false, position));
+            }
+
+            wheel = Raylib.GetMouseWheelMoveV();
+        }
+
+        _pointer.Translate(input, letterbox, _buttons, position, held, wheel);
     }
 }
