@@ -104,10 +104,12 @@ public sealed class EventSystem : IFrameSystem
         if (Selected is { IsDestroyed: false } selected && selected.ActiveInHierarchy)
         {
             var typed = world.Input.TypedText;
-            // The focused box takes its keys, so an enter that submits the text does not also act on the screen.
+            // The focused box takes its keys, so an enter that submits the text, or a letter that is also a
+            // shortcut, does not also act on the screen.
             var backspace = world.Input.Consume(Key.Backspace);
             var submit = world.Input.Consume(Key.Enter);
             world.Input.Consume(Key.Space);
+            world.Input.Consume(Key.Skip);
             if (typed.Length > 0 || backspace || submit)
             {
                 foreach (var target in selected.GetComponents<ITextInputTarget>().ToArray())

@@ -24,6 +24,7 @@ public sealed class RaylibInputReader
     ];
 
     private readonly PointerTranslator _pointer = new();
+    private bool _altWasHeld;
     private readonly List<WindowButtonEvent> _buttons = [];
 
     /// <summary>Set by <see cref="Poll"/> when the player asked to enter or leave full screen this frame.</summary>
@@ -32,40 +33,62 @@ public sealed class RaylibInputReader
     public void Poll(InputState input, Letterbox letterbox)
     {
         ReadPointer(input, letterbox);
-        foreach (var (key, mapped) in Keys)
-        {
-            if (Raylib.IsKeyPressed(key))
-            {
-                input.QueueKey(mapped);
-            }
-        }
-
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11) || (enter && alt);
-        if (enter && !alt)
-        {
-            input.QueueKey(Key.Enter);
-        }
-
-        // The window's queue of pressed keys also holds a press released within the same frame.
-        var backspace = Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
-        for (var key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
-        {
-            backspace |= key == (int)KeyboardKey.Backspace;
-        }
-
-        if (backspace)
-        {
-            input.QueueKey(Key.Backspace);
-        }
-
+        ReadKeys(input);
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(codepoint))
             {
                 input.QueueText(new Rune(codepoint).ToString());
             }
+        }
+    }
+
+    /// <summary>
+    /// From the window's queue of pressed keys, which also holds a key pressed and released within one frame (a
+    /// quick tap, a shortcut sent by a tool), in the order pressed: an Alt pressed before the enter makes it Alt+Enter
+    /// even when both were let go before the frame, and an Alt seen held at the last frame counts as held still
+    /// (its release may come in the same frame as the enter, after it).
+    /// </summary>
+    private void ReadKeys(InputState input)
+    {
+        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altHeld || _altWasHeld;
+        _altWasHeld = altHeld;
+        var backspace = Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        FullscreenToggled = false;
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)code)
+            {
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    alt = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                case KeyboardKey.F11:
+                    FullscreenToggled = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.QueueKey(Key.Enter);
+                    break;
+                case KeyboardKey.Backspace:
+                    backspace = true;
+                    break;
+                default:
+                    foreach (var (key, mapped) in Keys)
+                    {
+                        if ((int)key == code)
+                        {
+                            input.QueueKey(mapped);
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        if (backspace)
+        {
+            input.QueueKey(Key.Backspace);
         }
     }
 
