@@ -3,7 +3,7 @@
 set -euo pipefail
 
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
-  libasound2 fontconfig libfontconfig1 fonts-noto-core fonts-noto-cjk fonts-noto-extra xdotool)
+  libasound2 libicu72 fontconfig libfontconfig1 fonts-noto-core fonts-noto-cjk fonts-noto-extra xdotool)
 
 missing=()
 for package in "${packages[@]}"; do
