@@ -50,7 +50,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEventTap.Attach();
         DesktopBackend? backend = null;
-        World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
+        World = new World(backend: clock => backend = new DesktopBackend(clock, fonts, options.Verbose));
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
         // A fault in one callback of game code must not end the game: it is reported and the frame goes on.
         World.ExceptionHandler = ReportFault;
