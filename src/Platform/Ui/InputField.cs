@@ -67,8 +67,13 @@ public sealed class InputField : Selectable, ITextInputTarget
             Caret.RaycastTarget = false;
         }
 
-        Caret?.SceneObject.SetActive(IsFocused);
+        Caret?.SceneObject.SetActive(false);
         Refresh();
+        if (IsFocused)
+        {
+            // Focused before it started: the caret it did not have then shows now.
+            ((ITextInputTarget)this).OnFocusGained();
+        }
     }
 
     protected internal override void OnDisable()
