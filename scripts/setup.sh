@@ -3,11 +3,13 @@
 set -euo pipefail
 
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
-  libasound2 xdotool fontconfig libfontconfig1 fonts-noto-core fonts-noto-cjk fonts-noto-extra)
+  libasound2 libicu72 fontconfig libfontconfig1 fonts-noto-core fonts-noto-cjk fonts-noto-extra xdotool)
 
+# One query for all of them: the game's start runs this check every time.
+installed=" $(dpkg-query -W -f='${db:Status-Abbrev}|${Package}\n' "${packages[@]}" 2>/dev/null | awk -F'|' '$1 ~ /^ii/ { printf "%s ", $2 }') "
 missing=()
 for package in "${packages[@]}"; do
-  if ! dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed"; then
+  if [[ "$installed" != *" $package "* ]]; then
     missing+=("$package")
   fi
 done

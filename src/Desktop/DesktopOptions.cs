@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Desktop;
 
 /// <summary>The command line: which scene to start and which font files to use.</summary>
@@ -5,13 +7,21 @@ public sealed record DesktopOptions
 {
     public const string Usage = """
         usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--verbose]
+               Desktop --help | --version
           --scene NAME        start the registered scene NAME instead of the game (Showcase, ModelViewer, ...)
           --server URL        play against the stand-in server at URL instead of the embedded one (also VELTROM_SERVER)
           --data FOLDER       keep the game's data in FOLDER (default: the user's data folder)
           --font NAME=FILE    draw the font NAME (ko, ja, ar, ar-bubble, sans, ...) from FILE
           --window WxH        initial window size in pixels (default 540x960)
-          --verbose           print raylib's log
+          --verbose           print raylib's log and the sound library's messages
+          --help              print this and quit
+          --version           print the game's version and quit
         """;
+
+    /// <summary>The game's name and version, as the build stamped it (with the source revision when it knew it).</summary>
+    public static string VersionText =>
+        "Veltrom " + (typeof(DesktopOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DesktopOptions).Assembly.GetName().Version?.ToString() ?? "unknown");
 
     /// <summary>The scene to start; the game itself unless another is named.</summary>
     public string Scene { get; init; } = "Game";
@@ -31,6 +41,8 @@ public sealed record DesktopOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Reads the arguments; the error says what is wrong with them.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -102,6 +114,9 @@ public sealed record DesktopOptions
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 default:
                     return (null, $"Unknown option \"{arg}\".");

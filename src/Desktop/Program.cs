@@ -4,15 +4,24 @@ using Desktop.Backend.Window;
 using Desktop.Scenes;
 
 var (options, error) = DesktopOptions.Parse(args);
-if (options is null || options.Help)
+if (options is null)
 {
-    if (error is not null)
-    {
-        Console.Error.WriteLine(error);
-    }
-
+    Console.Error.WriteLine(error);
     Console.Error.WriteLine(DesktopOptions.Usage);
-    return error is null ? 0 : 2;
+    return 2;
+}
+
+// Asked for, help and the version are the program's output; only a mistake goes to standard error.
+if (options.Help)
+{
+    Console.Out.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+if (options.Version)
+{
+    Console.Out.WriteLine(DesktopOptions.VersionText);
+    return 0;
 }
 
 // Ctrl+C and SIGTERM close the window, so the game and its server shut down in order. The embedded server's host

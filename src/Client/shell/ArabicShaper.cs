@@ -1,10 +1,12 @@
 using System.Text;
+using Platform.Text;
 
 namespace Veltrom;
 
 /// <summary>
 /// Turns Arabic text into its contextual letter forms and visual order for a renderer that draws left to right.
-/// Rich-text tags, digit runs and other left-to-right clusters keep their reading order; each line keeps its place.
+/// The order is the Unicode bidirectional algorithm's, so numbers and Latin names inside a line keep their reading
+/// order; rich-text tags still open before they close; each line keeps its place.
 /// </summary>
 internal static class ArabicShaper
 {
@@ -20,6 +22,9 @@ internal static class ArabicShaper
     };
 
     private const char Lam = '\u0644';
+
+    // Object replacement: a neutral character, so a tag takes the direction of the text around it.
+    private const char TagMark = '\uFFFC';
     private const char Tatweel = '\u0640';
 
     /// <summary>Writes the visual form of <paramref name="text"/> into <paramref name="output"/> (cleared first).</summary>
@@ -45,21 +50,22 @@ internal static class ArabicShaper
         return builder.ToString();
     }
 
+    /// <summary>
+    /// Letters take their joined forms in reading order, then the line is put in visual order by the Unicode
+    /// bidirectional algorithm in a right-to-left paragraph. Each rich-text tag stands in the text as one neutral
+    /// mark; one that lands in a reversed stretch is swapped for its partner, so spans still open before they close.
+    /// </summary>
     private static void ShapeLine(string line, StringBuilder output)
     {
-        var tokens = Tokenize(line);
         var logical = new StringBuilder(line.Length);
+        var tags = new Dictionary<int, (string Kept, string Swapped)>();
         var openTags = new Stack<string>();
-        foreach (var token in tokens)
+        foreach (var token in Tokenize(line))
         {
             if (token.IsTag)
             {
-                // Visual order puts a span's opening tag where its logical end is, so the pair is swapped.
-                AppendReversed(logical, MirrorTag(token.Text, openTags));
-            }
-            else if (token.IsLeftToRight)
-            {
-                AppendReversed(logical, token.Text);
+                tags[logical.Length] = (token.Text, MirrorTag(token.Text, openTags));
+                logical.Append(TagMark);
             }
             else
             {
@@ -67,9 +73,26 @@ internal static class ArabicShaper
             }
         }
 
-        for (var i = logical.Length - 1; i >= 0; i--)
+        var text = logical.ToString();
+        var levels = Bidi.Levels(text, rightToLeft: true);
+        var map = Bidi.VisualMap(text, rightToLeft: true);
+        for (var place = 0; place < map.Length; place++)
         {
-            output.Append(logical[i]);
+            var index = map[place];
+            if (tags.TryGetValue(index, out var tag))
+            {
+                output.Append((levels[index] & 1) == 1 ? tag.Swapped : tag.Kept);
+            }
+            else if (char.IsLowSurrogate(text[index]) && index > 0 && place + 1 < map.Length && map[place + 1] == index - 1)
+            {
+                // A reversed stretch turns a character outside the basic plane around; it keeps its two halves in order.
+                output.Append(text[index - 1]).Append(text[index]);
+                place++;
+            }
+            else
+            {
+                output.Append(text[index]);
+            }
         }
     }
 

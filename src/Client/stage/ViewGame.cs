@@ -101,10 +101,20 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
         {
             gameMenu?.SkipScene();
         }
+
+        // Space and enter are a tap on the stage, where a tap could reach it: not through a popup or the input
+        // blocker. A focused text box has already taken them.
+        if ((World.Input.WasPressed(Key.Space) || World.Input.WasPressed(Key.Enter))
+            && !SystemManager.IsPopupShowing && screenInputBlocker is not { ActiveInHierarchy: true })
+        {
+            TapStage();
+        }
     }
 
     /// <summary>A tap on the stage lets the play go on when it waits for one; any other tap is dropped.</summary>
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => TapStage();
+
+    private void TapStage()
     {
         if (AdManager.main is { isAdShowing: true } || IsGameLogShown() || IsMenuShown())
         {

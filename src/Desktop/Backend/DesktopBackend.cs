@@ -12,7 +12,7 @@ namespace Desktop.Backend;
 /// <summary>The window's backend: raylib for pictures and sound, Skia and HarfBuzz for text.</summary>
 public sealed class DesktopBackend : IBackend, IDisposable
 {
-    public DesktopBackend(Clock clock, FontLibrary fonts)
+    public DesktopBackend(Clock clock, FontLibrary fonts, bool verbose = false)
     {
         Fonts = fonts;
         Shaper = new TextShaper(fonts);
@@ -20,7 +20,7 @@ public sealed class DesktopBackend : IBackend, IDisposable
         Glyphs = new GlyphAtlas();
         TextPainter = new TextPainter(Shaper, Glyphs);
         Devices = new RaylibGraphicsDevice();
-        Sound = new RaylibAudioDevice(clock);
+        Sound = new RaylibAudioDevice(clock, verbose: verbose);
         Labels = new LabelCache(Painter, TextPainter);
         Ui = new UiRenderer(Painter, TextPainter, Labels);
         Filters = new PostProcessor(Painter);

@@ -25,6 +25,9 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => _frameKeys.Contains(key);
 
+    /// <summary>Takes a key of this frame for one reader (a focused text box its enter), so no later reader acts on it too.</summary>
+    public bool Consume(Key key) => _frameKeys.Remove(key);
+
     public void QueuePointer(PointerEvent pointerEvent) => _queuedPointers.Add(pointerEvent);
 
     public void QueueKey(Key key) => _queuedKeys.Add(key);

@@ -7,4 +7,5 @@ public enum Key
     Skip,
     Enter,
     Backspace,
+    Space,
 }

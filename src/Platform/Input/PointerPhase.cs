@@ -1,9 +1,10 @@
 namespace Platform.Input;
 
-/// <summary>What a pointer did: pressed, moved while pressed, released.</summary>
+/// <summary>What a pointer did: pressed, moved, released, or turned the wheel where it is.</summary>
 public enum PointerPhase
 {
     Down,
     Move,
     Up,
+    Scroll,
 }

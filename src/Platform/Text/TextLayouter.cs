@@ -4,7 +4,8 @@ namespace Platform.Text;
 
 /// <summary>
 /// Greedy line breaking shared by every backend: words break at spaces, wide scripts between any two characters,
-/// a word longer than the line between characters, and "\n" always. Trailing spaces do not count toward a line's
+/// a word longer than the line between characters, and "\n" always; no line starts with a closing mark or ends
+/// with an opening one (<see cref="LineBreakRules"/>). Trailing spaces do not count toward a line's
 /// width. Right-to-left text (already in visual order) fills its lines from the end of the string, so the first
 /// line read is the top one.
 /// </summary>
@@ -153,7 +154,13 @@ public static class TextLayouter
             while (i < end)
             {
                 var tokenStart = i;
-                if (IsWideAt(i))
+                // Opening brackets keep to what follows them, closing marks to what precedes them.
+                while (i < end && LineBreakRules.CannotEndLine(RuneAt(i)) && !_style.RightToLeft)
+                {
+                    i += RuneLength(i);
+                }
+
+                if (i < end && IsWideAt(i))
                 {
                     i += RuneLength(i);
                 }
@@ -163,6 +170,11 @@ public static class TextLayouter
                     {
                         i += RuneLength(i);
                     }
+                }
+
+                while (i < end && LineBreakRules.CannotStartLine(RuneAt(i)) && !_style.RightToLeft)
+                {
+                    i += RuneLength(i);
                 }
 
                 while (i < end && char.IsWhiteSpace(_text[i]))
@@ -236,7 +248,9 @@ public static class TextLayouter
             }
         }
 
-        private bool IsWideAt(int i) => WideScripts.IsWide(RuneLength(i) == 2 ? char.ConvertToUtf32(_text[i], _text[i + 1]) : _text[i]);
+        private bool IsWideAt(int i) => WideScripts.IsWide(RuneAt(i));
+
+        private int RuneAt(int i) => RuneLength(i) == 2 ? char.ConvertToUtf32(_text[i], _text[i + 1]) : _text[i];
 
         private int RuneLength(int i) =>
             i + 1 < _text.Length && char.IsHighSurrogate(_text[i]) && char.IsLowSurrogate(_text[i + 1]) ? 2 : 1;

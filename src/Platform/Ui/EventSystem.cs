@@ -15,7 +15,8 @@ namespace Platform.Ui;
 /// A pointer down also moves the focus to the selectable under it (or clears it); the focused input field
 /// takes the frame's typed text. Selectables are told when the pointer comes over them or leaves (a pointer that
 /// moves without a press, as a mouse does, hovers) and when a press on them starts and ends (a drag that starts
-/// ends it), so they show their state without looking each frame.
+/// ends it), so they show their state without looking each frame. A wheel turn goes to the nearest scroll handler
+/// from the object under the pointer up.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -70,6 +71,11 @@ public sealed class EventSystem : IFrameSystem
         {
             target.OnFocusLost();
         }
+
+        foreach (var target in selected?.GetComponents<ITextInputTarget>() ?? [])
+        {
+            target.OnFocusGained();
+        }
     }
 
     public void Tick(World world)
@@ -89,14 +95,21 @@ public sealed class EventSystem : IFrameSystem
                 case PointerPhase.Up:
                     Up(world, pointer);
                     break;
+                case PointerPhase.Scroll:
+                    Scroll(world, pointer);
+                    break;
             }
         }
 
         if (Selected is { IsDestroyed: false } selected && selected.ActiveInHierarchy)
         {
             var typed = world.Input.TypedText;
-            var backspace = world.Input.WasPressed(Key.Backspace);
-            var submit = world.Input.WasPressed(Key.Enter);
+            // The focused box takes its keys, so an enter that submits the text, or a letter that is also a
+            // shortcut, does not also act on the screen.
+            var backspace = world.Input.Consume(Key.Backspace);
+            var submit = world.Input.Consume(Key.Enter);
+            world.Input.Consume(Key.Space);
+            world.Input.Consume(Key.Skip);
             if (typed.Length > 0 || backspace || submit)
             {
                 foreach (var target in selected.GetComponents<ITextInputTarget>().ToArray())
@@ -187,6 +200,21 @@ public sealed class EventSystem : IFrameSystem
         {
             Release(world, press, pointer.Position, hit);
         }
+    }
+
+    private void Scroll(World world, PointerEvent pointer)
+    {
+        var hit = Hit(world, pointer.Position);
+        Hover(SelectableAt(hit));
+        var data = new PointerEventData
+        {
+            PointerId = pointer.PointerId,
+            Position = pointer.Position,
+            PressPosition = pointer.Position,
+            CurrentObject = hit,
+            ScrollDelta = pointer.Scroll,
+        };
+        Send<IScrollHandler>(world, FindHandler<IScrollHandler>(hit), h => h.OnScroll(data));
     }
 
     private void Release(World world, Press press, Vector2 position, SceneObject? hit)

@@ -5,5 +5,7 @@ internal interface ITextInputTarget
 {
     void OnTextInput(string typed, bool backspace, bool submit);
 
+    void OnFocusGained();
+
     void OnFocusLost();
 }

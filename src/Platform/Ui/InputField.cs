@@ -1,15 +1,25 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Platform.Runtime;
 
 namespace Platform.Ui;
 
 /// <summary>
 /// A one-line text entry. A pointer down on it gives it the focus; while focused it takes the typed text of each
 /// frame (backspace removes the last character, enter submits and gives the focus up). <see cref="TextLabel"/>
-/// shows the text and <see cref="Placeholder"/> shows while the text is empty.
+/// shows the text and <see cref="Placeholder"/> shows while the text is empty. While focused a caret blinks after
+/// the text, where typing goes.
 /// </summary>
 public sealed class InputField : Selectable, ITextInputTarget
 {
+    /// <summary>Half a blink: the caret shows this long, then hides as long.</summary>
+    public const float CaretBlinkSeconds = 0.5f;
+
+    private const float CaretWidth = 3f;
+
     private string _text = "";
+    private Routine? _blink;
 
     public event Action<string>? Changed;
 
@@ -20,6 +30,9 @@ public sealed class InputField : Selectable, ITextInputTarget
     public Label? TextLabel { get; set; }
 
     public Graphic? Placeholder { get; set; }
+
+    /// <summary>The bar that marks where typing goes; when not set, one in the text's colour is made at start.</summary>
+    public Image? Caret { get; set; }
 
     /// <summary>Most characters (text elements) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -44,7 +57,30 @@ public sealed class InputField : Selectable, ITextInputTarget
         }
     }
 
-    protected internal override void Start() => Refresh();
+    protected internal override void Start()
+    {
+        if (Caret is null && TextLabel is not null)
+        {
+            var rect = RectTransform.Create("Caret", TextLabel.SceneObject);
+            Caret = rect.SceneObject.AddComponent<Image>();
+            Caret.Color = TextLabel.Color;
+            Caret.RaycastTarget = false;
+        }
+
+        Caret?.SceneObject.SetActive(false);
+        Refresh();
+        if (IsFocused)
+        {
+            // Focused before it started: the caret it did not have then shows now.
+            ((ITextInputTarget)this).OnFocusGained();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        StopBlinking();
+    }
 
     void ITextInputTarget.OnTextInput(string typed, bool backspace, bool submit)
     {
@@ -69,7 +105,75 @@ public sealed class InputField : Selectable, ITextInputTarget
         }
     }
 
-    void ITextInputTarget.OnFocusLost() => EndEdit?.Invoke(_text);
+    void ITextInputTarget.OnFocusGained()
+    {
+        StopBlinking();
+        if (Caret is not null && IsActiveAndEnabled)
+        {
+            _blink = StartRoutine(Blink());
+        }
+    }
+
+    void ITextInputTarget.OnFocusLost()
+    {
+        StopBlinking();
+        EndEdit?.Invoke(_text);
+    }
+
+    private void StopBlinking()
+    {
+        StopRoutine(_blink);
+        _blink = null;
+        if (Component.IsAlive(Caret))
+        {
+            Caret!.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Shown at once on focus and after each change, so the caret is there while the player types.</summary>
+    private IEnumerator Blink()
+    {
+        var half = Wait.SecondsRealtime(CaretBlinkSeconds);
+        while (Component.IsAlive(Caret))
+        {
+            PlaceCaret();
+            Caret!.SceneObject.SetActive(true);
+            yield return half;
+            Caret.SceneObject.SetActive(false);
+            yield return half;
+        }
+    }
+
+    /// <summary>After the last character, on the text's line, by the label's alignment.</summary>
+    private void PlaceCaret()
+    {
+        if (Caret is null || TextLabel is null)
+        {
+            return;
+        }
+
+        var label = TextLabel;
+        var width = _text.Length == 0 ? 0f : label.PreferredWidth;
+        var box = label.RectTransform.Rect;
+        var left = label.HorizontalAlignment switch
+        {
+            HorizontalAlignment.Center => (box.Width - width) / 2f,
+            HorizontalAlignment.Right => box.Width - width,
+            _ => 0f,
+        };
+        var vertical = label.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => 1f,
+            VerticalAlignment.Bottom => 0f,
+            _ => 0.5f,
+        };
+        var rect = Caret.RectTransform;
+        rect.AnchorMin = new Vector2(0f, vertical);
+        rect.AnchorMax = new Vector2(0f, vertical);
+        rect.Pivot = new Vector2(0f, vertical);
+        rect.SizeDelta = new Vector2(CaretWidth, label.FontSize * 1.15f);
+        rect.AnchoredPosition = new Vector2(Math.Min(left + width + 1f, Math.Max(0f, box.Width - CaretWidth)), 0f);
+    }
 
     private void SetText(string? value, bool notify)
     {
@@ -82,6 +186,12 @@ public sealed class InputField : Selectable, ITextInputTarget
 
         _text = text;
         Refresh();
+        if (_blink is not null)
+        {
+            // Typing shows the caret at its new place at once and starts its blink again.
+            ((ITextInputTarget)this).OnFocusGained();
+        }
+
         if (notify)
         {
             Changed?.Invoke(_text);

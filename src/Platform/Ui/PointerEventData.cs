@@ -22,4 +22,7 @@ public sealed class PointerEventData
     public SceneObject? CurrentObject { get; internal set; }
 
     public bool IsDragging { get; internal set; }
+
+    /// <summary>Wheel notches of a scroll event (y positive when turned away from the user).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 }

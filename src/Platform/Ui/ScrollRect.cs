@@ -8,10 +8,13 @@ namespace Platform.Ui;
 /// A scroll view: <see cref="Content"/> (a child of <see cref="Viewport"/>) moves inside the viewport on the
 /// enabled axes, dragged by the pointer and kept within its edges. A normalized position of 0 shows the left or
 /// bottom end, 1 the right or top end; content no larger than the viewport does not move. Clipping is the
-/// viewport's <see cref="RectMask"/>.
+/// viewport's <see cref="RectMask"/>. The wheel scrolls it too, <see cref="ScrollSensitivity"/> pixels a notch.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>Logical pixels a wheel notch moves the content: about three lines of text, as desktop lists scroll.</summary>
+    public const float DefaultScrollSensitivity = 120f;
+
     private Vector2 _dragStartContent;
 
     public RectTransform? Content { get; set; }
@@ -22,6 +25,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Horizontal { get; set; } = true;
 
     public bool Vertical { get; set; } = true;
+
+    public float ScrollSensitivity { get; set; } = DefaultScrollSensitivity;
 
     public event Action<Vector2>? Scrolled;
 
@@ -65,7 +70,30 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         var moved = eventData.Position - eventData.PressPosition;
-        var target = _dragStartContent + new Vector2(Horizontal ? moved.X : 0f, Vertical ? moved.Y : 0f);
+        MoveContent(content, _dragStartContent + new Vector2(Horizontal ? moved.X : 0f, Vertical ? moved.Y : 0f));
+    }
+
+    /// <summary>
+    /// A notch turned away from the user shows what is above (or, in a list that only scrolls sideways, what is
+    /// to the left), as in desktop programs.
+    /// </summary>
+    void IScrollHandler.OnScroll(PointerEventData eventData)
+    {
+        if (Content is not { } content)
+        {
+            return;
+        }
+
+        var notches = eventData.ScrollDelta;
+        var step = Vertical
+            ? new Vector2(Horizontal ? -notches.X : 0f, -notches.Y)
+            : new Vector2(Horizontal ? notches.Y - notches.X : 0f, 0f);
+        _dragStartContent = content.AnchoredPosition;
+        MoveContent(content, content.AnchoredPosition + step * ScrollSensitivity);
+    }
+
+    private void MoveContent(RectTransform content, Vector2 target)
+    {
         var before = NormalizedPosition;
         content.AnchoredPosition = target;
         Clamp(0);

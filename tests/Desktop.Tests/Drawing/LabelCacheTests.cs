@@ -83,6 +83,56 @@ public sealed class LabelCacheTests(WindowFixture window)
         Assert.Equal(0, host.Backend.Labels.Count);
     }
 
+    [DisplayFact]
+    public void A_place_reused_after_a_larger_label_left_shows_nothing_of_it_at_its_edges()
+    {
+        var host = window.Host;
+        host.World.MakeCurrent();
+        var root = new SceneObject("Test scene");
+        try
+        {
+            var canvas = Canvas.Create("Canvas", parent: root).SceneObject;
+            // A solid block fills the page where the labels after it will sit, and is given back.
+            var block = UiPlacement.Add<Label>(canvas, 0, 200, 720, 800);
+            block.FontName = "Noto Sans Mono";
+            block.FontSize = 90;
+            block.Text = string.Join("\n", Enumerable.Repeat(new string('\u2588', 12), 8));
+            host.Frame(0.02f);
+            block.SceneObject.Destroy();
+            host.Frame(0.02f);
+
+            // A short label, then a taller one in the row above it, drawn off the pixel grid as a scaled button's is.
+            var labels = new List<Label>();
+            foreach (var (size, y) in new[] { (20f, 300f), (34f, 600f), (26f, 900f) })
+            {
+                var label = UiPlacement.Add<Label>(canvas, 100.5f, y + 0.25f, 400, 60);
+                label.FontName = "sans";
+                label.FontSize = size;
+                label.Text = "Comienza";
+                label.SceneObject.Transform.LocalScale = new Vector3(0.77f, 0.77f, 1f);
+                labels.Add(label);
+            }
+
+            host.Frame(0.02f);
+            var kept = ScreenPixels.Read(host.Screen);
+            var items = UiDrawList.Build(host.World).Where(i => labels.Contains(i.Source)).ToList();
+            labels.ForEach(l => l.Enabled = false);
+            var direct = window.Render(context =>
+            {
+                foreach (var item in items)
+                {
+                    host.Backend.TextPainter.Draw(context.Painter, item);
+                }
+            });
+
+            Assert.True(LargestDifference(kept, direct) <= Tolerance * 4);
+        }
+        finally
+        {
+            root.Destroy();
+        }
+    }
+
     private static void Change(Label label, string change)
     {
         switch (change)

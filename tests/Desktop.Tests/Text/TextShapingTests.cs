@@ -95,6 +95,23 @@ public sealed class TextShapingTests : IDisposable
     }
 
     [Fact]
+    public void A_number_after_arabic_words_in_a_latin_line_stays_inside_their_right_to_left_stretch()
+    {
+        var shaped = Shape("He با 12 م.", "ar");
+        float X(string alone)
+        {
+            var glyph = Shape(alone, "ar").Glyphs.Single();
+            return shaped.Glyphs.Single(g => g.Glyph == glyph.Glyph && g.Face == glyph.Face).X;
+        }
+
+        // Visual order: "He", then the stretch reversed (meem, 12, alef-beh), then the full stop.
+        Assert.True(X("م") < X("1"));
+        Assert.True(X("1") < X("2"));
+        Assert.True(X("2") < shaped.Glyphs.Where(g => g.Face == Shape("ب", "ar").Glyphs[0].Face).Max(g => g.X));
+        Assert.True(X("H") < X("م"));
+    }
+
+    [Fact]
     public void Right_to_left_text_in_visual_order_is_drawn_as_given()
     {
         // Presentation forms reversed into visual order, as the game's shaper hands them over.

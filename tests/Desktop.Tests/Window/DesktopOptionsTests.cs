@@ -37,4 +37,44 @@ public sealed class DesktopOptionsTests
         Assert.Null(options);
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData("--help", "usage: Desktop", 0)]
+    [InlineData("--version", "Veltrom ", 0)]
+    public void Help_and_version_are_printed_to_standard_output(string option, string start, int exitCode)
+    {
+        var (code, output, errors) = RunProgram(option);
+
+        Assert.Equal(exitCode, code);
+        Assert.StartsWith(start, output, StringComparison.Ordinal);
+        Assert.Equal("", errors);
+    }
+
+    [Fact]
+    public void A_wrong_option_is_explained_on_standard_error_with_the_usage()
+    {
+        var (code, output, errors) = RunProgram("--bogus");
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("Unknown option \"--bogus\".", errors, StringComparison.Ordinal);
+        Assert.Contains("usage: Desktop", errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>The built program run on its own, as a player starts it.</summary>
+    private static (int Code, string Output, string Errors) RunProgram(string argument)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(DesktopOptions).Assembly.Location);
+        start.ArgumentList.Add(argument);
+        using var program = System.Diagnostics.Process.Start(start)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var errors = program.StandardError.ReadToEndAsync();
+        Assert.True(program.WaitForExit(60_000), "The program did not end.");
+        return (program.ExitCode, output.Result, errors.Result);
+    }
 }

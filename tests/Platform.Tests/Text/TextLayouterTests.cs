@@ -23,6 +23,11 @@ public sealed class TextLayouterTests
         { "word   ", 40f, false, "word" },
         { "dlrow olleh", 60f, true, "olleh|dlrow" },
         { "abcdefgh", 30f, true, "fgh|cde|ab" },
+        // Closing marks stay with what precedes them, opening ones with what follows.
+        { "가나다. 라", 60f, false, "가나|다. 라" },
+        { "「はい」と言った。", 60f, false, "「は|い」と|言っ|た。" },
+        { "그래（정말）！", 80f, false, "그래（정|말）！" },
+        { "그래요, 네", 60f, false, "그래|요, 네" },
     };
 
     [Theory]

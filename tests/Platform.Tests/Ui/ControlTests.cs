@@ -113,6 +113,60 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void Input_field_shows_a_blinking_caret_after_its_text_only_while_focused()
+    {
+        var ui = new UiFixture();
+        var field = MakeInput(ui);
+        field.Text = "name";
+        ui.Tick();
+        var shownUnfocused = field.Caret!.SceneObject.ActiveSelf;
+        var seen = new List<bool>();
+
+        ui.Tap(10, 10);
+        // Sampled at 0.3 s, 0.7 s and 1.1 s after the focus: on, off, on again.
+        for (var step = 1; step <= 11; step++)
+        {
+            if (step is 3 or 7 or 11)
+            {
+                seen.Add(field.Caret.SceneObject.ActiveSelf);
+            }
+
+            ui.World.Tick(0.1f);
+        }
+
+        var caretX = field.Caret.RectTransform.AnchoredPosition.X;
+        ui.Tap(500, 500);
+
+        Assert.False(shownUnfocused);
+        Assert.Equal([true, false, true], seen);
+        Assert.Equal(field.TextLabel!.PreferredWidth + 1f, caretX, 3);
+        Assert.False(field.Caret.SceneObject.ActiveSelf);
+    }
+
+    private sealed class KeyReader : Platform.Runtime.Component
+    {
+        public List<bool> Enters { get; } = [];
+
+        protected internal override void Update() => Enters.Add(World.Input.WasPressed(Key.Enter));
+    }
+
+    [Fact]
+    public void Enter_that_submits_a_focused_field_is_not_seen_by_the_screen_behind_it()
+    {
+        var ui = new UiFixture();
+        var field = MakeInput(ui);
+        var reader = ui.Root.AddComponent<KeyReader>();
+        field.Focus();
+
+        ui.World.Input.QueueKey(Key.Enter);
+        ui.Tick();
+        ui.World.Input.QueueKey(Key.Enter);
+        ui.Tick();
+
+        Assert.Equal([false, true], reader.Enters);
+    }
+
+    [Fact]
     public void Dropdown_opens_its_list_and_a_chosen_option_sets_the_value()
     {
         var ui = new UiFixture();

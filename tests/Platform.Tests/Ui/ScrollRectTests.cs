@@ -97,4 +97,48 @@ public sealed class ScrollRectTests
         Assert.Equal(0, clicks);
         Assert.Equal(new Platform.Graphics.Rect(100, 100, 200, 300), item.Clip);
     }
+
+    public static TheoryData<float, float, float> WheelCases => new()
+    {
+        // content's anchored y before, notches (positive turned away from the user), y after; 600 hidden
+        { 0f, -1f, ScrollRect.DefaultScrollSensitivity },
+        { 0f, -2.5f, 2.5f * ScrollRect.DefaultScrollSensitivity },
+        { 0f, -20f, 600f },
+        { 0f, 1f, 0f },
+        { 600f, 1f, 600f - ScrollRect.DefaultScrollSensitivity },
+        { 600f, -1f, 600f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelCases))]
+    public void The_wheel_over_a_row_scrolls_the_list_by_its_notches_within_the_ends(float startY, float notches, float endY)
+    {
+        var (ui, scroll, content) = Make(900);
+        content.AnchoredPosition = new Vector2(0, startY);
+        var row = UiFixture.Place(content.SceneObject, "Row", 0, 0, 200, 900);
+        row.SceneObject.AddComponent<Image>();
+        var clicks = 0;
+        row.SceneObject.AddComponent<Button>().Clicked += () => clicks++;
+        var told = new List<float>();
+        scroll.Scrolled += p => told.Add(p.Y);
+
+        ui.World.Input.QueuePointer(new PointerEvent(PointerPhase.Scroll, new Vector2(200, 250), Scroll: new Vector2(0, notches)));
+        ui.Tick();
+
+        Assert.Equal(endY, content.AnchoredPosition.Y, 3);
+        Assert.Equal(startY == endY ? 0 : 1, told.Count);
+        Assert.All(told, p => Assert.Equal(1f - endY / 600f, p, 3));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void The_wheel_outside_the_list_leaves_it_where_it_is()
+    {
+        var (ui, _, content) = Make(900);
+
+        ui.World.Input.QueuePointer(new PointerEvent(PointerPhase.Scroll, new Vector2(600, 250), Scroll: new Vector2(0, -1)));
+        ui.Tick();
+
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+    }
 }

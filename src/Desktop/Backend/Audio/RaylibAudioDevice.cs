@@ -15,10 +15,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibVoice> _voices = [];
     private bool _opened;
 
-    public RaylibAudioDevice(Clock clock, Action<string>? report = null)
+    /// <param name="verbose">Keep the sound libraries' own messages about the devices they try.</param>
+    public RaylibAudioDevice(Clock clock, Action<string>? report = null, bool verbose = false)
     {
         Clock = clock;
+        if (!verbose)
+        {
+            SoundLibraryMessages.Quiet();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
+
         Raylib.InitAudioDevice();
+        if (!verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
         _opened = true;
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)

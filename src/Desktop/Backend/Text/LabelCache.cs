@@ -20,7 +20,8 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
     // A place kept this many frames after its label was last drawn survives a label hidden for a moment.
     private const int KeptFrames = 60;
 
-    // Transparent pixels between places, so that filtering at a fractional position reads nothing of a neighbour.
+    // Transparent pixels around each picture inside its own place, cleared with it: filtering at a fractional
+    // position or scale reads them, never a neighbour's pixels or what a place given back left behind.
     private const int Gap = 1;
 
     private readonly Dictionary<Graphic, Entry> _entries = [];
@@ -73,7 +74,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         foreach (var (entry, label) in _stale)
         {
             var pixels = entry.Pixels;
-            painter.Clear(Color.Clear, Outset(pixels));
+            painter.Clear(Color.Clear, entry.Place);
             painter.Viewport(pixels);
             // One pixel of the place per unit of the label's element space.
             painter.SetView(entry.Box);
@@ -127,7 +128,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
 
         // Drawn opaque; the label's alpha is applied when its place is drawn.
         var box = text.Bounds(label);
-        if (entry is not null && (box is not { } fits || fits.Width + Gap > entry.Slot.Width || fits.Height + Gap > entry.Slot.Height))
+        if (entry is not null && (box is not { } fits || fits.Width + 2 * Gap > entry.Slot.Width || fits.Height + 2 * Gap > entry.Slot.Height))
         {
             Remove(label.Source, entry);
             entry = null;
@@ -140,7 +141,7 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
 
         if (entry is null)
         {
-            if (Allocate((int)b.Width + Gap, (int)b.Height + Gap) is not { } slot)
+            if (Allocate((int)b.Width + 2 * Gap, (int)b.Height + 2 * Gap) is not { } slot)
             {
                 return;
             }
@@ -180,8 +181,6 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         _packer.Free(entry.Slot);
     }
 
-    private static Rect Outset(Rect pixels) => new(pixels.X, pixels.Y, pixels.Width + Gap, pixels.Height + Gap);
-
     private sealed class Entry(ShelfPacker.Slot slot)
     {
         private IReadOnlyList<LabelLine> _lines = [];
@@ -194,7 +193,10 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         public Rect Box { get; private set; }
 
         /// <summary>The part of the page the box is drawn to, in pixels from its bottom-left corner.</summary>
-        public Rect Pixels => new(Slot.X, Slot.Y, Box.Width, Box.Height);
+        public Rect Pixels => new(Slot.X + Gap, Slot.Y + Gap, Box.Width, Box.Height);
+
+        /// <summary>The whole place, border included: what is cleared before the label is drawn into it.</summary>
+        public Rect Place => new(Slot.X, Slot.Y, Slot.Width, Slot.Height);
 
         public int Frame { get; set; }
 

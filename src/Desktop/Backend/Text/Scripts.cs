@@ -3,24 +3,12 @@ using System.Text;
 
 namespace Desktop.Backend.Text;
 
-/// <summary>What shaping needs to know about a character: its direction and whether it keeps the face before it.</summary>
+/// <summary>What shaping needs to know about a character: its script's direction and whether it keeps the face before it.</summary>
 internal static class Scripts
 {
     public static bool IsRightToLeft(int codepoint) =>
         codepoint is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF)
             or (>= 0x10800 and <= 0x10FFF) or (>= 0x1E800 and <= 0x1EFFF);
-
-    /// <summary>Letters and digits decide direction; spaces and punctuation take it from their neighbours.</summary>
-    public static bool IsStrong(int codepoint)
-    {
-        var category = Rune.GetUnicodeCategory(new Rune(codepoint));
-        return IsRightToLeft(codepoint) ? !IsMark(category) && category != UnicodeCategory.Format
-            : category is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter
-                or UnicodeCategory.TitlecaseLetter or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter
-                or UnicodeCategory.DecimalDigitNumber;
-    }
-
-    public static bool IsLetter(int codepoint) => Rune.IsLetter(new Rune(codepoint));
 
     /// <summary>Marks, joiners and variation selectors stay with the face of the character before them.</summary>
     public static bool Attaches(int codepoint)

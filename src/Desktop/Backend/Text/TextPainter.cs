@@ -115,19 +115,30 @@ public sealed class TextPainter(TextShaper shaper, GlyphAtlas atlas)
     }
 
     /// <summary>
-    /// The runs of a line with a right-to-left run in reading order put where they show: in a right-to-left line
-    /// (one that starts with an Arabic or Hebrew letter) or between right-to-left runs, runs follow each other from
-    /// the right.
+    /// The runs of a line with a right-to-left run in reading order put where they show, by the levels the
+    /// bidirectional algorithm gives the line's text: a run takes the lowest level of its characters.
     /// </summary>
     private static List<(TextLineRun Run, float X)> InDisplayOrder(TextLine line)
     {
         var runs = line.Runs;
-        var directions = runs.Select(r => FirstStrong(r.Run.Text)).ToArray();
-        var baseRtl = directions.FirstOrDefault(d => d.HasValue) ?? false;
-        // Neutral runs (spaces, numbers alone) take the direction of the line.
-        int Level(int i) => (directions[i] ?? baseRtl) ? 1 : baseRtl ? 2 : 0;
+        var text = new StringBuilder();
+        foreach (var run in runs)
+        {
+            text.Append(run.Run.Text);
+        }
+
+        var levels = Bidi.Levels(text.ToString());
+        var runLevels = new int[runs.Count];
+        var start = 0;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var length = runs[i].Run.Text.Length;
+            runLevels[i] = length == 0 ? 0 : levels.AsSpan(start, length).ToArray().Min();
+            start += length;
+        }
+
         var order = Enumerable.Range(0, runs.Count).ToList();
-        VisualOrder.Apply(order, Level);
+        VisualOrder.Apply(order, i => runLevels[i]);
 
         var placed = new List<(TextLineRun, float)>(runs.Count);
         var pen = runs[0].X;

@@ -7,8 +7,8 @@ namespace Desktop.Backend.Text;
 
 /// <summary>
 /// Shapes one piece of a line as it is drawn: a face per character (with fallback), HarfBuzz shaping per stretch
-/// of one face and direction, then the piece put in visual order (Arabic joined and running right to left, numbers
-/// and Latin inside it kept in their order). Text marked right-to-left arrives already shaped and reversed; it is
+/// of one face and embedding level, then the piece put in visual order by the Unicode bidirectional algorithm
+/// (Arabic joined and running right to left, numbers and Latin names inside it kept in their order). Text marked right-to-left arrives already shaped and reversed; it is
 /// drawn in the order given. Line breaking is the platform's, which asks for the widths measured here.
 /// </summary>
 public sealed class TextShaper(FontLibrary fonts)
@@ -105,12 +105,10 @@ public sealed class TextShaper(FontLibrary fonts)
         return reversed.ToString();
     }
 
-    /// <summary>Shapes text into clusters in reading order.</summary>
+    /// <summary>Shapes text into clusters in reading order, each with its bidirectional embedding level.</summary>
     private List<Cluster> Shape(string text, FontChain chain, float size, float spacing, bool allRightToLeft)
     {
-        const int start = 0;
-        var end = text.Length;
-        var count = end - start;
+        var count = text.Length;
         var clusters = new List<Cluster>();
         if (count <= 0)
         {
@@ -118,39 +116,47 @@ public sealed class TextShaper(FontLibrary fonts)
         }
 
         var faces = new FontFace?[count];
-        var rtl = Directions(text, start, end, allRightToLeft);
+        var levels = allRightToLeft ? AllRightToLeft(count) : Bidi.Levels(text);
         FontFace? current = null;
-        for (var i = start; i < end; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        for (var i = 0; i < count; i += char.IsSurrogatePair(text, i) ? 2 : 1)
         {
             var codepoint = char.ConvertToUtf32(text, i);
             var keep = current is not null && (Scripts.Attaches(codepoint) || char.IsWhiteSpace(text, i))
                 && current.Has(codepoint);
             current = keep ? current : chain.FaceFor(codepoint) ?? current;
-            faces[i - start] = current;
+            faces[i] = current;
             if (char.IsSurrogatePair(text, i))
             {
-                faces[i - start + 1] = current;
+                faces[i + 1] = current;
             }
         }
 
-        var itemStart = start;
-        for (var i = start + 1; i <= end; i++)
+        var itemStart = 0;
+        for (var i = 1; i <= count; i++)
         {
-            if (i < end && faces[i - start] == faces[itemStart - start] && rtl[i - start] == rtl[itemStart - start])
+            if (i < count && faces[i] == faces[itemStart] && levels[i] == levels[itemStart])
             {
                 continue;
             }
 
-            AddItem(text, itemStart, i, faces[itemStart - start], rtl[itemStart - start], size, spacing, clusters);
+            AddItem(text, itemStart, i, faces[itemStart], levels[itemStart], size, spacing, clusters);
             itemStart = i;
         }
 
         return clusters;
     }
 
-    private void AddItem(string text, int start, int end, FontFace? face, bool rightToLeft, float size,
+    private static byte[] AllRightToLeft(int count)
+    {
+        var levels = new byte[count];
+        Array.Fill(levels, (byte)1);
+        return levels;
+    }
+
+    private void AddItem(string text, int start, int end, FontFace? face, byte level, float size,
         float spacing, List<Cluster> output)
     {
+        var rightToLeft = (level & 1) == 1;
         if (face is null)
         {
             // No installed font has these characters: they take no room rather than showing boxes.
@@ -173,7 +179,7 @@ public sealed class TextShaper(FontLibrary fonts)
                 index++;
             }
 
-            output.Add(new Cluster(face, glyphs, advance + spacing, rightToLeft));
+            output.Add(new Cluster(face, glyphs, advance + spacing, level));
         }
 
         if (rightToLeft)
@@ -182,74 +188,8 @@ public sealed class TextShaper(FontLibrary fonts)
         }
     }
 
-    private static bool[] Directions(string text, int start, int end, bool allRightToLeft)
-    {
-        var count = end - start;
-        var rtl = new bool[count];
-        if (allRightToLeft)
-        {
-            Array.Fill(rtl, true);
-            return rtl;
-        }
+    /// <summary>From the highest level down, every stretch at or above it is reversed (the algorithm's last step).</summary>
+    private static void PutInVisualOrder(List<Cluster> clusters) => VisualOrder.Apply(clusters, c => c.Level);
 
-        // Strong characters decide; runs of neutral characters between two of one direction take it, others the
-        // direction of the paragraph.
-        var strong = new bool?[count];
-        bool? paragraph = null;
-        for (var i = start; i < end; i++)
-        {
-            if (char.IsLowSurrogate(text[i]))
-            {
-                strong[i - start] = strong[i - start - 1];
-                continue;
-            }
-
-            var codepoint = char.ConvertToUtf32(text, i);
-            if (Scripts.IsStrong(codepoint))
-            {
-                strong[i - start] = Scripts.IsRightToLeft(codepoint);
-                if (Scripts.IsLetter(codepoint))
-                {
-                    paragraph ??= strong[i - start];
-                }
-            }
-        }
-
-        var baseRtl = paragraph ?? false;
-        for (var i = 0; i < count; i++)
-        {
-            if (strong[i] is { } known)
-            {
-                rtl[i] = known;
-                continue;
-            }
-
-            var before = i > 0 ? rtl[i - 1] : baseRtl;
-            var j = i;
-            while (j < count && strong[j] is null)
-            {
-                j++;
-            }
-
-            var after = j < count ? strong[j]!.Value : baseRtl;
-            var resolved = before == after ? before : baseRtl;
-            for (var k = i; k < j; k++)
-            {
-                rtl[k] = resolved;
-            }
-
-            i = j - 1;
-        }
-
-        return rtl;
-    }
-
-    /// <summary>Reverses the right-to-left stretches; numbers and Latin inside them keep their order.</summary>
-    private static void PutInVisualOrder(List<Cluster> clusters)
-    {
-        var baseRtl = clusters.Count(c => c.RightToLeft) * 2 > clusters.Count;
-        VisualOrder.Apply(clusters, c => baseRtl ? (c.RightToLeft ? 1 : 2) : (c.RightToLeft ? 1 : 0));
-    }
-
-    private sealed record Cluster(FontFace Face, List<ShapedGlyph> Glyphs, float Advance, bool RightToLeft);
+    private sealed record Cluster(FontFace Face, List<ShapedGlyph> Glyphs, float Advance, byte Level);
 }

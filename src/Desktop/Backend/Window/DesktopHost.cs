@@ -48,8 +48,9 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEventTap.Attach();
         DesktopBackend? backend = null;
-        World = new World(backend: clock => backend = new DesktopBackend(clock, fonts));
+        World = new World(backend: clock => backend = new DesktopBackend(clock, fonts, options.Verbose));
         Backend = backend ?? throw new InvalidOperationException("The world did not create its backend.");
         // A fault in one callback of game code must not end the game: it is reported and the frame goes on.
         World.ExceptionHandler = ReportFault;
@@ -87,6 +88,11 @@ public sealed class DesktopHost : IDisposable
     public void Frame(float delta)
     {
         _input.Poll(World.Input, Letterbox);
+        if (_input.FullscreenToggled)
+        {
+            ToggleFullscreen();
+        }
+
         World.Tick(delta);
         Backend.Sound.Update();
         DrawScreen();
@@ -138,6 +144,12 @@ public sealed class DesktopHost : IDisposable
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
+
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor, the logical screen letterboxed inside it as in
+    /// any window; the monitor keeps its own resolution. Leaving it gives back the window's size and place.
+    /// </summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     // Only when the game changed it: raylib logs every setting.
     private void ApplyFrameRate()
