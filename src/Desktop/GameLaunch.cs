@@ -70,6 +70,8 @@ public sealed class GameLaunch : IAsyncDisposable
         DataFolder = Path.Combine(DataFolderOf(options), "client"),
         Fonts = new LanguageFonts(FontAlias.Korean, FontAlias.Japanese, FontAlias.Arabic, FontAlias.ArabicBubble, FontAlias.Sans),
         UrlOpener = address => links.Open(address),
+        MailOpener = links.OpenMail,
+        Clipboard = new Backend.Services.RaylibClipboard(),
     };
 
     internal static string DataFolderOf(DesktopOptions options) =>

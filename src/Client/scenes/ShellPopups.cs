@@ -45,10 +45,13 @@ public static class ShellPopups
             [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
             [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
             [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
+            [SettingPopupBuilder.NAME] = SettingPopupBuilder.Build,
+            [AccountPopupBuilder.NAME] = AccountPopupBuilder.Build,
+            [CouponPopupBuilder.NAME] = CouponPopupBuilder.Build,
         };
         foreach (var name in new[]
                  {
-                     "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupBuyDress", "TesselPopupDevEpisode",
+                     "TesselPopupBuyDress", "TesselPopupDevEpisode",
                  })
         {
             builders[name] = p => Frame(p, name);
