@@ -13,7 +13,7 @@ public static class LobbyIcons
     public const int Side = 64;
 
     /// <summary>Diameter of the time ring's picture; its ring runs along the edge.</summary>
-    public const int RingSide = 400;
+    public const int RingSide = 384;
 
     public static Sprite SoundStep(World world, int step) => Icon(world, "IconSound" + step, p =>
     {
@@ -62,13 +62,16 @@ public static class LobbyIcons
         return MathF.Max(cover, Fill(Triangle(p, new(42, 36), new(54, 44), new(42, 52))));
     });
 
-    public static Sprite Repeat(World world) => Icon(world, "IconRepeat", p =>
+    /// <summary>The repeat arrow; off, it is drawn faint.</summary>
+    public static Sprite Repeat(World world, bool on) => Icon(world, on ? "IconRepeatOn" : "IconRepeatOff", p => (on ? 1f : 0.4f) * RepeatArrow(p));
+
+    private static float RepeatArrow(Vector2 p)
     {
         var centre = new Vector2(32, 32);
         var angle = MathF.Atan2(p.Y - centre.Y, p.X - centre.X) * 180f / MathF.PI;
         var ring = angle is > -60f and < -20f ? 0f : Stroke(MathF.Abs(Vector2.Distance(p, centre) - 18f), 3f);
         return MathF.Max(ring, Fill(Triangle(p, new(38, 6), new(38, 26), new(52, 16))));
-    });
+    }
 
     /// <summary>The ring of the time gauge, drawn along the edge of a square picture.</summary>
     public static Sprite Ring(World world, string name) => Painted(world, name, RingSide, RingSide, p =>

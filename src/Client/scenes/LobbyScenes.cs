@@ -30,12 +30,14 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
+        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(140f, 120f));
         main.SetActive(false);
+        SoundGalleryBuilder.BuildView(canvas.SceneObject);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => graph
+    public static FlowGraph AddFlow(FlowGraph graph) => SoundGalleryBuilder.AddFlow(graph
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN], HideOtherViews = true })
-        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN);
+        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN));
 
     private static void BuildStoryLoading(SceneObject root)
     {

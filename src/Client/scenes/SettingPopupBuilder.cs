@@ -98,7 +98,7 @@ public static class SettingPopupBuilder
         {
             var (doorName, textID, english, click) = Doors[i];
             var x = i % 2 == 0 ? -150f : 150f;
-            var y = -560f - i / 2 * 74f;
+            var y = -584f - i / 2 * 72f;
             var color = doorName == "DeleteAccount" ? ShellLook.Muted : ShellLook.Accent.WithAlpha(0.9f);
             var door = ShellLook.Button(card, doorName, Top, new Vector2(284f, 62f), new Vector2(x, y), color, out var label, english, textID);
             label.FontSize = 26;
