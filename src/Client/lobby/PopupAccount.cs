@@ -30,15 +30,19 @@ public sealed class PopupAccount : Component
         OnRefresh();
     }
 
-    /// <summary>Where the popup goes: the settings are queued again. Bound to the popup's end by the scene.</summary>
-    public void OnClosed()
+    /// <summary>
+    /// The player's way back: the settings are queued again. Only the popup's own Close leads there; a popup closed
+    /// to make room for a question (the switch offered when the account belongs to another player) must not put
+    /// the settings in front of that question.
+    /// </summary>
+    public void OnClosed() => SystemManager.ShowSettingPopup();
+
+    protected override void OnDestroy()
     {
         if (RefreshPopupAccount == OnRefresh)
         {
             RefreshPopupAccount = null;
         }
-
-        SystemManager.ShowSettingPopup();
     }
 
     private void OnRefresh()

@@ -50,7 +50,7 @@ public static class AccountPopupBuilder
         linked.SetActive(false);
 
         ShellPopups.ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
-        popup.Destroyed += content.OnClosed;
+        popup.SetButtonAction(0, content.OnClosed);
         return popup;
     }
 
