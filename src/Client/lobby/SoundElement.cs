@@ -70,7 +70,7 @@ public sealed class SoundElement : Component
     {
         if (audioClip is null)
         {
-            if (soundMount is { loadComplete: true } && soundData is not null)
+            if (soundMount is { loadComplete: true, isMounted: false } && soundData is not null)
             {
                 soundMount.DestroyAddressable();
                 soundMount = new ScriptSoundMount(GameConst.TEMPLATE_BGM, soundData, SetAudioClip);
@@ -109,9 +109,17 @@ public sealed class SoundElement : Component
 
     private void OnMounted(int index)
     {
-        if (soundNumber == index)
+        if (soundNumber != index)
         {
-            ViewSoundDetail.OnSoundLoadCheck?.Invoke();
+            return;
         }
+
+        // A clip that arrives after the gallery opened (its wait ran out) makes its row playable at once.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            SetAudioClip();
+        }
+
+        ViewSoundDetail.OnSoundLoadCheck?.Invoke();
     }
 }

@@ -65,6 +65,8 @@ public static class SettingPopupBuilder
         var name = Row("NameRow", card, 140f, 64f);
         Caption(name, "91924", "Name");
         content.textGameName = ShellLook.Label(Part(name, 150f, 280f), "", 28, ShellLook.Ink, HorizontalAlignment.Left);
+        // The name is the player's own words: drawn as typed, never read as markup.
+        content.textGameName.RichText = false;
         SmallButton(name, "ChangeName", "91925", "Change").Clicked += content.OnClickGameName;
 
         var uid = Row("UidRow", card, 212f, 64f);

@@ -211,6 +211,7 @@ public static class SoundGalleryBuilder
         var icon = ShellLook.Place("PlayIcon", row, left, new Vector2(40f, 40f), new Vector2(44f, 0f));
         ShellLook.Image(icon, element.playColor).Sprite = playSprite;
         element.playIcon = icon.SceneObject;
+        icon.SceneObject.SetActive(false);
         element.soundNumText = ShellLook.Label(ShellLook.Place("Number", row, left, new Vector2(60f, 60f), new Vector2(44f, 0f)), "", 28,
             element.timeColor, bold: true);
         element.bgmTitle = ShellLook.Label(ShellLook.Place("Title", row, left, new Vector2(400f, 60f), new Vector2(290f, 0f)), "", 28,

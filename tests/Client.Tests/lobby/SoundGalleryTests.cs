@@ -189,6 +189,56 @@ public sealed class SoundGalleryTests : IDisposable
         Assert.Equal(0f, _view.playtimeBar!.FillAmount);
     }
 
+    [Fact]
+    public void The_banner_opens_the_gallery_when_its_tracks_have_loaded_or_after_fifteen_seconds_when_one_never_does()
+    {
+        _shell.User.currentStoryJson = JsonNode.Parse("""
+            {"bgms": [{"sound_name": "Never", "sound_key": "never.wav", "sound_url": "http://game.test/never.wav"}]}
+            """);
+        var opened = new List<double>();
+        FlowSystem.Of(_shell.World).Signals.Sent += signal =>
+        {
+            if (signal.Name == SoundListElement.SHOW_SOUND_DETAIL)
+            {
+                opened.Add(_shell.World.Clock.UnscaledTime);
+            }
+        };
+        var banner = SoundGalleryBuilder.BuildBanner(Canvas.Create("Main", 0).SceneObject, Vector2.Zero, Vector2.Zero);
+        _shell.Tick();
+        var start = _shell.World.Clock.UnscaledTime;
+
+        banner.ShowDetailSoundList();
+        for (var i = 0; i < 149; i++)
+        {
+            _shell.Tick(0.1f);
+        }
+
+        Assert.Empty(opened);
+        Assert.True(_shell.OverlayShown);
+        for (var i = 0; i < 3; i++)
+        {
+            _shell.Tick(0.1f);
+        }
+
+        var at = Assert.Single(opened);
+        Assert.InRange(at - start, 14.9, 15.3);
+        Assert.False(_shell.OverlayShown);
+    }
+
+    [Fact]
+    public void A_story_without_tracks_opens_no_gallery_and_leaves_no_loading_screen()
+    {
+        _shell.User.currentStoryJson = JsonNode.Parse("""{"bgms": []}""");
+        var banner = SoundGalleryBuilder.BuildBanner(Canvas.Create("Main", 0).SceneObject, Vector2.Zero, Vector2.Zero);
+        _shell.Tick();
+
+        banner.ShowDetailSoundList();
+        _shell.Tick(1f);
+
+        Assert.False(_shell.OverlayShown);
+        Assert.False(ViewSoundDetail.setComplete);
+    }
+
     [Theory]
     [InlineData(65, "1:05")]
     [InlineData(600, "10:00")]
