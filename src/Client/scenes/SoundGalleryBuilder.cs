@@ -65,8 +65,8 @@ public static class SoundGalleryBuilder
         BuildButtons(root, view, Keep);
         BuildList(root, view, Keep(LobbyIcons.Play(world)));
 
-        // The pictures go with the view; the scene's end destroys it.
-        root.AddComponent<SpriteKeeper>().sprites = pictures;
+        // The pictures go with the canvas: the view waits inactive and, never woken, would not be told of its end.
+        canvas.AddComponent<SpriteKeeper>().sprites = pictures;
         root.SetActive(false);
         return view;
     }
@@ -117,7 +117,7 @@ public static class SoundGalleryBuilder
 
         view.spritePlay = keep(LobbyIcons.Play(world));
         view.spritePause = keep(LobbyIcons.Pause(world));
-        var play = ShellLook.Place("PlayButton", gauge.SceneObject, Centre, new Vector2(150f, 150f));
+        var play = ShellLook.Place("GaugePlayButton", gauge.SceneObject, Centre, new Vector2(150f, 150f));
         var disc = ShellLook.Image(play, ShellLook.Accent, raycast: true);
         disc.Sprite = keep(LobbyIcons.Handle(world));
         var playButton = play.SceneObject.AddComponent<Button>();
