@@ -64,13 +64,13 @@ public static class SettingPopupBuilder
 
         var name = Row("NameRow", card, 140f, 64f);
         Caption(name, "91924", "Name");
-        content.textGameName = ShellLook.Label(Part(name, 150f, 280f), "", 28, ShellLook.Ink, HorizontalAlignment.Left);
+        content.textGameName = ShellLook.Label(Part(name, 150f, 260f), "", 28, ShellLook.Ink, HorizontalAlignment.Left);
         // The name is the player's own words: drawn as typed, never read as markup.
         content.textGameName.RichText = false;
         SmallButton(name, "ChangeName", "91925", "Change").Clicked += content.OnClickGameName;
 
         var uid = Row("UidRow", card, 212f, 64f);
-        content.textUID = ShellLook.Label(Part(uid, 0f, 440f), "", 26, ShellLook.Ink, HorizontalAlignment.Left);
+        content.textUID = ShellLook.Label(Part(uid, 0f, 410f), "", 26, ShellLook.Ink, HorizontalAlignment.Left);
         SmallButton(uid, "CopyUID", "91926", "Copy").Clicked += content.OnClickCopyUID;
 
         var steps = Row("SoundRow", card, 292f, 84f);
@@ -194,7 +194,7 @@ public static class SettingPopupBuilder
 
     private static Button SmallButton(RectTransform row, string name, string textID, string english)
     {
-        var button = ShellLook.Button(row.SceneObject, name, new Vector2(1f, 0.5f), new Vector2(140f, 54f), new Vector2(-70f, 0f),
+        var button = ShellLook.Button(row.SceneObject, name, new Vector2(1f, 0.5f), new Vector2(180f, 54f), new Vector2(-90f, 0f),
             ShellLook.Accent, out var label, english, textID);
         label.FontSize = 24;
         return button;

@@ -5,7 +5,7 @@ using Veltrom;
 namespace Desktop.Tests.Stage;
 
 /// <summary>
-/// The settings popup over the lobby in the real window, in Korean, English, Japanese and Arabic: every label's
+/// The settings popup over the lobby in the real window, in every language of the client: every label's
 /// text fits its box, in its language's font, and the language list names each language in its own font.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -17,7 +17,11 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
         var host = Window.Host;
         StartLobby();
         var system = SystemManager.main!;
-        foreach (var (code, font) in new[] { ("KO", system.koFont), ("EN", system.koFont), ("JA", system.jaFont), ("AR", system.arFont) })
+        foreach (var (code, font) in new[]
+                 {
+                     ("KO", system.koFont), ("EN", system.koFont), ("JA", system.jaFont), ("AR", system.arFont),
+                     ("ES", system.notoSansFont), ("MS", system.notoSansFont), ("RU", system.notoSansFont),
+                 })
         {
             foreach (var popup in SystemManager.Popups!.VisiblePopups.ToArray())
             {
@@ -36,7 +40,7 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
 
             var labels = settings.SceneObject.GetComponentsInChildren<Label>().Where(l => l.Text.Length > 0).ToList();
             Assert.True(labels.Count > 25, $"{code}: {labels.Count} labels");
-            Assert.All(labels, l => Assert.False(l.IsTruncated, $"{code}: \"{l.Text}\" does not fit {l.SceneObject.Name}'s box"));
+            Assert.All(labels, l => Assert.True(Fits(l), $"{code}: \"{l.Text}\" does not fit {l.SceneObject.Parent?.Name}'s box"));
             Assert.All(labels.Where(l => l.GetComponent<TextLocalizedUI>() is not null),
                 l => Assert.Equal(font, l.FontName));
             var names = settings.SceneObject.GetComponentsInChildren<SingleAppLangElement>().ToDictionary(e => e.targetLangCode, e => e.text!);
@@ -44,5 +48,12 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
             Assert.Equal(system.jaFont, names["JA"].FontName);
             Assert.True(names["AR"].RightToLeft);
         }
+    }
+
+    /// <summary>The text's lines are no wider than the label and no taller together, a pixel given for rounding.</summary>
+    private static bool Fits(Label label)
+    {
+        var box = label.RectTransform.Rect;
+        return label.PreferredHeight <= box.Height + 1f && label.TextLayout.Lines.All(line => line.Width <= box.Width + 1f);
     }
 }
