@@ -47,6 +47,22 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
             Assert.Equal(system.arFont, names["AR"].FontName);
             Assert.Equal(system.jaFont, names["JA"].FontName);
             Assert.True(names["AR"].RightToLeft);
+
+            foreach (var (name, open) in new (string, Action)[]
+                     {
+                         (AccountPopupBuilder.NAME, SystemManager.ShowAccountPopup), (CouponPopupBuilder.NAME, SystemManager.ShowCouponPopup),
+                     })
+            {
+                SystemManager.CloseCurrentPopup();
+                host.Frame(0.02f);
+                open();
+                host.Frame(0.02f);
+                host.Frame(0.02f);
+                var popup = SystemManager.Popups!.VisiblePopups.Single(p => p.PopupName == name);
+                SaveScreenshot(ScreenPixels.Read(host.Screen), name + "-" + code);
+                Assert.All(popup.SceneObject.GetComponentsInChildren<Label>().Where(l => l.Text.Length > 0),
+                    l => Assert.True(Fits(l), $"{code}: \"{l.Text}\" does not fit {l.SceneObject.Parent?.Name}'s box"));
+            }
         }
     }
 
