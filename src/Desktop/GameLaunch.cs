@@ -70,6 +70,8 @@ public sealed class GameLaunch : IAsyncDisposable
         DataFolder = Path.Combine(DataFolderOf(options), "client"),
         Fonts = new LanguageFonts(FontAlias.Korean, FontAlias.Japanese, FontAlias.Arabic, FontAlias.ArabicBubble, FontAlias.Sans),
         UrlOpener = address => links.Open(address),
+        MailOpener = links.OpenMail,
+        Clipboard = new Backend.Services.RaylibClipboard(),
     };
 
     /// <summary>The lock that one game holds on its client data folder while it runs.</summary>

@@ -29,6 +29,8 @@ public static class ClientBootstrap
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
         SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
+        SystemManager.mailOpener = configuration.MailOpener;
+        SystemManager.clipboard = configuration.Clipboard ?? new Platform.Services.InProcessClipboard();
         // The story's files travel the same way as every other request of the client.
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"),
             NetworkLoader.http);

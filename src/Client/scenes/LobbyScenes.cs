@@ -36,17 +36,19 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
+        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(140f, 120f));
         main.SetActive(false);
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
         LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);
+        SoundGalleryBuilder.BuildView(canvas.SceneObject);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => graph
+    public static FlowGraph AddFlow(FlowGraph graph) => SoundGalleryBuilder.AddFlow(graph
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN, LobbyTopBarBuilder.VIEW_TOP], HideOtherViews = true })
         .Add(new FlowNode(NODE_MAIL) { ShowViews = [MailViewBuilder.VIEW_MAIL, LobbyTopBarBuilder.VIEW_TOP] })
         .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN)
         .On(null, LobbyConst.STREAM_COMMON, SIGNAL_MAIL, NODE_MAIL)
-        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, NODE_LOBBY_MAIN);
+        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, NODE_LOBBY_MAIN));
 
     private static void BuildStoryLoading(SceneObject root)
     {

@@ -16,7 +16,7 @@ public static class ShellPopups
     /// <summary>Popups whose screens are not built yet: each shows a titled card with Close.</summary>
     public static IReadOnlySet<string> Placeholders { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
-        "TesselPopupCoupon", "TesselPopupAccount", "TesselPopupSetting", "TesselPopupDevEpisode",
+        "TesselPopupDevEpisode",
     };
 
     /// <summary>Each popup's name and the builder that makes it under the parent it is given.</summary>
@@ -51,6 +51,9 @@ public static class ShellPopups
             [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
             [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
             [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
+            [SettingPopupBuilder.NAME] = SettingPopupBuilder.Build,
+            [AccountPopupBuilder.NAME] = AccountPopupBuilder.Build,
+            [CouponPopupBuilder.NAME] = CouponPopupBuilder.Build,
         };
         builders[BuyDressPopupBuilder.NAME] = BuyDressPopupBuilder.Build;
         foreach (var name in Placeholders)

@@ -42,6 +42,20 @@ public sealed record ClientConfiguration
     /// <summary>Opens a checked web address in the browser; null opens nothing.</summary>
     public Action<string>? UrlOpener { get; init; }
 
+    /// <summary>Opens the mail program on an escaped "mailto:" link; false when it could not. Null opens nothing.</summary>
+    public Func<string, bool>? MailOpener { get; init; }
+
+    /// <summary>The device clipboard; null keeps copies inside the client.</summary>
+    public Platform.Services.IClipboard? Clipboard { get; init; }
+
+    /// <summary>The address the settings' support mail goes to.</summary>
+    public string SupportMailAddress { get; init; } = "support@veltrom.example";
+
+    /// <summary>The maker's credit page and the store page of its story-platform app, opened from the settings.</summary>
+    public string CreditPageUrl { get; init; } = "https://veltrom.example/credits";
+
+    public string StoryAppPageUrl { get; init; } = "https://veltrom.example/app";
+
     /// <summary>Seconds a start-up step may take before the player is offered Retry.</summary>
     public double StartupStepTimeoutSeconds { get; init; } = 30;
 }

@@ -50,6 +50,14 @@ public sealed partial class NetworkLoader
         SendPost(callback, body, false, true);
     }
 
+    /// <summary>A coupon code, sent upper-cased as the codes are written; the reply's envelope says whether it paid.</summary>
+    public void RequestSingleGameCoupon(string couponCode, Action<HttpRequest> callback)
+    {
+        var body = Body("requestSingleGameCoupon");
+        body["coupon_code"] = couponCode.ToUpperInvariant();
+        SendPost(callback, body, true, true);
+    }
+
     public void RequestDLCDetail(int dlcID, Action<HttpRequest>? callback)
     {
         var body = Body("getDetailDLC");

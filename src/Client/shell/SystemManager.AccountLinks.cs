@@ -9,6 +9,9 @@ public sealed partial class SystemManager
     public const string PROVIDER_GOOGLE_PLAY_GAMES = "google-play-games";
     public const string PROVIDER_APPLE = "apple";
 
+    /// <summary>Said when the account could not be deleted.</summary>
+    public const string TEXT_DELETE_FAILED = "91971";
+
     public string googlePlayGamesToken = "";
     public string googlePlayGamesError = "";
     public string iOSToken = "";
@@ -72,9 +75,10 @@ public sealed partial class SystemManager
         }
         catch (GameServicesException ex)
         {
-            // The player must learn that the account still exists.
-            ShowSimpleAlert(ex.Message, false);
+            // The player must learn that the account still exists, and finds the settings again to retry.
+            ShowSimpleAlertLocalize(TEXT_DELETE_FAILED, false);
             NetworkLoader.main?.ReportRequestError(ex.Message, Kind(ex) + "_delete");
+            ShowSettingPopup();
             return;
         }
 

@@ -279,6 +279,7 @@ public sealed partial class SystemManager
             yield return Wait.Seconds(3);
         }
 
+        RelabelTexts();
         SendSignal(LobbyConst.STREAM_COMMON, "ChangeLang", "");
         ClearPopupQueue();
     }

@@ -123,6 +123,24 @@ public sealed partial class SystemManager
         return table.Any(member => member.Value is JsonObject);
     }
 
+    /// <summary>
+    /// After a language change: every label bound to a text id shows that id's text in the new language, and every
+    /// label that follows the language takes its font and direction, shown or not. Views whose texts come from data
+    /// set them again on the change signal that follows.
+    /// </summary>
+    internal void RelabelTexts()
+    {
+        foreach (var changer in World.FindAll<TextLangFontChanger>(includeInactive: true))
+        {
+            changer.Relabel();
+        }
+
+        foreach (var localized in World.FindAll<TextLocalizedUI>(includeInactive: true))
+        {
+            localized.Relabel();
+        }
+    }
+
     /// <summary>Puts the localized text of an id into a label (shaped right to left in Arabic).</summary>
     public static void SetLocalizedText(Label? label, string? id)
     {

@@ -51,6 +51,9 @@ public sealed class TextLangFontChanger : Component
         }
     }
 
+    /// <summary>Shows the label in the language in use now.</summary>
+    internal void Relabel() => Apply();
+
     private void Apply()
     {
         if (_text is null || SystemManager.main is null)

@@ -37,6 +37,9 @@ public sealed class TextLocalizedUI : Component
 
     protected override void OnEnable() => Apply();
 
+    /// <summary>Shows the label in the language in use now.</summary>
+    internal void Relabel() => Apply();
+
     private void Apply()
     {
         if (_text is null || SystemManager.main is not { } system)

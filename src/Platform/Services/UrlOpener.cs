@@ -21,13 +21,47 @@ public sealed class UrlOpener(Func<ProcessStartInfo, bool>? start = null)
             return false;
         }
 
+        return Launch(uri.AbsoluteUri);
+    }
+
+    /// <summary>
+    /// Opens the mail program on a "mailto:" link whose address and subject and body are already escaped; the only
+    /// other scheme opened, so it is held to the escaped form: no blank, quote or character outside plain ASCII.
+    /// </summary>
+    public bool OpenMail(string? mailto)
+    {
+        if (!IsMailLink(mailto))
+        {
+            LastError = $"Only an escaped mailto link is opened as mail: '{mailto}'.";
+            return false;
+        }
+
+        return Launch(mailto!);
+    }
+
+    public static bool IsMailLink(string? mailto)
+    {
+        const string scheme = "mailto:";
+        if (mailto is null || !mailto.StartsWith(scheme, StringComparison.Ordinal) || mailto.Length == scheme.Length)
+        {
+            return false;
+        }
+
+        var address = mailto[scheme.Length..].Split('?', 2)[0];
+        var at = address.IndexOf('@');
+        return at > 0 && at < address.Length - 1 && address.IndexOf('@', at + 1) < 0
+               && mailto.All(c => char.IsAsciiLetterOrDigit(c) || "-._~%@?=&:+!*()".Contains(c));
+    }
+
+    private bool Launch(string address)
+    {
         var info = new ProcessStartInfo(Launcher()) { UseShellExecute = false };
-        info.ArgumentList.Add(uri.AbsoluteUri);
+        info.ArgumentList.Add(address);
         try
         {
             if (!_start(info))
             {
-                LastError = $"The browser could not be started for '{uri.AbsoluteUri}'.";
+                LastError = $"The browser could not be started for '{address}'.";
                 return false;
             }
         }

@@ -20,6 +20,7 @@ public static class FunctionCatalogue
             new ErrorReportFunctions(server),
             new LoginFunctions(server, player.Story),
             new AlterNameFunctions(server),
+            new CouponFunctions(server, CouponBook.Load(server.Story.Folder, server.Story.Texts)),
             new StoryProjectFunctions(server, player),
             new PlayRecordFunctions(player, scripts.Book),
             new GalleryFunctions(player),

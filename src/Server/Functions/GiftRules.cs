@@ -1,6 +1,4 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Server.Api;
 
 namespace Server.Functions;
 
@@ -13,7 +11,7 @@ public sealed class GiftRules
     /// <summary>The one currency the server keeps a balance of.</summary>
     public const string Energy = "energy";
 
-    private const string File = "gifts.json";
+    private static readonly AuthoredFile File = new("gifts.json");
 
     private GiftRules(int episodeAdReward, IReadOnlyList<WelcomeMail> welcomeMail)
     {
@@ -29,8 +27,7 @@ public sealed class GiftRules
     /// <summary>Reads the rules of a story folder; every text id must be in <paramref name="texts"/>.</summary>
     public static GiftRules Load(string storyFolder, JsonObject texts, CostumeBook? costumes = null)
     {
-        var path = Path.Combine(storyFolder, "project", File);
-        var root = Story.ContentJson.Parse(path) as JsonObject ?? throw Fault("is not a JSON object");
+        var root = File.ReadObject(storyFolder);
         var mail = new List<WelcomeMail>();
         foreach (var row in root["welcomeMail"] as JsonArray ?? throw Fault("has no \"welcomeMail\" list"))
         {
@@ -52,19 +49,11 @@ public sealed class GiftRules
         return new GiftRules(Int(root, "episodeAdReward", 0, 10_000), mail);
     }
 
-    private static string Text(JsonNode? row, string key) =>
-        JsonText.Text(row?[key]) is { Length: > 0 and <= 100 } text ? text : throw Fault($"\"{key}\" must be a text of 1 to 100 characters");
+    private static string Text(JsonNode? row, string key) => File.Text(row, key);
 
-    private static string TextId(JsonNode? row, string key, JsonObject texts)
-    {
-        var id = Text(row, key);
-        return texts.ContainsKey(id) ? id : throw Fault($"\"{key}\" names the text id \"{id}\", which is not in the text table");
-    }
+    private static string TextId(JsonNode? row, string key, JsonObject texts) => File.TextId(row, key, texts);
 
-    private static int Int(JsonNode? row, string key, int min, int max) =>
-        JsonText.TryLong(row?[key], out var n) && n >= min && n <= max
-            ? (int)n
-            : throw Fault($"\"{key}\" must be a whole number from {min} to {max}");
+    private static int Int(JsonNode? row, string key, int min, int max) => File.Int(row, key, min, max);
 
-    private static InvalidDataException Fault(string problem) => new($"{File}: {problem}.");
+    private static InvalidDataException Fault(string problem) => File.Fault(problem);
 }

@@ -144,6 +144,9 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
         store.Change(s =>
         {
             var playerId = Authenticate(s, accessToken);
+            // The error reports name the user without a reference that cascades; everything else goes with the player.
+            s.Execute("DELETE FROM error_reports WHERE user_id IN (SELECT user_id FROM users WHERE player_id = $player)",
+                ("$player", playerId));
             s.Execute("DELETE FROM players WHERE player_id = $player", ("$player", playerId));
         });
     }

@@ -20,7 +20,7 @@ public sealed class AccountLinkTests : IDisposable
         _services.InitializeAsync();
         _services.SignInAnonymouslyAsync();
         SystemManager.localizedTextJSON = JsonNode.Parse("""
-            {"6111": {"EN": "Switch?"}, "6624": {"EN": "Link cancelled"}, "6506": {"EN": "Switched"}, "6008": {"EN": "Deleted"}}
+            {"6111": {"EN": "Switch?"}, "6624": {"EN": "Link cancelled"}, "6506": {"EN": "Switched"}, "6008": {"EN": "Deleted"}, "91971": {"EN": "Not deleted"}}
             """);
         PopupAccount.RefreshPopupAccount = () => _accountPopupRefreshes++;
     }
@@ -188,7 +188,9 @@ public sealed class AccountLinkTests : IDisposable
         Run();
 
         Assert.False(_services.IsDeleted);
-        Assert.Contains(_shell.Opened, p => p.Name == "TesselPopupAutoDestroy" && p.Texts[0] == "offline");
+        Assert.Contains(_shell.Opened, p => p.Name == "TesselPopupAutoDestroy" && p.Texts[0] == "Not deleted");
+        Assert.Contains(_shell.Reports, r => r.RawData == "offline");
         Assert.Null(Showing1("TesselPopupOneButtonCallback"));
+        Assert.NotNull(Showing1("TesselPopupSetting"));
     }
 }

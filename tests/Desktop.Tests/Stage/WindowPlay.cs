@@ -69,6 +69,19 @@ public abstract class WindowPlay(WindowFixture window) : IAsyncLifetime
     /// <summary>Starts the client, waits for the lobby and starts the first episode; returns once its rows play.</summary>
     protected GameManager StartFirstEpisode()
     {
+        StartLobby();
+        var host = window.Host;
+        SystemManager.main!.givenEpisodeData = StoryManager.GetRegularEpisodeByID("1001");
+        UserManager.main!.useRecord = true;
+        GameManager.SetNewGame();
+        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
+        RunUntil(host, () => GameManager.main is { isPlaying: true });
+        return GameManager.main!;
+    }
+
+    /// <summary>Starts the client and waits until the lobby's main view shows.</summary>
+    protected void StartLobby()
+    {
         var host = window.Host;
         var world = host.World;
         world.MakeCurrent();
@@ -83,13 +96,6 @@ public abstract class WindowPlay(WindowFixture window) : IAsyncLifetime
         });
         var flow = world.FindAll<Platform.Flow.FlowController>(includeInactive: true).Single();
         RunUntil(host, () => flow.ActiveNodeName == LobbyScenes.NODE_LOBBY_MAIN);
-
-        SystemManager.main!.givenEpisodeData = StoryManager.GetRegularEpisodeByID("1001");
-        UserManager.main!.useRecord = true;
-        GameManager.SetNewGame();
-        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, LobbyConst.SIGNAL_GAME_BEGIN, "");
-        RunUntil(host, () => GameManager.main is { isPlaying: true });
-        return GameManager.main!;
     }
 
     /// <summary>How many pixels of the rectangle differ between two frames, and the mean x of those pixels.</summary>

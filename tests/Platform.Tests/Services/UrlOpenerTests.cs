@@ -41,6 +41,38 @@ public sealed class UrlOpenerTests
         Assert.Null(opener.LastError);
     }
 
+    [Theory]
+    [InlineData("mailto:help@example.com?subject=%EC%9C%A0%EC%A0%80&body=UID%20%3A%20AB12%0A", true)]
+    [InlineData("mailto:help@example.com", true)]
+    [InlineData("mailto:help@example.com?subject=a b", false)]
+    [InlineData("mailto:help@example.com?subject=\"; rm -rf ~", false)]
+    [InlineData("mailto:help@example.com?body='x'", false)]
+    [InlineData("mailto:?subject=x", false)]
+    [InlineData("mailto:a@b@c.com", false)]
+    [InlineData("mailto:help@example.com?body=\u00e9", false)]
+    [InlineData("https://example.com", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_an_escaped_mailto_link_opens_the_mail_program_as_one_argument(string? link, bool opens)
+    {
+        var opener = new UrlOpener(info => { _started.Add(info); return true; });
+
+        Assert.Equal(opens, opener.OpenMail(link));
+
+        if (opens)
+        {
+            var info = Assert.Single(_started);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal([link!], info.ArgumentList);
+        }
+        else
+        {
+            Assert.Empty(_started);
+            Assert.NotNull(opener.LastError);
+        }
+    }
+
     [Fact]
     public void Browser_that_does_not_start_is_reported()
     {

@@ -12,5 +12,6 @@ public static class MigrationCatalogue
         HoldingsSchema.Create(),
         PlayerNameSchema.Create(),
         PositionOrderSchema.Create(),
+        CouponSchema.Create(),
     ];
 }
