@@ -31,11 +31,12 @@ public static class LobbyScenes
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
         main.SetActive(false);
+        LobbyListScenes.Build(canvas.SceneObject);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => graph
+    public static FlowGraph AddFlow(FlowGraph graph) => LobbyListScenes.AddFlow(graph
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN], HideOtherViews = true })
-        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN);
+        .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN));
 
     private static void BuildStoryLoading(SceneObject root)
     {

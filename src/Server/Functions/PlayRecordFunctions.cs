@@ -258,7 +258,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
                           || (Story.FindOwn(regular?.EpisodeId) is { } at && !at.IsSide && at.Chapter >= target.Chapter);
             if (!reached)
             {
-                throw ApiErrors.BadValue("episodeID", "a chapter the player has reached");
+                throw new ApiException(403, EpisodeScriptFunctions.NotOpenText, $"the episode {target.Id} is not open for this player");
             }
 
             var start = new Position(false, target.Id, "", 0, false, false);
