@@ -43,6 +43,7 @@ public static class LobbyListScenes
     public const string TEXT_EPISODE_LIST = "91700";
     public const string TEXT_PROFILE = "91701";
     public const string TEXT_ABILITY = "91702";
+    public const string TEXT_ALBUM = "91703";
 
     private static readonly string[] ListViews = [VIEW_EPISODE_LIST, VIEW_DATA, VIEW_ABILITY, VIEW_ILLUST_DETAIL];
 
@@ -50,6 +51,9 @@ public static class LobbyListScenes
     {
         var pictures = LobbyListLook.Make(canvas.World, canvas);
         EpisodeListBuilder.Build(canvas, pictures);
+        ProfileBuilder.Build(canvas, pictures);
+        AbilityListBuilder.Build(canvas, pictures);
+        IllustDetailBuilder.Build(canvas, pictures);
     }
 
     public static FlowGraph AddFlow(FlowGraph graph)
@@ -121,6 +125,30 @@ public static class LobbyListScenes
     {
         group.KillTweens();
         yield return group.TweenAlpha(0f, CloseSeconds);
+    }
+
+    /// <summary>
+    /// A camera that draws some of the lobby's world into a picture of a view; it runs only while the view shows
+    /// (and <paramref name="wanted"/>, when given, says so), so a hidden view costs no drawing.
+    /// </summary>
+    internal static void ViewCamera(SceneObject view, RawImage picture, string name, Vector3 position, float size, int width, int height,
+        string[] layers, Func<bool>? wanted = null)
+    {
+        var world = view.World;
+        var cameraObject = new SceneObject(world, name);
+        cameraObject.Transform.LocalPosition = position;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = size;
+        camera.ClearColor = new Color(0f, 0f, 0f, 0f);
+        camera.CullingLayers = new HashSet<string>(layers);
+        var texture = world.Backend.Graphics.CreateRenderTexture(width, height, name);
+        view.Parent!.GetComponent<PictureOwner>()?.Add(texture);
+        camera.TargetTexture = texture;
+        picture.Texture = texture;
+        cameraObject.SetActive(false);
+        var flowView = view.GetComponent<View>()!;
+        flowView.ShowStarted += () => cameraObject.SetActive(wanted?.Invoke() ?? true);
+        flowView.Hidden += () => cameraObject.SetActive(false);
     }
 
     /// <summary>A vertical scroll view filling the content below the header; rows hang from its content's top.</summary>

@@ -47,6 +47,16 @@ public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
 
         Open(host, LobbyListScenes.SIGNAL_SHOW_EPISODE_LIST);
         CheckLabels(host, Find<ViewEpisodeList>(host), language + "-episodes");
+
+        Open(host, LobbyListScenes.SIGNAL_SHOW_DATA);
+        var profile = Find<ViewData>(host);
+        CheckLabels(host, profile, language + "-profile");
+
+        // The album is the profile's lower part.
+        var scroll = profile.SceneObject.GetComponentInChildren<ScrollRect>()!;
+        scroll.VerticalNormalizedPosition = 0f;
+        host.Frame(0.02f);
+        CheckLabels(host, profile, language + "-album");
     }
 
     private DesktopHost StartToLobby(string language)

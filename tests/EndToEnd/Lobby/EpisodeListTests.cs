@@ -21,13 +21,11 @@ public sealed class EpisodeListTests : IAsyncLifetime
 
     public Task DisposeAsync() => _game.DisposeAsync();
 
-    private T Stored<T>(Func<PlayerProgress, T> read) => _game.Server.Context.Store.Read(s =>
-        read(new PlayerProgress(s, (long)s.Scalar("SELECT user_id FROM users")!, "7")));
+    private T Stored<T>(Func<PlayerProgress, T> read) => StoredPlayer.Read(_game, read);
 
     /// <summary>The player has finished the first two chapters and stopped inside the third.</summary>
-    private void SeedTwoChaptersAndAPlaceInTheThird() => _game.Server.Context.Store.Change(s =>
+    private void SeedTwoChaptersAndAPlaceInTheThird() => StoredPlayer.Seed(_game, (progress, _) =>
     {
-        var progress = new PlayerProgress(s, (long)s.Scalar("SELECT user_id FROM users")!, "7");
         foreach (var (episode, scene) in new[] { ("1001", "1001_1"), ("1002", "1002_1"), ("1003", "1003_1") })
         {
             progress.PassScene(episode, scene);
@@ -36,7 +34,6 @@ public sealed class EpisodeListTests : IAsyncLifetime
         progress.CompleteEpisode("1001");
         progress.CompleteEpisode("1002");
         progress.SetPosition(new Position(false, "1003", "1003_1", 3, false, false));
-        return 0;
     });
 
     internal static ViewEpisodeList OpenList(HeadlessHost host)
