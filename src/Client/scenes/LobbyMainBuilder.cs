@@ -76,7 +76,7 @@ public static class LobbyMainBuilder
         return picture;
     }
 
-    private static StoryPlayButton PlayButton(SceneObject mainView, StoryLobbyMain controls, out Animator heart)
+    internal static StoryPlayButton PlayButton(SceneObject mainView, StoryLobbyMain controls, out Animator heart)
     {
         var button = ShellLook.Button(mainView, PLAY_BUTTON, new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(0f, 260f),
             ShellLook.Accent, out var label, "PLAY");

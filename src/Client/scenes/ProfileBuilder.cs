@@ -206,7 +206,7 @@ public static class ProfileBuilder
         var caption = ShellLook.LocalizedLabel(ShellLook.Place("Caption", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(140f, height),
             new Vector2(70f, 0f)), captionID, english, 24, LobbyListLook.Muted);
         caption.HorizontalAlignment = HorizontalAlignment.Left;
-        EpisodeListBuilder.Fit(caption);
+        caption.Overflow = TextOverflow.Truncate;
         var value = ShellLook.Label(ShellLook.Place("Value", row.SceneObject, new Vector2(1f, 0.5f), new Vector2(150f, height),
             new Vector2(-75f, 0f)), "", size, LobbyListLook.Ink, HorizontalAlignment.Right, bold: true);
         value.WordWrap = false;
