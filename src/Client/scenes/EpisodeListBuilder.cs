@@ -75,29 +75,29 @@ public static class EpisodeListBuilder
         var element = rect.SceneObject.AddComponent<EpisodeListElement>();
         button.Clicked += element.OnClickElement;
 
-        var title = ShellLook.Label(ShellLook.Place("Title", rect.SceneObject, new Vector2(0f, 0.5f), new Vector2(470f, RowHeight - 20f),
-            new Vector2(32f + 235f, 0f)), "", 30, LobbyListLook.Ink, HorizontalAlignment.Left, bold: true);
+        var title = ShellLook.Label(ShellLook.Place("Title", rect.SceneObject, new Vector2(0f, 0.5f), new Vector2(440f, RowHeight - 20f),
+            new Vector2(28f + 220f, 0f)), "", 30, LobbyListLook.Ink, HorizontalAlignment.Left, bold: true);
         Fit(title);
         element.textEpisodeTitle = title;
 
         var markArea = new Vector2(1f, 0.5f);
-        var free = ShellLook.Place("Free", rect.SceneObject, markArea, new Vector2(130f, 56f), new Vector2(-90f, 0f));
+        var free = ShellLook.Place("Free", rect.SceneObject, markArea, new Vector2(180f, 56f), new Vector2(-110f, 0f));
         var freeImage = ShellLook.Image(free, LobbyListLook.Free);
         freeImage.Sprite = pictures.Pill;
         freeImage.Type = ImageType.Sliced;
-        var freeLabel = ShellLook.LocalizedLabel(ShellLook.Fill("Label", free.SceneObject), TEXT_FREE, "Free", 26, Color.White);
+        var freeLabel = ShellLook.LocalizedLabel(ShellLook.Fill("Label", free.SceneObject), TEXT_FREE, "Free", 24, Color.White);
         freeLabel.WordWrap = false;
         freeLabel.Overflow = TextOverflow.Truncate;
         element.free = free.SceneObject;
 
-        var pay = ShellLook.Place("PayGroup", rect.SceneObject, markArea, new Vector2(150f, 56f), new Vector2(-100f, 0f));
+        var pay = ShellLook.Place("PayGroup", rect.SceneObject, markArea, new Vector2(196f, 56f), new Vector2(-118f, 0f));
         var payImage = ShellLook.Image(pay, LobbyListLook.Accent);
         payImage.Sprite = pictures.Pill;
         payImage.Type = ImageType.Sliced;
         ShellLook.Image(ShellLook.Place("Replay", pay.SceneObject, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(32f, 0f)),
             Color.White).Sprite = pictures.Replay;
-        var payLabel = ShellLook.LocalizedLabel(ShellLook.Place("Label", pay.SceneObject, new Vector2(0f, 0.5f), new Vector2(96f, 50f),
-            new Vector2(100f, 0f)), TEXT_REPLAY, "Replay", 24, Color.White);
+        var payLabel = ShellLook.LocalizedLabel(ShellLook.Place("Label", pay.SceneObject, new Vector2(0f, 0.5f), new Vector2(140f, 50f),
+            new Vector2(118f, 0f)), TEXT_REPLAY, "Replay", 22, Color.White);
         payLabel.WordWrap = false;
         payLabel.Overflow = TextOverflow.Truncate;
         element.payGroup = pay.SceneObject;

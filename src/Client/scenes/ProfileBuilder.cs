@@ -128,16 +128,16 @@ public static class ProfileBuilder
         infoLayout.ChildControlHeight = false;
         data.profileInfoVerticalLayout = infoLayout;
         data.textName = InfoRow(info.SceneObject, data, "Name", null, "", 72f, 40);
-        data.textAge = Figures(InfoRow(info.SceneObject, data, "Age", TEXT_AGE, "Age", 56f, 28));
-        data.textBirthDate = InfoRow(info.SceneObject, data, "Birthday", TEXT_BIRTHDAY, "Birthday", 56f, 28);
-        data.textHeight = Figures(InfoRow(info.SceneObject, data, "Height", TEXT_HEIGHT, "Height", 56f, 28));
+        data.textAge = Figures(InfoRow(info.SceneObject, data, "Age", TEXT_AGE, "Age", 56f, 26));
+        data.textBirthDate = InfoRow(info.SceneObject, data, "Birthday", TEXT_BIRTHDAY, "Birthday", 56f, 24);
+        data.textHeight = Figures(InfoRow(info.SceneObject, data, "Height", TEXT_HEIGHT, "Height", 56f, 26));
 
         // The mood, the gauge and what the costumes add.
         var mood = ShellLook.Place("Mood", card.SceneObject, new Vector2(0.5f, 0f), new Vector2(300f, 104f), new Vector2(0f, 214f));
         data.abilityStateIcon = ShellLook.Image(ShellLook.Place("Icon", mood.SceneObject, new Vector2(0f, 0.5f), new Vector2(88f, 88f),
             new Vector2(44f, 0f)), Color.White);
         data.textAbilityState = ShellLook.Label(ShellLook.Place("State", mood.SceneObject, new Vector2(0f, 0.5f), new Vector2(196f, 52f),
-            new Vector2(200f, 25f)), "", 28, LobbyListLook.Ink, HorizontalAlignment.Left, bold: true);
+            new Vector2(200f, 25f)), "", 24, LobbyListLook.Ink, HorizontalAlignment.Left, bold: true);
         EpisodeListBuilder.Fit(data.textAbilityState);
         data.textAbilityPercentage = Figures(ShellLook.Label(ShellLook.Place("Percentage", mood.SceneObject, new Vector2(0f, 0.5f),
             new Vector2(196f, 50f), new Vector2(200f, -24f)), "", 32, LobbyListLook.Love, HorizontalAlignment.Left, bold: true));
@@ -203,12 +203,13 @@ public static class ProfileBuilder
             return label;
         }
 
-        var caption = ShellLook.LocalizedLabel(ShellLook.Place("Caption", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(140f, height),
-            new Vector2(70f, 0f)), captionID, english, 24, LobbyListLook.Muted);
+        var caption = ShellLook.LocalizedLabel(ShellLook.Place("Caption", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(164f, height),
+            new Vector2(82f, 0f)), captionID, english, 21, LobbyListLook.Muted);
+        caption.Bold = false;
         caption.HorizontalAlignment = HorizontalAlignment.Left;
         caption.Overflow = TextOverflow.Truncate;
-        var value = ShellLook.Label(ShellLook.Place("Value", row.SceneObject, new Vector2(1f, 0.5f), new Vector2(150f, height),
-            new Vector2(-75f, 0f)), "", size, LobbyListLook.Ink, HorizontalAlignment.Right, bold: true);
+        var value = ShellLook.Label(ShellLook.Place("Value", row.SceneObject, new Vector2(1f, 0.5f), new Vector2(132f, height),
+            new Vector2(-66f, 0f)), "", size, LobbyListLook.Ink, HorizontalAlignment.Right, bold: true);
         value.WordWrap = false;
         return value;
     }

@@ -41,6 +41,7 @@ public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
     [InlineData("KO")]
     [InlineData("EN")]
     [InlineData("AR")]
+    [InlineData("RU")]
     public void The_lobby_lists_draw_every_label_inside_its_rectangle(string language)
     {
         var host = StartToLobby(language);
@@ -57,6 +58,33 @@ public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
         scroll.VerticalNormalizedPosition = 0f;
         host.Frame(0.02f);
         CheckLabels(host, profile, language + "-album");
+
+        // Two of the pictures as if met in a story: a cut-in and a live illustration open into the detail.
+        foreach (var row in (System.Text.Json.Nodes.JsonArray)UserManager.main!.GetUserGalleryImage()!)
+        {
+            row!["illust_open"] = 1;
+        }
+
+        profile.InitMemmoryGroup("Brisco");
+        foreach (var (index, name) in new[] { (0, "still"), (2, "live") })
+        {
+            profile.listMemory[index].OnClickMemory();
+            WindowPlay.RunUntil(host, () => Find<ViewIllustDetail>(host).GetComponent<View>()!.IsShowing, 600);
+            for (var frame = 0; frame < 40; frame++)
+            {
+                host.Frame(0.02f);
+            }
+
+            var detail = Find<ViewIllustDetail>(host);
+            CheckLabels(host, detail, language + "-detail-" + name);
+            var picture = name == "live" ? (Graphic)detail.liveRenderTexture! : detail.image!;
+            Assert.True(DrawnPixels(host, picture) > 20000, $"The {name} picture drew too little.");
+            SystemManager.SendSignal(LobbyConst.STREAM_VARNO, LobbyListScenes.SIGNAL_HIDE_ILLUST_DETAIL, "");
+            for (var frame = 0; frame < 20; frame++)
+            {
+                host.Frame(0.02f);
+            }
+        }
     }
 
     private DesktopHost StartToLobby(string language)
@@ -130,6 +158,18 @@ public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
         }
 
         host.Frame(0f);
+    }
+
+    /// <summary>How many pixels a graphic adds to the frame.</summary>
+    private static int DrawnPixels(DesktopHost host, Graphic graphic)
+    {
+        host.Frame(0f);
+        var with = ScreenPixels.Read(host.Screen);
+        graphic.Enabled = false;
+        host.Frame(0f);
+        var without = ScreenPixels.Read(host.Screen);
+        graphic.Enabled = true;
+        return WindowPlay.Difference(with, without, new Rect(0, 0, with.Width, with.Height)).Count;
     }
 
     /// <summary>A label a scroll view's mask cuts, or off the screen, has nothing to show in full.</summary>
