@@ -165,6 +165,26 @@ public sealed class ProfileAlbumTests : IAsyncLifetime
         LocalGame.StopClient(host);
     }
 
+    [Fact]
+    public void The_abilities_view_opens_by_its_signal_with_one_row_per_character_in_the_order_of_the_ability_table()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+
+        SystemManager.SendSignal(LobbyConst.STREAM_VARNO, LobbyListScenes.SIGNAL_SHOW_ABILITY, "");
+        host.RunFor(LobbyListScenes.OpenSeconds + 0.1);
+
+        Assert.Equal(LobbyListScenes.NODE_ABILITY, EpisodePlay.ActiveNode(host));
+        var view = LobbyPlay.View<ViewAbility>(host);
+        var rows = view.listElements.Where(r => r.SceneObject.ActiveSelf).ToList();
+        var speakers = UserManager.main!.DictStoryAbility.Keys.ToList();
+        Assert.Equal(speakers.Select(s => StoryManager.main!.GetNametagName(s)), rows.Select(r => r.speakerName!.Text));
+        Assert.All(rows, r => Assert.Equal("Affection", r.mainAbilityName!.Text));
+        BackHome(host, view);
+        Assert.All(view.listElements, r => Assert.False(r.SceneObject.ActiveSelf));
+        LocalGame.StopClient(host);
+    }
+
     private static void BackHome(HeadlessHost host, Component view)
     {
         ProfileBackButton(view).Click();
