@@ -92,6 +92,7 @@ public sealed class StoryLobbyManager : Component
         mountedClipAddressable?.Release();
         mountedClipAddressable = null;
         currentMusicClip = null;
+        MemoryColCtrl.isLiveLoading = false;
         if (main == this)
         {
             main = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Graphics;
 using Platform.Runtime;
+using static Veltrom.GameLook;
 
 namespace Veltrom;
 
@@ -233,8 +234,6 @@ public static class LobbyListLook
         return negative && positive ? 0f : 1f;
     }
 
-    private static float Disc(Vector2 p, Vector2 centre, float radius) => Math.Clamp(radius - Vector2.Distance(p, centre) + 0.5f, 0f, 1f);
-
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -254,16 +253,4 @@ public static class LobbyListLook
         return Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
     }
 
-    private static Color Over(Color under, Color top, float coverage)
-    {
-        var a = top.A * coverage;
-        var outA = a + under.A * (1f - a);
-        if (outA <= 0f)
-        {
-            return Color.Clear;
-        }
-
-        return new Color((top.R * a + under.R * under.A * (1f - a)) / outA, (top.G * a + under.G * under.A * (1f - a)) / outA,
-            (top.B * a + under.B * under.A * (1f - a)) / outA, outA);
-    }
 }
