@@ -185,6 +185,25 @@ public sealed class ProfileAlbumTests : IAsyncLifetime
         LocalGame.StopClient(host);
     }
 
+    [Fact]
+    public void The_profile_page_scrolls_down_to_the_album_when_dragged_and_the_drag_opens_nothing()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        var profile = OpenProfile(host);
+        var scroll = profile.SceneObject.GetComponentInChildren<ScrollRect>()!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        host.Drag(new System.Numerics.Vector2(360f, 200f), new System.Numerics.Vector2(360f, 900f), 10);
+        host.Step(2);
+
+        Assert.True(scroll.VerticalNormalizedPosition < 0.5f, $"The page stayed at {scroll.VerticalNormalizedPosition}.");
+        var grid = RectTransform.Of(profile.memoryGrid!.SceneObject).CanvasRect;
+        Assert.InRange(grid.Y + grid.Height, 0f, 1280f - LobbyListScenes.HeaderHeight - ProfileBuilder.ToggleRowHeight);
+        Assert.Equal(LobbyListScenes.NODE_DATA, EpisodePlay.ActiveNode(host));
+        LocalGame.StopClient(host);
+    }
+
     private static void BackHome(HeadlessHost host, Component view)
     {
         ProfileBackButton(view).Click();
