@@ -42,6 +42,7 @@ public static class LobbyBenchmark
             Raylib_cs.Raylib.SetTargetFPS(0);
             var stats = FrameStats.Measure(() => host.Frame(0.02f), Warmup, args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : Measured);
             Console.WriteLine($"idle lobby: {stats} (target 0 bytes, no collections)");
+            LobbyViewsBenchmark.Run(host);
 
             // Then a minute as a player sees it, at the window's 50 frames a second.
             Raylib_cs.Raylib.SetTargetFPS(50);

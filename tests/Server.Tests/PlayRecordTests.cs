@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Server.Functions;
 using Server.Hosting;
 using Server.Storage;
 
@@ -13,6 +14,10 @@ public sealed class PlayRecordTests(ServerFixture fixture)
         fixture.Host.Context.Store.Change(s => s.Execute(
             "UPDATE user_wallets SET energy = $e WHERE user_id = (SELECT user_id FROM users WHERE player_id = $p)",
             ("$e", energy), ("$p", player.PlayerId)));
+
+    private long Energy(StoryPlayer player) =>
+        (long)fixture.Host.Context.Store.Read(s => s.Scalar(
+            "SELECT energy FROM user_wallets WHERE user_id = (SELECT user_id FROM users WHERE player_id = $p)", ("$p", player.PlayerId)))!;
 
     [Fact]
     public async Task Scene_records_reach_history_and_run_and_a_new_play_clears_only_that_episodes_run()
@@ -332,7 +337,35 @@ public sealed class PlayRecordTests(ServerFixture fixture)
 
         Assert.Equal("6507", (string?)poor["messageID"]);
         Assert.Equal(403, unreached.Status);
+        Assert.Equal(PlayerScope.NotOpenText, (string?)unreached.Reply?["code"]);
         Assert.Equal(["1001", "1002"], StoryPlayer.Texts((await player.Detail())["episodeProgress"]));
+    }
+
+    public static TheoryData<string> MalformedResets => new()
+    {
+        """{}""",
+        """{"episodeID": "abc"}""",
+        """{"episodeID": 1.5}""",
+        """{"episodeID": true}""",
+        """{"episodeID": [1002]}""",
+        """{"episodeID": 1201}""",
+        """{"episodeID": 1101}""",
+        """{"episodeID": 99999}""",
+        """{"episodeID": 99999999999999999999}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedResets))]
+    public async Task A_reset_that_names_no_chapter_of_the_story_is_a_400_with_a_code_and_charges_nothing(string keys)
+    {
+        var player = await NewPlayer();
+        await player.Complete("1001");
+        var before = Energy(player);
+
+        var (status, reply) = await player.Try("resetOtomeGameProgress", JsonNode.Parse(keys)!.AsObject());
+
+        Assert.Equal((400, "7003"), (status, (string?)reply?["code"]));
+        Assert.Equal(before, Energy(player));
     }
 
     [Theory]

@@ -127,6 +127,7 @@ public sealed class StoryLobbyManager : Component
         mountedClipAddressable?.Release();
         mountedClipAddressable = null;
         currentMusicClip = null;
+        MemoryColCtrl.isLiveLoading = false;
         if (main == this)
         {
             main = null;
@@ -351,10 +352,18 @@ public sealed class StoryLobbyManager : Component
     /// <summary>Models and live items made while no game scene exists hang under the lobby manager.</summary>
     public void SetLiveParent(Transform model) => model.SceneObject.SetParent(SceneObject);
 
+    /// <summary>
+    /// Loads a gallery live item for the illustration detail. The one shown before goes first, and a report that
+    /// comes for an item no longer asked for is dropped, so two taps cannot leave two models under the lobby.
+    /// </summary>
     public void SetGalleryLiveIllust(string name, int scale, bool liveObj)
     {
         illustName = name;
         scaleOffset = scale;
+        currentLiveIllust?.DestroyAddressableModel();
+        currentLiveObject?.DestroyAddressableModel();
+        currentLiveIllust = null;
+        currentLiveObject = null;
         ScriptLiveMount? mount = null;
         mount = new ScriptLiveMount(name, () => OnGalleryLiveMounted(mount!, liveObj), this, liveObj);
         if (liveObj)
@@ -371,8 +380,17 @@ public sealed class StoryLobbyManager : Component
 
     private void OnGalleryLiveMounted(ScriptLiveMount mount, bool liveObj)
     {
+        if (mount != (liveObj ? currentLiveObject : currentLiveIllust))
+        {
+            mount.DestroyAddressableModel();
+            return;
+        }
+
+        MemoryColCtrl.isLiveLoading = false;
         if (mount.liveImage is null || mount.liveImageController is not { } controller)
         {
+            // Nothing to show: the wait ends here instead of leaving the loading screen up.
+            SystemManager.HideNetworkLoading();
             return;
         }
 

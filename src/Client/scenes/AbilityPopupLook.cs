@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Graphics;
 using Platform.Runtime;
+using static Veltrom.GameLook;
 
 namespace Veltrom;
 
@@ -98,24 +99,6 @@ public static class AbilityPopupLook
 
     private static Sprite Picture(World world, string name, int width, int height, Func<Vector2, Color> paint) =>
         GameLook.Painted(world, name, width, height, Vector4.Zero, paint);
-
-    /// <summary><paramref name="top"/> laid over <paramref name="under"/> with the given coverage.</summary>
-    private static Color Over(Color under, Color top, float coverage)
-    {
-        var a = top.A * coverage;
-        var outA = a + under.A * (1f - a);
-        if (outA <= 0f)
-        {
-            return Color.Clear;
-        }
-
-        var r = (top.R * a + under.R * under.A * (1f - a)) / outA;
-        var g = (top.G * a + under.G * under.A * (1f - a)) / outA;
-        var b = (top.B * a + under.B * under.A * (1f - a)) / outA;
-        return new Color(r, g, b, outA);
-    }
-
-    private static float Disc(Vector2 p, Vector2 centre, float radius) => Math.Clamp(radius - Vector2.Distance(p, centre) + 0.5f, 0f, 1f);
 
     private static float Ellipse(Vector2 p, Vector2 centre, float rx, float ry)
     {

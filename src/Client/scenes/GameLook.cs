@@ -102,6 +102,25 @@ internal static class GameLook
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border) { Name = name };
     }
 
+    /// <summary><paramref name="top"/> laid over <paramref name="under"/> with the given coverage.</summary>
+    internal static Color Over(Color under, Color top, float coverage)
+    {
+        var a = top.A * coverage;
+        var outA = a + under.A * (1f - a);
+        if (outA <= 0f)
+        {
+            return Color.Clear;
+        }
+
+        var r = (top.R * a + under.R * under.A * (1f - a)) / outA;
+        var g = (top.G * a + under.G * under.A * (1f - a)) / outA;
+        var b = (top.B * a + under.B * under.A * (1f - a)) / outA;
+        return new Color(r, g, b, outA);
+    }
+
+    /// <summary>How much of the pixel at <paramref name="p"/> lies inside the disc, soft over one pixel.</summary>
+    internal static float Disc(Vector2 p, Vector2 centre, float radius) => Math.Clamp(radius - Vector2.Distance(p, centre) + 0.5f, 0f, 1f);
+
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

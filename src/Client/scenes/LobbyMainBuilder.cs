@@ -78,7 +78,7 @@ public static class LobbyMainBuilder
         return picture;
     }
 
-    private static StoryPlayButton PlayButton(SceneObject mainView, StoryLobbyMain controls, out Animator heart)
+    internal static StoryPlayButton PlayButton(SceneObject mainView, StoryLobbyMain controls, out Animator heart)
     {
         var button = ShellLook.Button(mainView, PLAY_BUTTON, new Vector2(0.5f, 0f), new Vector2(260f, 260f), new Vector2(0f, 300f),
             ShellLook.Accent, out var label, "PLAY");

@@ -41,14 +41,15 @@ public static class LobbyScenes
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
         LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);
         SoundGalleryBuilder.BuildView(canvas.SceneObject);
+        LobbyListScenes.Build(canvas.SceneObject);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => SoundGalleryBuilder.AddFlow(graph
+    public static FlowGraph AddFlow(FlowGraph graph) => LobbyListScenes.AddFlow(SoundGalleryBuilder.AddFlow(graph
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN, LobbyTopBarBuilder.VIEW_TOP], HideOtherViews = true })
         .Add(new FlowNode(NODE_MAIL) { ShowViews = [MailViewBuilder.VIEW_MAIL, LobbyTopBarBuilder.VIEW_TOP] })
         .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN)
         .On(null, LobbyConst.STREAM_COMMON, SIGNAL_MAIL, NODE_MAIL)
-        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, NODE_LOBBY_MAIN));
+        .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, NODE_LOBBY_MAIN)));
 
     private static void BuildStoryLoading(SceneObject root)
     {

@@ -70,6 +70,15 @@ public sealed class ViewEpisodeEnd : CommonView
         ShowRewardRow(game.currentEpisodeHasAdRewardRecive);
     }
 
+    /// <summary>The top bar's back button does nothing of this view's once it hides or goes.</summary>
+    public override void OnHideView()
+    {
+        base.OnHideView();
+        ViewCommonTop.OnBackAction = null;
+    }
+
+    protected override void OnDestroy() => ViewCommonTop.OnBackAction = null;
+
     public void OnClickNextEpisodePlay()
     {
         if (isGameStarting || GameManager.main?.nextEpisodeData is not { isValidData: true } next || SystemManager.main is not { } system)

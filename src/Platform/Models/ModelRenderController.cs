@@ -59,9 +59,13 @@ public sealed class ModelRenderController : Component, IWorldRenderable
             _positions = drawables.Select(d => new Vector2[d.Vertices.Length]).ToArray();
         }
 
+        // Walked by index rather than through the ordered sequence, so that a frame makes no garbage.
         var matrix = Transform.WorldMatrix;
-        foreach (var drawable in DrawablesInDrawingOrder())
+        var ordered = model.Rig.DrawablesInOrder;
+        var count = ordered.Count;
+        for (var k = 0; k < count; k++)
         {
+            var drawable = SortingMode == SortingMode.BackToFrontOrder ? ordered[k] : ordered[count - 1 - k];
             var alpha = drawable.Opacity * _opacity;
             if (alpha <= 0f)
             {

@@ -15,6 +15,8 @@ public abstract class LayoutGroup : Component, ILayoutSource
     {
     }
 
+    private readonly List<RectTransform> _children = [];
+
     public Padding Padding { get; set => LayoutInvalidation.Set(ref field, value, this); }
 
     public float Spacing { get; set => LayoutInvalidation.Set(ref field, value, this); }
@@ -88,8 +90,21 @@ public abstract class LayoutGroup : Component, ILayoutSource
         }
     }
 
-    internal List<RectTransform> Children() =>
-        SceneObject.Children.Where(LayoutUtility.TakesPart).Select(c => c.GetComponent<RectTransform>()!).ToList();
+    /// <summary>The children that take part, in one list kept by the group: a layout pass makes no garbage.</summary>
+    internal List<RectTransform> Children()
+    {
+        _children.Clear();
+        var all = SceneObject.Children;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (LayoutUtility.TakesPart(all[i]))
+            {
+                _children.Add(all[i].GetComponent<RectTransform>()!);
+            }
+        }
+
+        return _children;
+    }
 
     private LayoutSizes Total(int axis, List<RectTransform> children)
     {

@@ -48,8 +48,31 @@ public sealed record UiDrawItem(
     /// <summary>Labels: font, size and spacing.</summary>
     public TextStyle Style { get; init; }
 
-    /// <summary>Filled images: triangles in element space with UVs over the picture (0 to 1, y up).</summary>
-    public IReadOnlyList<FillVertex> FillTriangles => Fill is { } fill ? ImageFillGeometry.Triangles(Rect, fill) : [];
+    /// <summary>
+    /// Filled images: triangles in element space with UVs over the picture (0 to 1, y up), worked out again only
+    /// when the rectangle or the fill changed, so an item drawn as it was makes no garbage.
+    /// </summary>
+    public IReadOnlyList<FillVertex> FillTriangles
+    {
+        get
+        {
+            if (Fill is not { } fill)
+            {
+                return [];
+            }
+
+            if (_fillTriangles is null || _fillKey != (Rect, fill))
+            {
+                _fillKey = (Rect, fill);
+                _fillTriangles = ImageFillGeometry.Triangles(Rect, fill);
+            }
+
+            return _fillTriangles;
+        }
+    }
+
+    private IReadOnlyList<FillVertex>? _fillTriangles;
+    private (Rect, ImageFill) _fillKey;
 
     /// <summary>Takes the item to where its graphic moved, its corners written over the ones it had.</summary>
     internal void Move(Rect rect, Matrix4x4 matrix, Rect? clip)

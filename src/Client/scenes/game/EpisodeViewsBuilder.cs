@@ -69,6 +69,7 @@ public static class EpisodeViewsBuilder
         view.textEndingEpisodeNO = Line(ending, "EpisodeNO", 0.80f, 30, bold: false);
         view.textEndingEpisodeTitle = Line(ending, "EpisodeTitle", 0.70f, 44, bold: true);
         view.textEndingMessage = Line(ending, "Message", 0.60f, 28, bold: false);
+        EndControls(viewObject, ending);
 
         var next = ShellLook.Button(viewObject, "NextEpisode", new Vector2(0.5f, 0.28f), new Vector2(420f, 96f), Vector2.Zero,
             ShellLook.Accent, out _, "Next episode", TEXT_NEXT_EPISODE);
@@ -79,6 +80,31 @@ public static class EpisodeViewsBuilder
         ShellLook.Button(viewObject, "ReturnLobby", new Vector2(0.5f, 0.09f), new Vector2(420f, 80f), Vector2.Zero,
             ShellLook.Ink, out _, "To the lobby", TEXT_TO_LOBBY).Clicked += view.OnClickReturnLobby;
         viewObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The play controls under the frame shown when no chapter follows: the summary of the player's place and the
+    /// lobby's play button, faded in when the end view shows.
+    /// </summary>
+    private static void EndControls(SceneObject viewObject, SceneObject ending)
+    {
+        var group = ShellLook.Fill("EndControls", ending).SceneObject;
+        var controls = group.AddComponent<EpisodeEndControls>();
+        controls.canvasGroup = group.AddComponent<CanvasGroup>();
+        controls.textSummary = Line(group, "Summary", 0.52f, 26, bold: false);
+        controls.storyPlayButton = LobbyMainBuilder.PlayButton(group, controls, out controls.heartAnimator);
+        var button = RectTransform.Of(controls.storyPlayButton.SceneObject);
+        button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0.4f);
+        button.AnchoredPosition = Vector2.Zero;
+        button.SizeDelta = new Vector2(200f, 200f);
+        // Once the end view has chosen its frame (its own show hook may be bound after this one).
+        viewObject.GetComponent<View>()!.Shown += () =>
+        {
+            if (ending.ActiveSelf)
+            {
+                controls.InitStoryLobbyControls();
+            }
+        };
     }
 
     private static SceneObject Frame(SceneObject parent, string name, out CanvasGroup? canvas)

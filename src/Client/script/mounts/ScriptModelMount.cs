@@ -294,6 +294,12 @@ public sealed class ScriptModelMount
 
     private void InstantiateDownloadedCubismModel()
     {
+        // A model whose owner let the mount go while its files were coming is not built.
+        if (_released || (modelCharacter is not null && !SceneObject.IsAlive(modelCharacter)))
+        {
+            return;
+        }
+
         var entries = Entries();
         if (DeviceModelFiles.DescriptionKey(entries) is not { } description || modelCharacter is null)
         {
