@@ -79,25 +79,24 @@ public static class LobbyIcons
 
     public static Sprite Handle(World world) => Icon(world, "IconGaugeHandle", p => Fill(Vector2.Distance(p, new Vector2(32)) - 20f));
 
-    /// <summary>The mark of a linked Google Play Games account: a ring in four colours around a play triangle.</summary>
-    public static Sprite Google(World world) => GameLook.Painted(world, "MarkGoogle", Side, Side, Vector4.Zero, p =>
+    /// <summary>
+    /// The mark of a linked game-services account: a play triangle in a ring, in the game's own colour (our own
+    /// drawing, not a provider's logo).
+    /// </summary>
+    public static Sprite Google(World world) => GameLook.Painted(world, "MarkGameServices", Side, Side, Vector4.Zero, p =>
     {
-        var centre = new Vector2(32);
-        var ring = Stroke(MathF.Abs(Vector2.Distance(p, centre) - 24f), 5f);
-        var quarter = (int)((MathF.Atan2(p.Y - 32f, p.X - 32f) + MathF.PI) / (MathF.PI / 2f)) % 4;
-        Color[] colours = [new(0.26f, 0.52f, 0.96f), new(0.92f, 0.26f, 0.21f), new(0.98f, 0.74f, 0.02f), new(0.20f, 0.66f, 0.33f)];
+        var ring = Stroke(MathF.Abs(Vector2.Distance(p, new Vector2(32)) - 24f), 5f);
         var play = Fill(Triangle(p, new(26, 20), new(26, 44), new(44, 32)));
-        var colour = play > 0f ? new Color(0.20f, 0.66f, 0.33f) : colours[quarter];
-        return colour.WithAlpha(MathF.Max(ring, play));
+        return new Color(0.93f, 0.36f, 0.55f).WithAlpha(MathF.Max(ring, play));
     });
 
-    /// <summary>The mark of a linked Apple account: a grey fruit with a leaf.</summary>
-    public static Sprite Apple(World world) => GameLook.Painted(world, "MarkApple", Side, Side, Vector4.Zero, p =>
+    /// <summary>The mark of a linked sign-in account: a grey key (our own drawing, not a provider's logo).</summary>
+    public static Sprite Apple(World world) => GameLook.Painted(world, "MarkSignIn", Side, Side, Vector4.Zero, p =>
     {
-        var body = MathF.Max(Fill(Vector2.Distance(p, new(24, 38)) - 16f), Fill(Vector2.Distance(p, new(40, 38)) - 16f));
-        var bite = Fill(Vector2.Distance(p, new(58, 30)) - 9f);
-        var leaf = Fill(Capsule(p, new(34, 8), new(40, 16), 3f));
-        return new Color(0.35f, 0.35f, 0.38f).WithAlpha(MathF.Max(body * (1f - bite), leaf));
+        var bow = Stroke(MathF.Abs(Vector2.Distance(p, new(22, 32)) - 10f), 5f);
+        var blade = Fill(Capsule(p, new(32, 32), new(54, 32), 3f));
+        var bit = Fill(Capsule(p, new(48, 32), new(48, 40), 3f));
+        return new Color(0.35f, 0.35f, 0.38f).WithAlpha(MathF.Max(bow, MathF.Max(blade, bit)));
     });
 
     private static Sprite Icon(World world, string name, Func<Vector2, float> coverage) =>

@@ -36,7 +36,8 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
-        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(140f, 120f));
+        // Left of the standing character, level with the closet button on her right, clear of the play button and the tabs.
+        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(132f, 690f));
         main.SetActive(false);
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
         LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);

@@ -1,6 +1,6 @@
 namespace Server.Storage.Migrations;
 
-/// <summary>Every schema step, in order. Add a new step with one line and the next number.</summary>
+/// <summary>Every schema step, in number order (numbers may leave gaps). Add a new step with one line in its place.</summary>
 public static class MigrationCatalogue
 {
     public static IReadOnlyList<IMigration> All() =>
@@ -11,7 +11,7 @@ public static class MigrationCatalogue
         KeyExpirySchema.Create(),
         HoldingsSchema.Create(),
         PlayerNameSchema.Create(),
-        PositionOrderSchema.Create(),
         CouponSchema.Create(),
+        PositionOrderSchema.Create(),
     ];
 }
