@@ -12,6 +12,7 @@ public static class FunctionCatalogue
         var player = new PlayerScope(server, StoryDetail.Load(server.Story.Folder));
         var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts);
         var scripts = new EpisodeScriptFunctions(server, player);
+        var rewards = RewardRules.Load(server.Story.Folder);
         return
         [
             new TextTableFunctions(server),
@@ -19,7 +20,7 @@ public static class FunctionCatalogue
             new ErrorReportFunctions(server),
             new LoginFunctions(server, player.Story),
             new AlterNameFunctions(server),
-            new StoryProjectFunctions(server, player),
+            new StoryProjectFunctions(server, player, rewards),
             new PlayRecordFunctions(player),
             new GalleryFunctions(player),
             new MailFunctions(server, gifts),
@@ -27,6 +28,9 @@ public static class FunctionCatalogue
             new EpisodeAdRewardFunctions(server, player, gifts),
             scripts,
             new AbilityFunctions(player, scripts.Book),
+            new DlcPlayFunctions(player),
+            new TimerRewardFunctions(server, rewards),
+            new MissionFunctions(server, rewards),
         ];
     }
 }

@@ -142,7 +142,11 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     /// What follows a chapter: the named ending when the flow allows it; else an ending of it whose route the run's
     /// choices took; else the next chapter; at the story's end the chapter's first ending that needs no route.
     /// </summary>
-    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress) =>
+        NextEpisode(Story, completed, asked, progress);
+
+    /// <summary>What follows a chapter in its own line (the project's or an extra story's); see above.</summary>
+    internal static EpisodeInfo? NextEpisode(StoryDetail Story, EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
     {
         var endings = Story.Episodes.Where(e => e.IsEnding && e.DlcId == completed.DlcId && e.DependEpisode == completed.Id).ToList();
         var chosen = progress.Selections().Where(c => c.EpisodeId == completed.Id).ToList();

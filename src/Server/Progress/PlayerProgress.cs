@@ -14,6 +14,9 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
     /// <summary>The player's items, costumes, extra stories and reward claims in the same session.</summary>
     public PlayerHoldings Holdings() => new(s, userId, projectId);
 
+    /// <summary>The player's places in the extra stories in the same session.</summary>
+    public ExtraStoryPlaces ExtraStoryPlaces() => new(s, userId, projectId);
+
     public int Energy() => Convert.ToInt32(s.Scalar("SELECT energy FROM user_wallets WHERE user_id = $user", ("$user", userId)) ?? 0L);
 
     /// <summary>Makes the wallet of a new player with the starting energy; an existing one stays as it is.</summary>

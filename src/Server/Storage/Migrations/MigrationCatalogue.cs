@@ -11,5 +11,6 @@ public static class MigrationCatalogue
         KeyExpirySchema.Create(),
         HoldingsSchema.Create(),
         PlayerNameSchema.Create(),
+        ExtrasSchema.Create(),
     ];
 }
