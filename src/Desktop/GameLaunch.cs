@@ -70,6 +70,7 @@ public sealed class GameLaunch : IAsyncDisposable
         DataFolder = Path.Combine(DataFolderOf(options), "client"),
         Fonts = new LanguageFonts(FontAlias.Korean, FontAlias.Japanese, FontAlias.Arabic, FontAlias.ArabicBubble, FontAlias.Sans),
         UrlOpener = address => links.Open(address),
+        AdProvider = new Platform.Services.Ads.StandInAdProvider(options.Ads),
     };
 
     internal static string DataFolderOf(DesktopOptions options) =>

@@ -29,6 +29,7 @@ public static class ClientBootstrap
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
         SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
+        AdManager.provider = configuration.AdProvider;
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"));
         StoryAssets.main.EnsureCatalogue(); // fetched while the title shows, so the story loading finds it ready
 
@@ -74,6 +75,7 @@ public static class ClientBootstrap
         shell.AddComponent<UserManager>();
         shell.AddComponent<StoryManager>();
         shell.AddComponent<AdManager>();
+        shell.AddComponent<DLCManager>();
         shell.AddComponent<SystemListener>();
         SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
 

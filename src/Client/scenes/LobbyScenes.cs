@@ -30,10 +30,11 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
+        LobbyExtrasBuilder.Build(main, resources);
         main.SetActive(false);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => graph
+    public static FlowGraph AddFlow(FlowGraph graph) => LobbyExtrasBuilder.AddFlow(graph)
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN], HideOtherViews = true })
         .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN);
 

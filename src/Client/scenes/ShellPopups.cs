@@ -45,6 +45,7 @@ public static class ShellPopups
             [AlbumNoticePopupBuilder.NAME] = AlbumNoticePopupBuilder.Build,
             [NoticePopupsBuilder.POPUP_LIST] = NoticePopupsBuilder.BuildList,
             [NoticePopupsBuilder.POPUP_DETAIL] = NoticePopupsBuilder.BuildDetail,
+            [AdManager.POPUP_INTERSTITIAL] = AdPopupBuilder.Build,
         };
         foreach (var name in new[]
                  {

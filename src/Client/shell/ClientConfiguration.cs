@@ -42,6 +42,9 @@ public sealed record ClientConfiguration
     /// <summary>Opens a checked web address in the browser; null opens nothing.</summary>
     public Action<string>? UrlOpener { get; init; }
 
+    /// <summary>The platform's ad layer; the default is the local stand-in, which asks no network.</summary>
+    public Platform.Services.Ads.IAdProvider? AdProvider { get; init; } = new Platform.Services.Ads.StandInAdProvider();
+
     /// <summary>Seconds a start-up step may take before the player is offered Retry.</summary>
     public double StartupStepTimeoutSeconds { get; init; } = 30;
 }

@@ -24,7 +24,9 @@ public sealed partial class GameManager
                 return;
             }
 
-            nextEpisodeData = StoryManager.GetNextRegularEpisodeData(currentEpisodeData);
+            nextEpisodeData = IsDLCPlay
+                ? DLCManager.main!.GetNextRegularEpisode(currentEpisodeData)
+                : StoryManager.GetNextRegularEpisodeData(currentEpisodeData);
             if (nextEpisodeData is not { isValidData: true })
             {
                 SystemManager.ShowSimpleAlert("다음 에피소드 정보 없음!", false);
@@ -37,7 +39,7 @@ public sealed partial class GameManager
             ? GameConst.TAG_TARGET_EPISODE
             : GameConst.TAG_TARGET_EPISODE2;
         var id = __nextEpisodeID.Replace(tag, "", StringComparison.Ordinal).Trim();
-        nextEpisodeData = StoryManager.GetNextFollowingEpisodeData(id);
+        nextEpisodeData = IsDLCPlay ? DLCManager.main!.GetNextFollowingEpisodeData(id) : StoryManager.GetNextFollowingEpisodeData(id);
         if (nextEpisodeData is not { isValidData: true })
         {
             SystemManager.ShowSimpleAlert("지정된 에피소드 정보 없음 [" + __nextEpisodeID + "]", false);
@@ -50,7 +52,7 @@ public sealed partial class GameManager
         yield return null;
 
         Channel(0)?.PauseBGM();
-        SystemManager.ShowToBeContinue(nextEpisodeData, currentEpisodeData, false);
+        SystemManager.ShowToBeContinue(nextEpisodeData, currentEpisodeData, IsDLCPlay);
         currentEpisodeHasAdRewardRecive = false;
         NetworkLoader.main?.RequestOtomeEpisodeAdRewardHistory(currentEpisodeData?.episodeID ?? "");
         yield return null;
@@ -68,7 +70,15 @@ public sealed partial class GameManager
             yield break;
         }
 
-        UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
+        if (IsDLCPlay)
+        {
+            DLCManager.main!.RequestCompleteDLC_Episode(nextEpisodeData, currentSceneId);
+        }
+        else
+        {
+            UserManager.main?.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId);
+        }
+
         yield return null;
         yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
 
@@ -86,6 +96,12 @@ public sealed partial class GameManager
     /// </summary>
     private void TakeServerNextEpisode()
     {
+        if (IsDLCPlay)
+        {
+            TakeServerNextDLCEpisode();
+            return;
+        }
+
         if (currentEpisodeData?.episodeType != EpisodeType.Chapter ||
             UserManager.main?.GetUserProjectRegularEpisodeCurrent() is not { } position)
         {
@@ -96,6 +112,19 @@ public sealed partial class GameManager
         var isFinal = SystemManager.GetJsonNodeBool(position, "is_final");
         nextEpisodeData = !isFinal && episodeID != currentEpisodeData.episodeID
             ? StoryManager.GetNextFollowingEpisodeData(episodeID)
+            : null;
+    }
+
+    /// <summary>An extra-story play is one whose store says so.</summary>
+    private static bool IsDLCPlay => DLCManager.main is { isDLC_Play: true };
+
+    /// <summary>In an extra story the server's place after the completion names what follows; a final place, nothing.</summary>
+    private void TakeServerNextDLCEpisode()
+    {
+        var store = DLCManager.main!;
+        nextEpisodeData = store.DLC_CurrentData is { is_final: false } && store.DLC_CurrentEpisode is { isValidData: true } next
+                          && next.episodeID != currentEpisodeData?.episodeID
+            ? next
             : null;
     }
 }

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Flow;
+using Platform.Runtime;
+using Platform.Ui;
+
+namespace Veltrom;
+
+/// <summary>
+/// The countdown before a choice's interstitial: 3.2 seconds on the clock, shown as whole seconds (3, 2, 1, 0);
+/// it cannot be closed, and at its end the popup hides and the interstitial is asked for.
+/// </summary>
+public sealed class PopupAdvertisementShow : Component
+{
+    public const float COUNTDOWN_SECONDS = 3.2f;
+
+    public bool isTimerOn;
+    public Label? textTimer;
+    public float timer = 5f;
+    public float maxTimer;
+
+    /// <summary>Bound to the popup's show event.</summary>
+    public void StartTimer()
+    {
+        if (isTimerOn)
+        {
+            return;
+        }
+
+        isTimerOn = true;
+        StartRoutine(RoutineTimer());
+    }
+
+    private IEnumerator RoutineTimer()
+    {
+        yield return null;
+        timer = maxTimer = COUNTDOWN_SECONDS;
+        while (timer > 0f)
+        {
+            timer -= World.Clock.DeltaTime;
+            if (textTimer is not null)
+            {
+                textTimer.Text = Math.Round(Math.Max(0f, timer), MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+            }
+
+            yield return null;
+        }
+
+        yield return null;
+        SceneObject.GetComponentInParent<Popup>()?.Hide();
+        AdManager.main?.ShowInGameInterstitial();
+    }
+}
