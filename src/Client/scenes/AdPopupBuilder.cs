@@ -18,6 +18,7 @@ public static class AdPopupBuilder
         countdown.textTimer = ShellLook.Label(ShellLook.Place("Timer", card, new Vector2(0.5f, 0.5f), new Vector2(200f, 160f), new Vector2(0f, -40f)),
             "3", 120, ShellLook.Accent, bold: true);
         popup.ShowStarted += countdown.StartTimer;
+        popup.HideStarted += countdown.OnPopupHidden;
         return popup;
     }
 }

@@ -19,6 +19,8 @@ public sealed class PopupAdvertisementShow : Component
     public float timer = 5f;
     public float maxTimer;
 
+    private bool _isFinished;
+
     /// <summary>Bound to the popup's show event.</summary>
     public void StartTimer()
     {
@@ -47,7 +49,21 @@ public sealed class PopupAdvertisementShow : Component
         }
 
         yield return null;
+        _isFinished = true;
         SceneObject.GetComponentInParent<Popup>()?.Hide();
         AdManager.main?.ShowInGameInterstitial();
+    }
+
+    /// <summary>
+    /// Bound to the popup's hide: a countdown closed from outside before its end (every popup told to close) shows
+    /// no ad, and the stage it held goes on.
+    /// </summary>
+    public void OnPopupHidden()
+    {
+        if (!_isFinished)
+        {
+            _isFinished = true;
+            AdManager.main?.SetFrontAdStatus(false);
+        }
     }
 }
