@@ -162,7 +162,10 @@ internal static class DlcViewsBuilder
         memory.memoryGrid = grid;
         memory.createMemoryTile = () => MemoryTile(grid.SceneObject, look, memory.listMemory.Count);
 
-        var endings = ShellLook.Place("Endings", content.SceneObject, Top, new Vector2(680f, 320f), new Vector2(0f, -1050f));
+        // The endings hang under the grid, so they follow its height.
+        var endings = ShellLook.Place("Endings", grid.SceneObject, new Vector2(0.5f, 0f), new Vector2(680f, 320f));
+        endings.Pivot = new Vector2(0.5f, 1f);
+        endings.AnchoredPosition = new Vector2(0f, -20f);
         ShellLook.LocalizedLabel(ShellLook.Place("Title", endings.SceneObject, Top, new Vector2(640f, 50f), new Vector2(0f, -25f)), "92130",
             "Endings", 30, ShellLook.Ink);
         memory.createEndingTile = () => EndingTile(endings.SceneObject, look, memory.listEnding.Count);

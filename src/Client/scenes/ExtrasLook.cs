@@ -34,7 +34,8 @@ internal sealed class ExtrasLook(World world, ResourceRegistry? resources, Scene
         return sprite;
     }
 
-    public Sprite Heart => _heart ??= GameLook.Heart(world, "ExtrasHeart", ShellLook.Accent, resources, owner);
+    /// <summary>A white heart, tinted where it is shown.</summary>
+    public Sprite Heart => _heart ??= GameLook.Heart(world, "ExtrasHeart", Color.White, resources, owner);
 
     /// <summary>A full-screen view with its ground, a title and a back arrow that sends <paramref name="back"/>.</summary>
     public SceneObject Screen(SceneObject parent, string viewName, string titleID, string titleEnglish, (string Category, string Name) back,
@@ -88,10 +89,10 @@ internal sealed class ExtrasLook(World world, ResourceRegistry? resources, Scene
         }
     }
 
-    /// <summary>A heart of the given side.</summary>
-    public Image HeartIcon(SceneObject parent, string name, Vector2 anchor, float side, Vector2 offset)
+    /// <summary>A heart of the given side, pink unless told otherwise.</summary>
+    public Image HeartIcon(SceneObject parent, string name, Vector2 anchor, float side, Vector2 offset, Color? color = null)
     {
-        var image = ShellLook.Image(ShellLook.Place(name, parent, anchor, new Vector2(side, side), offset), Color.White);
+        var image = ShellLook.Image(ShellLook.Place(name, parent, anchor, new Vector2(side, side), offset), color ?? ShellLook.Accent);
         image.Sprite = Heart;
         return image;
     }

@@ -20,7 +20,7 @@ internal static class ShopViewBuilder
         var freeButton = free.SceneObject.AddComponent<Button>();
         freeButton.TargetGraphic = free;
         freeButton.Clicked += shop.OnClickFreeEnergyBanner;
-        look.HeartIcon(free.SceneObject, "Heart", new Vector2(0f, 0.5f), 150f, new Vector2(120f, 0f));
+        look.HeartIcon(free.SceneObject, "Heart", new Vector2(0f, 0.5f), 150f, new Vector2(120f, 0f), Color.White);
         ShellLook.LocalizedLabel(ShellLook.Place("Title", free.SceneObject, new Vector2(0.6f, 0.62f), new Vector2(400f, 70f)),
             "92111", "Free hearts", 44, Color.White);
         var hint = ShellLook.LocalizedLabel(ShellLook.Place("Hint", free.SceneObject, new Vector2(0.6f, 0.32f), new Vector2(400f, 60f)),
@@ -48,7 +48,7 @@ internal static class ShopViewBuilder
             26, ShellLook.Muted, HorizontalAlignment.Left);
         banner.stateIcon = look.CardAt(card.SceneObject, "StateIcon", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-95f, 0f),
             ExtrasLook.Soft);
-        look.HeartIcon(banner.stateIcon.SceneObject, "Heart", new Vector2(0.5f, 0.5f), 44f, Vector2.Zero);
+        look.HeartIcon(banner.stateIcon.SceneObject, "Heart", new Vector2(0.5f, 0.5f), 44f, Vector2.Zero, Color.White);
         banner.colorIncomplete = ExtrasLook.Gold;
         banner.colorComplete = ExtrasLook.Done;
         return banner;

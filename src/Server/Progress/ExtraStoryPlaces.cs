@@ -16,6 +16,10 @@ public sealed class ExtraStoryPlaces(StoreSession s, long userId, string project
             r => new Position(false, r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt32(3) != 0, r.GetInt32(4) != 0),
             Params(("$dlc", dlcId))).FirstOrDefault();
 
+    /// <summary>Whether one of the player's extra-story places is in the episode.</summary>
+    public bool IsAt(string episodeId) =>
+        s.Scalar($"SELECT 1 FROM user_dlc_positions WHERE {Owner} AND episode_id = $episode", Params(("$episode", episodeId))) is not null;
+
     public void Set(int dlcId, Position position) =>
         s.Execute("""
             INSERT INTO user_dlc_positions (user_id, project_id, dlc_id, episode_id, scene_id, script_no, is_ending, is_final)

@@ -96,9 +96,13 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
 
     public Position? Regular() => Positions().FirstOrDefault(p => !p.IsSpecial);
 
-    /// <summary>The player has finished the episode once or is playing it now (a position the server accepted).</summary>
+    /// <summary>
+    /// The player has finished the episode once or is playing it now (a position the server accepted, in the main
+    /// story or in an extra story).
+    /// </summary>
     public bool HasPlayed(string episodeId) =>
-        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId);
+        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId)
+        || ExtraStoryPlaces().IsAt(episodeId);
 
     public void SetPosition(Position position) =>
         s.Execute("""

@@ -127,10 +127,19 @@ public sealed class ExtraStoryTests : IAsyncLifetime
         NextEpisode(host, game, null);
         Assert.Equal(("1311", 0L, true), Place());
 
-        // Back in the lobby, play on a finished story asks to start it over, and the reset puts it at its start.
+        // Back in the lobby, the story's memories hold the pictures met on the way and its ending, all open.
         LobbyPlay.Button(host, "ReturnLobby").Click();
         LobbyPlay.RunToReadyLobby(host);
         OpenDetail(host);
+        LobbyPlay.Button(host, "Memory").Click();
+        host.RunUntil(() => EpisodePlay.ActiveNode(host) == LobbyExtrasBuilder.NODE_DLC_MEMORY, 10);
+        var memory = LobbyPlay.View<ViewDLCMemory>(host);
+        Assert.Equal(("Memory 2 / 2", "Ending 1 / 1"), (memory.textMemoryCount!.Text, memory.textEndingCount!.Text));
+        Assert.False(memory.textSingleMemoryCount!.SceneObject.ActiveSelf);
+        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, StoryLobbyManager.SIGNAL_DLC_DETAIL, "");
+        host.RunUntil(() => EpisodePlay.ActiveNode(host) == LobbyExtrasBuilder.NODE_DLC_DETAIL, 10);
+
+        // Play on a finished story asks to start it over, and the reset puts it at its start.
         LobbyPlay.Button(host, "Play").Click();
         host.RunUntil(() => LobbyPlay.Visible("TesselPopupConfirm") is not null, 10);
         LobbyPlay.Visible("TesselPopupConfirm")!.ButtonSlots[0].Click();
