@@ -39,7 +39,10 @@ internal sealed class ExtrasLook(World world, ResourceRegistry? resources, Scene
 
     /// <summary>A full-screen view with its ground, a title and a back arrow that sends <paramref name="back"/>.</summary>
     public SceneObject Screen(SceneObject parent, string viewName, string titleID, string titleEnglish, (string Category, string Name) back,
-        out Label title)
+        out Label title) => Screen(parent, viewName, titleID, titleEnglish, back, out title, out _);
+
+    public SceneObject Screen(SceneObject parent, string viewName, string titleID, string titleEnglish, (string Category, string Name) back,
+        out Label title, out Button backButton)
     {
         var view = ShellLook.Fill(viewName, parent).SceneObject;
         view.AddComponent<View>();
@@ -58,6 +61,7 @@ internal sealed class ExtrasLook(World world, ResourceRegistry? resources, Scene
         Rounded(button);
         arrow.FontSize = 44;
         button.Clicked += () => SystemManager.SendSignal(back.Category, back.Name, "");
+        backButton = button;
         view.SetActive(false);
         return view;
     }

@@ -35,10 +35,14 @@ public static class LobbyExtrasBuilder
         EntryButtons(mainView, look);
     }
 
+    /// <summary>
+    /// The lobby's screens, and the shop over an episode. In the lobby the shop comes on "RedirectShop"; "Shop" is
+    /// what an episode sends, and opens the game scene's own shop.
+    /// </summary>
     public static FlowGraph AddFlow(FlowGraph graph)
     {
         FlowNode Showing(string name, string view) => new(name) { ShowViews = [view], HideViews = Views.Where(v => v != view).ToList() };
-        return graph
+        return ShopViewBuilder.AddGameFlow(graph)
             .Add(Showing(NODE_DLC, DlcViewsBuilder.VIEW_LIST))
             .Add(Showing(NODE_DLC_DETAIL, DlcViewsBuilder.VIEW_DETAIL))
             .Add(Showing(NODE_DLC_MEMORY, DlcViewsBuilder.VIEW_MEMORY))
@@ -48,7 +52,6 @@ public static class LobbyExtrasBuilder
             .On(null, LobbyConst.STREAM_COMMON, StoryLobbyManager.SIGNAL_DLC_DETAIL, NODE_DLC_DETAIL)
             .On(null, LobbyConst.STREAM_VARNO, ViewDLCMemory.SIGNAL_SHOW, NODE_DLC_MEMORY)
             .On(null, LobbyConst.STREAM_VARNO, SIGNAL_SHOW_TIMER, NODE_TIMER)
-            .On(null, LobbyConst.STREAM_COMMON, "Shop", NODE_SHOP)
             .On(null, LobbyConst.STREAM_COMMON, "RedirectShop", NODE_SHOP)
             .On(null, LobbyConst.STREAM_COMMON, SIGNAL_HOME, LobbyScenes.NODE_LOBBY_MAIN);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Flow;
 using Platform.Graphics;
 using Platform.Runtime;
 using Platform.Ui;
@@ -10,9 +11,34 @@ internal static class ShopViewBuilder
 {
     public const string VIEW = "ViewShop";
 
-    public static void Build(SceneObject parent, ExtrasLook look)
+    /// <summary>Back from the shop opened over an episode.</summary>
+    public const string SIGNAL_BACK_TO_GAME = "ShopBackToGame";
+
+    public const string NODE_GAME_SHOP = "GameShop";
+
+    /// <summary>The shop over an episode: its back arrow returns to the play screen.</summary>
+    public static FlowGraph AddGameFlow(FlowGraph graph) => graph
+        .Add(new FlowNode(NODE_GAME_SHOP) { ShowViews = [VIEW] })
+        .On(GameScene.NODE_GAME_MAIN, LobbyConst.STREAM_COMMON, "Shop", NODE_GAME_SHOP)
+        .On(NODE_GAME_SHOP, LobbyConst.STREAM_COMMON, SIGNAL_BACK_TO_GAME, GameScene.NODE_GAME_MAIN);
+
+    /// <summary>The shop in the game scene, on a canvas above the play screen.</summary>
+    public static void BuildInGame(World world, ResourceRegistry? resources)
     {
-        var view = look.Screen(parent, VIEW, "92110", "Shop", (LobbyConst.STREAM_COMMON, LobbyExtrasBuilder.SIGNAL_HOME), out _);
+        var canvas = Canvas.Create("GameShopCanvas", 10);
+        var view = Build(canvas.SceneObject, new ExtrasLook(world, resources, canvas.SceneObject), (LobbyConst.STREAM_COMMON, SIGNAL_BACK_TO_GAME),
+            out var back);
+        var shop = view.GetComponent<ViewShop>()!;
+        shop.buttonBack = back.SceneObject;
+        back.Clicked += () => view.GetComponent<View>()?.Hide();
+    }
+
+    public static void Build(SceneObject parent, ExtrasLook look) =>
+        Build(parent, look, (LobbyConst.STREAM_COMMON, LobbyExtrasBuilder.SIGNAL_HOME), out _);
+
+    private static SceneObject Build(SceneObject parent, ExtrasLook look, (string, string) back, out Button backButton)
+    {
+        var view = look.Screen(parent, VIEW, "92110", "Shop", back, out _, out backButton);
         var shop = view.AddComponent<ViewShop>();
         var top = new Vector2(0.5f, 1f);
 
@@ -31,6 +57,7 @@ internal static class ShopViewBuilder
             "92123", "Missions", 34, ShellLook.Ink);
         shop.listMissionBanner.Add(Mission(view, look, MissionBanner.MISSION_TWITTER, "92124", "Visit our page", -620f));
         shop.listMissionBanner.Add(Mission(view, look, MissionBanner.MISSION_REVIEW, "92125", "Review the game", -800f));
+        return view;
     }
 
     private static MissionBanner Mission(SceneObject view, ExtrasLook look, string type, string titleID, string english, float y)

@@ -177,4 +177,24 @@ public sealed class LobbyRewardsTests : IAsyncLifetime
         Assert.Equal((2, 130), (Missions(), Energy()));
         Assert.Equal((1, 1), (UserManager.main!.twitterMissionProgress, UserManager.main.reviewMissionProgress));
     }
+
+    [Fact]
+    public void Shop_opened_over_an_episode_has_its_way_back_to_the_play()
+    {
+        var (host, _) = StartAtLobby();
+        var game = EpisodePlay.StartNewPlay(host, StoryManager.GetFirstRegularEpisodeData()!);
+
+        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, "Shop", "");
+        host.Step(3);
+        var shop = LobbyPlay.View<ViewShop>(host);
+        Assert.Equal(ShopViewBuilder.NODE_GAME_SHOP, EpisodePlay.ActiveNode(host));
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+        Assert.True(shop.buttonBack!.ActiveSelf);
+
+        shop.buttonBack.GetComponent<Platform.Ui.Button>()!.Click();
+        host.Step(30);
+        Assert.Equal(GameScene.NODE_GAME_MAIN, EpisodePlay.ActiveNode(host));
+        Assert.False(shop.SceneObject.ActiveInHierarchy);
+        Assert.True(game.isPlaying);
+    }
 }
