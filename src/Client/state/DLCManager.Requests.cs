@@ -220,15 +220,16 @@ public sealed partial class DLCManager
     }
 
     /// <summary>
-    /// Loads an extra story's detail into its own slot, leaving the story the player has open as it is; the
-    /// callback always runs once, with whether the detail came.
+    /// Loads an extra story's detail into <see cref="backgroundDetail"/>, leaving the story the player has open as
+    /// it is; the callback always runs once, and finds the slot empty when the detail did not come.
     /// </summary>
-    public void RequestBackgroundDetailDLC(int __dlcID, Action<bool>? __callback)
+    public void RequestBackgroundDetailDLC(int __dlcID, Action? __callback)
     {
         OnBackgroundDetailLoad = __callback;
+        backgroundDetail = null;
         if (StoryManager.main?.FindDLC(__dlcID) is not { dlcID: >= 0 } dlc || NetworkLoader.main is not { } network)
         {
-            FinishBackgroundDetail(false);
+            FinishBackgroundDetail();
             return;
         }
 
@@ -238,7 +239,7 @@ public sealed partial class DLCManager
             {
                 if (r.HasResponse)
                 {
-                    FinishBackgroundDetail(false);
+                    FinishBackgroundDetail();
                 }
 
                 return;
@@ -247,15 +248,15 @@ public sealed partial class DLCManager
             var episodes = (reply[NODE_DLC_EPISODE] as JsonArray ?? []).Select(row => new EpisodeData(row)).ToList();
             var current = reply[NODE_DLC_CURRENT] is { } node ? new ProjectCurrentData(node) : null;
             backgroundDetail = new DlcBackgroundDetail(dlc, episodes, current);
-            FinishBackgroundDetail(true);
+            FinishBackgroundDetail();
         });
     }
 
-    private static void FinishBackgroundDetail(bool loaded)
+    private static void FinishBackgroundDetail()
     {
         var callback = OnBackgroundDetailLoad;
         OnBackgroundDetailLoad = null;
-        callback?.Invoke(loaded);
+        callback?.Invoke();
     }
 
     private JsonObject Body(string func) => new()

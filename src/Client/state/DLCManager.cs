@@ -21,8 +21,8 @@ public sealed partial class DLCManager : Component
     /// <summary>The extra-story list's refresh, after a purchase.</summary>
     public static Action? OnPurchaseDLC_Main;
 
-    /// <summary>A one-shot callback of a background detail load: true when the detail came.</summary>
-    public static Action<bool>? OnBackgroundDetailLoad;
+    /// <summary>A one-shot callback of a background detail load; it runs once whether the detail came or not.</summary>
+    public static Action? OnBackgroundDetailLoad;
 
     public StatePlayButton DLC_State = StatePlayButton.active;
     public bool isGameStarting;
@@ -39,7 +39,10 @@ public sealed partial class DLCManager : Component
     public int totalEndingCount;
     public int unlockEndingCount;
 
-    /// <summary>The last background detail (the profile's chart), kept apart from the story the player has open.</summary>
+    /// <summary>
+    /// The last background detail (the profile's chart), kept apart from the story the player has open; null when
+    /// the last background load did not come.
+    /// </summary>
     public DlcBackgroundDetail? backgroundDetail;
 
     protected override void Awake()

@@ -122,6 +122,28 @@ public sealed class DlcStoreTests : IDisposable
     }
 
     [Fact]
+    public void Background_detail_leaves_the_open_story_alone_and_calls_back_once_whether_it_came_or_not()
+    {
+        Take(withEnding: true, episode: "1302");
+        var calls = 0;
+        _store.RequestBackgroundDetailDLC(9, () => calls++);
+        Assert.Equal((1, (DlcBackgroundDetail?)null), (calls, _store.backgroundDetail));
+
+        _fixture.Story.listDLC = [new DlcMasterData { dlcID = 6 }];
+        _store.RequestBackgroundDetailDLC(6, () => calls++);
+        var request = _fixture.Transport.Sent.Single(r => (string?)FakeTransport.Body(r)["func"] == "getDetailDLC");
+        FakeTransport.Answer(request, 200, """
+            {"result": 1, "dlcCurrent": {"episode_id": 1301}, "dlcEpisodes": [{"episode_id": "1301",
+             "chapter_number": 1, "episode_type": "chapter", "total_scene_count": 4, "played_scene_count": 0}]}
+            """);
+        _fixture.World.Tick(0.02f);
+
+        Assert.Equal(2, calls);
+        Assert.Equal(1, _store.backgroundDetail?.RegularEpisodeCount);
+        Assert.Equal(("1302", 3), (_store.DLC_CurrentEpisode?.episodeID, _store.DLC_EpisodeList.Count));
+    }
+
+    [Fact]
     public void Reset_without_a_first_chapter_sends_nothing()
     {
         _store.SetDLC(new DlcMasterData { dlcID = 6, hasDLC = true }, new JsonObject { ["dlcEpisodes"] = new JsonArray() });
