@@ -148,4 +148,25 @@ public sealed class ExtraStoryTests : IAsyncLifetime
         Assert.Equal("1301", DLCManager.main!.DLC_CurrentEpisode?.episodeID);
         Assert.Equal(mainBefore, MainRecords());
     }
+
+    [Fact]
+    public void A_korean_player_back_from_an_extra_story_lands_on_its_detail_again()
+    {
+        var host = _game.StartClient(c => c with { DeviceCulture = new System.Globalization.CultureInfo("ko-KR") });
+        LobbyPlay.RunToReadyLobby(host);
+        OpenDetail(host);
+        LobbyPlay.Button(host, "Play").Click();
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupBigConfirm") is not null, 10);
+        LobbyPlay.Visible("TesselPopupBigConfirm")!.ButtonSlots[0].Click();
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupOneButton") is not null, 10);
+        LobbyPlay.CloseAllPopups();
+
+        Play(host).QuitGame();
+        host.RunUntil(() => StoryLobbyManager.main is { isLobbyLoadComplete: true }, 60);
+        host.Step(5);
+
+        Assert.Equal(LobbyExtrasBuilder.NODE_DLC_DETAIL, EpisodePlay.ActiveNode(host));
+        Assert.Null(LobbyPlay.Visible("TesselPopupNotice"));
+        Assert.Null(LobbyPlay.Visible("TesselPopupUserName"));
+    }
 }
