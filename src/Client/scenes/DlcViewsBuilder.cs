@@ -178,39 +178,35 @@ internal static class DlcViewsBuilder
 
     private static DlcMemoryTile MemoryTile(SceneObject grid, ExtrasLook look, int index)
     {
-        var card = look.CardAt(grid, "Memory-" + index, Top, new Vector2(210f, 270f), new Vector2(-225f + index % 3 * 225f, -140f - index / 3 * 290f),
-            ExtrasLook.Card);
-        var tile = card.SceneObject.AddComponent<DlcMemoryTile>();
-        var thumb = ShellLook.Image(ShellLook.Place("Thumbnail", card.SceneObject, Top, new Vector2(190f, 190f), new Vector2(0f, -105f)),
-            ExtrasLook.Soft);
-        tile.thumbnail = thumb.SceneObject.AddComponent<ImageRequireDownload>();
-        tile.thumbnail.targetImage = thumb;
-        tile.textName = ShellLook.Label(ShellLook.Place("Name", card.SceneObject, new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 36f)),
-            "", 22, ShellLook.Ink);
-        var cover = ShellLook.Place("Lock", card.SceneObject, Top, new Vector2(190f, 190f), new Vector2(0f, -105f));
-        ShellLook.Image(cover, ShellLook.Backdrop.WithAlpha(0.85f));
-        ShellLook.Label(ShellLook.Fill("Mark", cover.SceneObject), "?", 72, Color.White, bold: true);
-        tile.lockCover = cover.SceneObject;
-        card.SceneObject.SetActive(false);
+        var parts = Tile(grid, look, "Memory-" + index, index, 270f, 190f, -140f - index / 3 * 290f);
+        var tile = parts.Card.AddComponent<DlcMemoryTile>();
+        (tile.thumbnail, tile.textName, tile.lockCover) = (parts.Picture, parts.Label, parts.Cover);
         return tile;
     }
 
     private static DlcEndingTile EndingTile(SceneObject row, ExtrasLook look, int index)
     {
-        var card = look.CardAt(row, "Ending-" + index, Top, new Vector2(210f, 230f), new Vector2(-225f + index % 3 * 225f, -175f - index / 3 * 250f),
-            ExtrasLook.Card);
-        var tile = card.SceneObject.AddComponent<DlcEndingTile>();
-        var picture = ShellLook.Image(ShellLook.Place("Picture", card.SceneObject, Top, new Vector2(190f, 140f), new Vector2(0f, -80f)),
-            ExtrasLook.Soft);
-        tile.picture = picture.SceneObject.AddComponent<ImageRequireDownload>();
-        tile.picture.targetImage = picture;
-        tile.textTitle = ShellLook.Label(ShellLook.Place("Title", card.SceneObject, new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 38f)),
-            "", 22, ShellLook.Ink);
-        var cover = ShellLook.Place("Lock", card.SceneObject, Top, new Vector2(190f, 140f), new Vector2(0f, -80f));
+        var parts = Tile(row, look, "Ending-" + index, index, 230f, 140f, -175f - index / 3 * 250f);
+        var tile = parts.Card.AddComponent<DlcEndingTile>();
+        (tile.picture, tile.textTitle, tile.lockCover) = (parts.Picture, parts.Label, parts.Cover);
+        return tile;
+    }
+
+    /// <summary>A tile of three to a row: a picture under a lock cover, and a name under it; hidden until filled.</summary>
+    private static (SceneObject Card, ImageRequireDownload Picture, Label Label, SceneObject Cover) Tile(SceneObject parent, ExtrasLook look,
+        string name, int index, float height, float pictureHeight, float y)
+    {
+        var card = look.CardAt(parent, name, Top, new Vector2(210f, height), new Vector2(-225f + index % 3 * 225f, y), ExtrasLook.Card).SceneObject;
+        var pictureOffset = new Vector2(0f, -10f - pictureHeight / 2f);
+        var image = ShellLook.Image(ShellLook.Place("Picture", card, Top, new Vector2(190f, pictureHeight), pictureOffset), ExtrasLook.Soft);
+        var picture = image.SceneObject.AddComponent<ImageRequireDownload>();
+        picture.targetImage = image;
+        var label = ShellLook.Label(ShellLook.Place("Name", card, new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 37f)), "", 22,
+            ShellLook.Ink);
+        var cover = ShellLook.Place("Lock", card, Top, new Vector2(190f, pictureHeight), pictureOffset);
         ShellLook.Image(cover, ShellLook.Backdrop.WithAlpha(0.85f));
         ShellLook.Label(ShellLook.Fill("Mark", cover.SceneObject), "?", 64, Color.White, bold: true);
-        tile.lockCover = cover.SceneObject;
-        card.SceneObject.SetActive(false);
-        return tile;
+        card.SetActive(false);
+        return (card, picture, label, cover.SceneObject);
     }
 }

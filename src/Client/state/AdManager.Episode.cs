@@ -110,7 +110,7 @@ public sealed partial class AdManager
         banner.Loaded += () =>
         {
             _isBannerLoaded = true;
-            Console.WriteLine("HandleAdLoaded event received");
+            System.Diagnostics.Debug.WriteLine("HandleAdLoaded event received");
         };
         banner.LoadFailed += _ => _isBannerLoaded = false;
         banner.Load();
