@@ -142,4 +142,21 @@ public sealed class DlcPlayTests(ServerFixture fixture)
 
         Assert.Equal("1311//0/1/0", Current(reply));
     }
+
+    [Fact]
+    public async Task Starting_an_extra_storys_episode_over_moves_its_own_place_only()
+    {
+        var player = await NewPlayer();
+        await player.Call("updateUserProjectCurrent", new JsonObject { ["episodeID"] = "1001", ["scene_id"] = "100101", ["script_no"] = 30, ["callby"] = "StartGame" });
+        var mainBefore = await MainRecords(player);
+        var unbought = await player.Try("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1301" });
+        await player.Call("purchaseDLC", Dlc6);
+        await Place(player, "1301", "130102", 120);
+
+        await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1301" });
+
+        Assert.Equal(400, unbought.Status);
+        Assert.Equal("1301//0/0/0", Current(await player.Call("getDetailDLC", Dlc6)));
+        Assert.Equal(mainBefore, await MainRecords(player));
+    }
 }

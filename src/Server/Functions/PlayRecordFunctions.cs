@@ -195,10 +195,14 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
     /// </summary>
     private JsonNode StartOver(FunctionRequest request)
     {
-        var episode = scope.OwnEpisode(request, "episode_id");
+        var episode = scope.Episode(request, "episode_id");
         return scope.Change(request, (progress, nodes) =>
         {
-            if (!EpisodeReach.Reached(Story, progress, episode))
+            var extra = episode.DlcId >= 0;
+            var reached = extra
+                ? EpisodeReach.OwnsExtraStory(Story, progress, episode.DlcId) && EpisodeReach.ReachedInExtraStory(Story, progress, episode)
+                : EpisodeReach.Reached(Story, progress, episode);
+            if (!reached)
             {
                 throw ApiErrors.BadValue("episode_id", "an episode the player has reached");
             }
@@ -206,8 +210,19 @@ public sealed class PlayRecordFunctions(PlayerScope scope) : IFunctionGroup
             progress.LeaveScenes([episode.Id]);
             progress.ClearSelections([episode.Id]);
             progress.ForgetAbilityChanges([episode.Id]);
-            var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
-            progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            if (extra)
+            {
+                // An extra story's episode starts over at its own place; the main story's stays where it was.
+                var places = progress.ExtraStoryPlaces();
+                var final = places.Of(episode.DlcId) is { IsFinal: true } at && at.EpisodeId == episode.Id;
+                places.Set(episode.DlcId, new Position(false, episode.Id, "", 0, episode.IsEnding, final));
+            }
+            else
+            {
+                var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
+                progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            }
+
             return Envelope.Ok(RunNodes(nodes));
         });
     }
