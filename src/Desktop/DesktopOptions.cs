@@ -6,13 +6,14 @@ namespace Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--verbose]
+        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--ads MODE] [--verbose]
                Desktop --help | --version
           --scene NAME        start the registered scene NAME instead of the game (Showcase, ModelViewer, ...)
           --server URL        play against the stand-in server at URL instead of the embedded one (also VELTROM_SERVER)
           --data FOLDER       keep the game's data in FOLDER (default: the user's data folder)
           --font NAME=FILE    draw the font NAME (ko, ja, ar, ar-bubble, sans, ...) from FILE
           --window WxH        initial window size in pixels (default 540x960)
+          --ads MODE          the local ad stand-in: watch (default), close-early or fail
           --verbose           print raylib's log and the sound library's messages
           --help              print this and quit
           --version           print the game's version and quit
@@ -39,6 +40,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = 960;
 
     public bool Verbose { get; init; }
+
+    /// <summary>How the local ad stand-in plays its ads.</summary>
+    public Platform.Services.Ads.StandInAdMode Ads { get; init; } = Platform.Services.Ads.StandInAdMode.Watch;
 
     public bool Help { get; init; }
 
@@ -108,6 +112,23 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                case "--ads":
+                    switch (Value())
+                    {
+                        case "watch":
+                            options = options with { Ads = Platform.Services.Ads.StandInAdMode.Watch };
+                            break;
+                        case "close-early":
+                            options = options with { Ads = Platform.Services.Ads.StandInAdMode.CloseEarly };
+                            break;
+                        case "fail":
+                            options = options with { Ads = Platform.Services.Ads.StandInAdMode.Fail };
+                            break;
+                        default:
+                            return (null, "--ads needs watch, close-early or fail.");
+                    }
+
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };

@@ -72,6 +72,7 @@ public sealed class GameLaunch : IAsyncDisposable
         UrlOpener = address => links.Open(address),
         MailOpener = links.OpenMail,
         Clipboard = new Backend.Services.RaylibClipboard(),
+        AdProvider = new Platform.Services.Ads.StandInAdProvider(options.Ads),
     };
 
     /// <summary>The lock that one game holds on its client data folder while it runs.</summary>

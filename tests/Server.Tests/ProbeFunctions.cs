@@ -26,7 +26,7 @@ public sealed class ProbeFunctions(ServerContext server) : IFunctionGroup
     /// <summary>Gives the caller holdings that the shop and closet functions would give: an item, a costume, an extra story, claims.</summary>
     private JsonNode Hold(FunctionRequest request)
     {
-        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        var today = Server.Progress.RewardCycle.At(server.Clock, 8).Key;
         server.Store.Change(s =>
         {
             var holdings = new Server.Progress.PlayerProgress(s, request.User.UserId, request.Base.ProjectId).Holdings();

@@ -175,6 +175,7 @@ public class StoryLobbyMain : Component
         StoryLobbyManager.main?.CleanLobbyLive2D();
         SystemManager.main?.isQuitGame = false;
         UserManager.main?.useRecord = true;
+        DLCManager.main?.isDLC_Play = false;
         SystemManager.ShowNetworkLoading(false);
         isGameStarting = true;
         if (__isNewGameForce)

@@ -19,6 +19,7 @@ namespace Veltrom;
 public sealed class StoryLobbyManager : Component
 {
     public const string SIGNAL_STORY_LOBBY_LOAD_COMPLETE = "storyLobbyLoadComplete";
+    public const string SIGNAL_DLC_DETAIL = "DLCDetail";
     public const string LOBBY_BGM_NAME = "상태이상_로맨틱";
     public const string TIMER_LIVE_NAME = "BG00_타이머화면";
     public const float TimerLiveScale = 9f;
@@ -175,6 +176,13 @@ public sealed class StoryLobbyManager : Component
 
         isLobbyLoadComplete = true;
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOBBY_LOAD_COMPLETE, "");
+        if (DLCManager.main is { isDLC_Play: true } && SystemManager.main?.currentAppLanguageCode == "KO")
+        {
+            // Back from an extra story, the player lands on its detail again.
+            SystemManager.SendSignal(LobbyConst.STREAM_COMMON, SIGNAL_DLC_DETAIL, "");
+            yield break;
+        }
+
         yield return RoutineGameNameCheck();
         yield return null;
         SystemManager.ShowNoticePopup(false);

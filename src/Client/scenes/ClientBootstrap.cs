@@ -31,6 +31,7 @@ public static class ClientBootstrap
         SystemManager.urlOpener = configuration.UrlOpener;
         SystemManager.mailOpener = configuration.MailOpener;
         SystemManager.clipboard = configuration.Clipboard ?? new Platform.Services.InProcessClipboard();
+        AdManager.provider = configuration.AdProvider;
         // The story's files travel the same way as every other request of the client.
         StoryAssets.main = StoryAssets.Create(world, configuration.ContentAddress, Path.Combine(configuration.DataFolder, "assets"),
             NetworkLoader.http);
@@ -78,6 +79,7 @@ public static class ClientBootstrap
         shell.AddComponent<UserManager>();
         shell.AddComponent<StoryManager>();
         shell.AddComponent<AdManager>();
+        shell.AddComponent<DLCManager>();
         shell.AddComponent<SystemListener>();
         SystemManager.shellNetworkLoadingScreen = BuildOverlay(world);
 

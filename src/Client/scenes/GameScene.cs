@@ -57,6 +57,7 @@ public static class GameScene
         var canvas = Canvas.Create("GameCanvas", 0);
         var view = BuildViewGame(world, canvas.SceneObject, resources);
         EpisodeViewsBuilder.Build(canvas.SceneObject);
+        ShopViewBuilder.BuildInGame(world, resources);
         GameStageBuilder.Build(game, view, camera, resources);
         game.gameLog = view.gameLog;
         game.inGameMenu = view.gameMenu;

@@ -38,6 +38,7 @@ public static class LobbyScenes
         LobbyMainBuilder.Build(main, resources);
         // Left of the standing character, level with the closet button on her right, clear of the play button and the tabs.
         SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(132f, 690f));
+        LobbyExtrasBuilder.Build(main, resources);
         main.SetActive(false);
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
         LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);
@@ -45,7 +46,7 @@ public static class LobbyScenes
         LobbyListScenes.Build(canvas.SceneObject);
     }
 
-    public static FlowGraph AddFlow(FlowGraph graph) => LobbyListScenes.AddFlow(SoundGalleryBuilder.AddFlow(graph
+    public static FlowGraph AddFlow(FlowGraph graph) => LobbyListScenes.AddFlow(SoundGalleryBuilder.AddFlow(LobbyExtrasBuilder.AddFlow(graph)
         .Add(new FlowNode(NODE_LOBBY_MAIN) { ShowViews = [VIEW_MAIN, LobbyTopBarBuilder.VIEW_TOP], HideOtherViews = true })
         .Add(new FlowNode(NODE_MAIL) { ShowViews = [MailViewBuilder.VIEW_MAIL, LobbyTopBarBuilder.VIEW_TOP] })
         .On(ShellFlowGraph.NODE_STORY_LOADING, LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOADED, NODE_LOBBY_MAIN)

@@ -54,6 +54,7 @@ public static class ShellPopups
             [SettingPopupBuilder.NAME] = SettingPopupBuilder.Build,
             [AccountPopupBuilder.NAME] = AccountPopupBuilder.Build,
             [CouponPopupBuilder.NAME] = CouponPopupBuilder.Build,
+            [AdManager.POPUP_INTERSTITIAL] = AdPopupBuilder.Build,
         };
         builders[BuyDressPopupBuilder.NAME] = BuyDressPopupBuilder.Build;
         foreach (var name in Placeholders)

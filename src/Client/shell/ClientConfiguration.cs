@@ -56,6 +56,9 @@ public sealed record ClientConfiguration
 
     public string StoryAppPageUrl { get; init; } = "https://veltrom.example/app";
 
+    /// <summary>The platform's ad layer; the default is the local stand-in, which asks no network.</summary>
+    public Platform.Services.Ads.IAdProvider? AdProvider { get; init; } = new Platform.Services.Ads.StandInAdProvider();
+
     /// <summary>Seconds a start-up step may take before the player is offered Retry.</summary>
     public double StartupStepTimeoutSeconds { get; init; } = 30;
 }

@@ -27,7 +27,9 @@ public sealed partial class GameManager
                 return;
             }
 
-            nextEpisodeData = StoryManager.GetNextRegularEpisodeData(currentEpisodeData);
+            nextEpisodeData = IsDLCPlay
+                ? DLCManager.main!.GetNextRegularEpisode(currentEpisodeData)
+                : StoryManager.GetNextRegularEpisodeData(currentEpisodeData);
             if (nextEpisodeData is not { isValidData: true })
             {
                 SystemManager.ShowSimpleAlert("다음 에피소드 정보 없음!", false);
@@ -40,7 +42,7 @@ public sealed partial class GameManager
             ? GameConst.TAG_TARGET_EPISODE
             : GameConst.TAG_TARGET_EPISODE2;
         var id = __nextEpisodeID.Replace(tag, "", StringComparison.Ordinal).Trim();
-        nextEpisodeData = StoryManager.GetNextFollowingEpisodeData(id);
+        nextEpisodeData = IsDLCPlay ? DLCManager.main!.GetNextFollowingEpisodeData(id) : StoryManager.GetNextFollowingEpisodeData(id);
         if (nextEpisodeData is not { isValidData: true })
         {
             SystemManager.ShowSimpleAlert("지정된 에피소드 정보 없음 [" + __nextEpisodeID + "]", false);
@@ -53,7 +55,7 @@ public sealed partial class GameManager
         yield return null;
 
         Channel(0)?.PauseBGM();
-        SystemManager.ShowToBeContinue(nextEpisodeData, currentEpisodeData, false);
+        SystemManager.ShowToBeContinue(nextEpisodeData, currentEpisodeData, IsDLCPlay);
         currentEpisodeHasAdRewardRecive = false;
         NetworkLoader.main?.RequestOtomeEpisodeAdRewardHistory(currentEpisodeData?.episodeID ?? "");
         yield return null;
@@ -90,19 +92,27 @@ public sealed partial class GameManager
     private void SendCompletion()
     {
         _completionTaken = null;
+        void Answered(bool taken)
+        {
+            if (IsAlive(this))
+            {
+                _completionTaken = taken;
+            }
+        }
+
+        if (IsDLCPlay)
+        {
+            DLCManager.main!.RequestCompleteDLC_Episode(nextEpisodeData, currentSceneId, Answered);
+            return;
+        }
+
         if (UserManager.main is not { } user)
         {
             _completionTaken = true;
             return;
         }
 
-        user.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId, taken =>
-        {
-            if (IsAlive(this))
-            {
-                _completionTaken = taken;
-            }
-        });
+        user.RequestCompleteEpisodeOptimized(nextEpisodeData, currentSceneId, Answered);
     }
 
     /// <summary>
@@ -111,6 +121,12 @@ public sealed partial class GameManager
     /// </summary>
     private void TakeServerNextEpisode()
     {
+        if (IsDLCPlay)
+        {
+            TakeServerNextDLCEpisode();
+            return;
+        }
+
         if (currentEpisodeData?.episodeType != EpisodeType.Chapter ||
             UserManager.main?.GetUserProjectRegularEpisodeCurrent() is not { } position)
         {
@@ -121,6 +137,19 @@ public sealed partial class GameManager
         var isFinal = SystemManager.GetJsonNodeBool(position, "is_final");
         nextEpisodeData = !isFinal && episodeID != currentEpisodeData.episodeID
             ? StoryManager.GetNextFollowingEpisodeData(episodeID)
+            : null;
+    }
+
+    /// <summary>An extra-story play is one whose store says so.</summary>
+    private static bool IsDLCPlay => DLCManager.main is { isDLC_Play: true };
+
+    /// <summary>In an extra story the server's place after the completion names what follows; a final place, nothing.</summary>
+    private void TakeServerNextDLCEpisode()
+    {
+        var store = DLCManager.main!;
+        nextEpisodeData = store.DLC_CurrentData is { is_final: false } && store.DLC_CurrentEpisode is { isValidData: true } next
+                          && next.episodeID != currentEpisodeData?.episodeID
+            ? next
             : null;
     }
 }

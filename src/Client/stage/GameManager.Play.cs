@@ -414,7 +414,9 @@ public sealed partial class GameManager
             return;
         }
 
-        var episodeID = string.IsNullOrEmpty(__episodeID) ? StoryManager.main?.CurrentEpisodeID ?? "" : __episodeID;
+        var episodeID = !string.IsNullOrEmpty(__episodeID) ? __episodeID
+            : DLCManager.main is { isDLC_Play: true } store ? store.DLC_CurrentEpisode?.episodeID ?? StoryManager.main?.CurrentEpisodeID ?? ""
+            : StoryManager.main?.CurrentEpisodeID ?? "";
         var save = new PlayPosition(episodeID, __sceneID, current.script_no, __isStarting, __callby);
 
         // A skip passes hundreds of rows in a frame; only where it stops is worth sending, and one request
@@ -439,8 +441,16 @@ public sealed partial class GameManager
         }
     }
 
-    private static void Send(PlayPosition save) =>
+    private static void Send(PlayPosition save)
+    {
+        if (DLCManager.main is { isDLC_Play: true } store)
+        {
+            store.UpdateUserDLC_Current(save.EpisodeID, save.SceneID, save.ScriptNO, save.IsStarting, save.Callby);
+            return;
+        }
+
         NetworkLoader.main?.UpdateUserProjectCurrent(save.EpisodeID, save.SceneID, save.ScriptNO, save.IsStarting, save.Callby);
+    }
 
     private PlayPosition? _pendingPosition;
 

@@ -102,6 +102,7 @@ public sealed partial class UserManager : Component
         }
 
         otomeRewardJSON = reward;
+        NoteRewardCycle(reward);
         otomeAdRewardCount = SystemManager.GetJsonNodeInt(reward, "ad_reward_count");
         otomeTimerRewardCount = SystemManager.GetJsonNodeInt(reward, "timer_reward_count");
     }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Server.Api;
+using Server.Progress;
 
 namespace Server.Functions;
 
@@ -12,33 +12,14 @@ public sealed class DlcDetailFunctions(PlayerScope scope) : IFunctionGroup
 
     private JsonNode Detail(FunctionRequest request)
     {
-        var dlcId = request.Int("dlc_id");
-        var dlc = scope.Story.Dlc.FirstOrDefault(d => JsonText.TryLong(d?["dlc_id"], out var id) && id == dlcId)
-                  ?? throw ApiErrors.BadValue("dlc_id", "an extra story of this project");
-        var rows = dlc["episodes"] as JsonArray ?? [];
-        return scope.Read(request, (_, nodes) => Envelope.Ok(new JsonObject
-        {
-            ["dlcCurrent"] = Start(dlcId),
-            ["dlcEpisodes"] = nodes.EpisodeRows(rows),
-        }));
+        var dlc = ExtraStory.Named(scope.Story, request);
+        return scope.Read(request, (progress, nodes) => Envelope.Ok(Nodes(dlc, progress, nodes)));
     }
 
-    /// <summary>
-    /// The player's place in the extra story. Play positions inside extra stories are not kept yet, so it is the
-    /// start of the story's first chapter, from which a play begins anew.
-    /// </summary>
-    private JsonObject Start(int dlcId)
+    /// <summary>The "dlcCurrent" and "dlcEpisodes" nodes every extra-story reply that changes them carries.</summary>
+    internal static JsonObject Nodes(ExtraStory dlc, PlayerProgress progress, ProgressNodes nodes) => new()
     {
-        var first = scope.Story.Episodes.Where(e => e.DlcId == dlcId && e.IsChapter).OrderBy(e => e.Chapter).FirstOrDefault();
-        return new JsonObject
-        {
-            ["dlc_id"] = dlcId,
-            ["episode_id"] = first is null ? -1 : int.Parse(first.Id, CultureInfo.InvariantCulture),
-            ["chapter_number"] = first?.Chapter ?? 0,
-            ["script_no"] = 0L,
-            ["scene_id"] = "",
-            ["is_ending"] = 0,
-            ["is_final"] = 0,
-        };
-    }
+        ["dlcCurrent"] = dlc.Current(progress.ExtraStoryPlaces().Of(dlc.Id)),
+        ["dlcEpisodes"] = nodes.EpisodeRows(dlc.Row["episodes"] as JsonArray ?? []),
+    };
 }

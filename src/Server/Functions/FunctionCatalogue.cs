@@ -13,6 +13,7 @@ public static class FunctionCatalogue
         var costumes = new CostumeBook(player.Story.Story["items"]);
         var gifts = GiftRules.Load(server.Story.Folder, server.Story.Texts, costumes);
         var scripts = new EpisodeScriptFunctions(server, player);
+        var rewards = RewardRules.Load(server.Story.Folder);
         return
         [
             new TextTableFunctions(server),
@@ -21,7 +22,7 @@ public static class FunctionCatalogue
             new LoginFunctions(server, player.Story),
             new AlterNameFunctions(server),
             new CouponFunctions(server, CouponBook.Load(server.Story.Folder, server.Story.Texts)),
-            new StoryProjectFunctions(server, player),
+            new StoryProjectFunctions(server, player, rewards),
             new PlayRecordFunctions(player, scripts.Book),
             new GalleryFunctions(player),
             new MailFunctions(server, gifts, costumes),
@@ -30,6 +31,9 @@ public static class FunctionCatalogue
             scripts,
             new AbilityFunctions(player, scripts.Book),
             new CostumeFunctions(server, player, costumes),
+            new DlcPlayFunctions(player),
+            new TimerRewardFunctions(server, rewards),
+            new MissionFunctions(server, rewards),
         ];
     }
 }

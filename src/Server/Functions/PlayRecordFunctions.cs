@@ -147,7 +147,11 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// What follows a chapter: the named ending when the flow allows it; else an ending of it whose route the run's
     /// choices took; else the next chapter; at the story's end the chapter's first ending that needs no route.
     /// </summary>
-    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
+    private EpisodeInfo? NextEpisode(EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress) =>
+        NextEpisode(Story, completed, asked, progress);
+
+    /// <summary>What follows a chapter in its own line (the project's or an extra story's); see above.</summary>
+    internal static EpisodeInfo? NextEpisode(StoryDetail Story, EpisodeInfo completed, EpisodeInfo? asked, PlayerProgress progress)
     {
         var endings = Story.Episodes.Where(e => e.IsEnding && e.DlcId == completed.DlcId && e.DependEpisode == completed.Id).ToList();
         var chosen = progress.Selections().Where(c => c.EpisodeId == completed.Id).ToList();
@@ -209,15 +213,26 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// </summary>
     private JsonNode StartOver(FunctionRequest request)
     {
-        var episode = scope.OwnEpisode(request, "episode_id");
+        var episode = scope.Episode(request, "episode_id");
         return scope.Change(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             progress.LeaveScenes([episode.Id]);
             progress.ClearSelections([episode.Id]);
             progress.ForgetAbilityChanges([episode.Id]);
-            var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
-            progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            if (extra)
+            {
+                // An extra story's episode starts over at its own place; the main story's stays where it was.
+                var places = progress.ExtraStoryPlaces();
+                var final = places.Of(episode.DlcId) is { IsFinal: true } at && at.EpisodeId == episode.Id;
+                places.Set(episode.DlcId, new Position(false, episode.Id, "", 0, episode.IsEnding, final));
+            }
+            else
+            {
+                var final = progress.Positions().Any(p => p.EpisodeId == episode.Id && p.IsFinal);
+                progress.SetPosition(new Position(episode.IsSide, episode.Id, "", 0, episode.IsEnding, final));
+            }
+
             return Envelope.Ok(RunNodes(nodes));
         });
     }

@@ -8,7 +8,7 @@ using Server.Story;
 namespace Server.Functions;
 
 /// <summary>The story project, its detail with the player's progress, and its extra stories.</summary>
-public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scope) : IFunctionGroup
+public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scope, RewardRules rewards) : IFunctionGroup
 {
     /// <summary>Story nodes sent as authored (with their addresses made absolute).</summary>
     private static readonly string[] StoryNodes =
@@ -56,7 +56,7 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
     {
         var clientSet = request.TextOr("clientBubbleSetID", "0");
         var clientVersion = JsonText.TryLong(request.Body["userBubbleVersion"], out var v) ? v : 0;
-        var today = DateOnly.FromDateTime(server.Clock.GetUtcNow().UtcDateTime);
+        var cycle = RewardCycle.At(server.Clock, rewards.CycleStartHour);
         var written = (_written ??= new PerAddress<StoryNodesWritten>(Write)).For(request.PublicBase);
         return scope.Read(request, (progress, nodes) =>
         {
@@ -86,11 +86,7 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             detail["selectionPurchase"] = nodes.SelectionPurchase();
             var holdings = progress.Holdings();
             detail["dressCustom"] = holdings.DressCustom();
-            detail["reward"] = new JsonObject
-            {
-                ["ad_reward_count"] = holdings.Claimed(PlayerHoldings.AdReward, today),
-                ["timer_reward_count"] = holdings.Claimed(PlayerHoldings.TimerReward, today),
-            };
+            detail["reward"] = TimerRewardFunctions.RewardNode(holdings, cycle);
             return Envelope.Ok(detail);
         });
     }
@@ -136,6 +132,14 @@ public sealed class StoryProjectFunctions(ServerContext server, PlayerScope scop
             {
                 var row = StoryDetail.WithAddresses(dlc, request.PublicBase)!.AsObject();
                 row.Remove("episodes");
+                foreach (var key in new[] { "dlc_title", "dlc_summary" })
+                {
+                    if (row[key] is JsonObject texts)
+                    {
+                        row[key] = JsonText.Text(texts[request.Base.Lang]) ?? JsonText.Text(texts["EN"]) ?? "";
+                    }
+                }
+
                 row["has_dlc"] = Flags.Of(JsonText.TryLong(row["dlc_id"], out var id) && owned.Contains(id));
                 rows.Add(row);
             }

@@ -14,6 +14,9 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
     /// <summary>The player's items, costumes, extra stories and reward claims in the same session.</summary>
     public PlayerHoldings Holdings() => new(s, userId, projectId);
 
+    /// <summary>The player's places in the extra stories in the same session.</summary>
+    public ExtraStoryPlaces ExtraStoryPlaces() => new(s, userId, projectId);
+
     public int Energy() => Convert.ToInt32(s.Scalar("SELECT energy FROM user_wallets WHERE user_id = $user", ("$user", userId)) ?? 0L);
 
     /// <summary>Makes the wallet of a new player with the starting energy; an existing one stays as it is.</summary>
@@ -93,9 +96,13 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
 
     public Position? Regular() => Positions().FirstOrDefault(p => !p.IsSpecial);
 
-    /// <summary>The player has finished the episode once or is playing it now (a position the server accepted).</summary>
+    /// <summary>
+    /// The player has finished the episode once or is playing it now (a position the server accepted, in the main
+    /// story or in an extra story).
+    /// </summary>
     public bool HasPlayed(string episodeId) =>
-        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId);
+        Episodes(runOnly: false).Contains(episodeId) || Positions().Any(p => p.EpisodeId == episodeId)
+        || ExtraStoryPlaces().IsAt(episodeId);
 
     public void SetPosition(Position position) =>
         s.Execute("""

@@ -69,7 +69,9 @@ public sealed class AccountStateTests
         using var fixture = new StateFixture();
         var ads = new SceneObject(fixture.World, "Ads").AddComponent<AdManager>();
         AdManager.main = ads;
-        ads.bottomBanner = new SceneObject(fixture.World, "Banner");
+        var banner = new FakeAdProvider.FakeBanner();
+        banner.Load();
+        ads.bannerView = banner;
         if (inEpisode)
         {
             new SceneObject(fixture.World, "Game").AddComponent<GameManager>();
@@ -80,7 +82,7 @@ public sealed class AccountStateTests
             fixture.User.SetPropertyData(JsonNode.Parse("""{"property": [{"currency": "free6"}]}"""));
 
             Assert.True(fixture.User.hasPremiumPass);
-            Assert.Equal(!inEpisode, ads.bottomBanner.ActiveSelf);
+            Assert.Equal(!inEpisode, banner.Visible);
         }
         finally
         {

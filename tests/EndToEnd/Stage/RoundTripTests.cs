@@ -62,6 +62,7 @@ public sealed class RoundTripTests : IAsyncLifetime
         // The clear reward is credited once; the same requests again credit nothing more.
         var before = Energy();
         LobbyPlay.Button(host, "RewardAd").Click();
+        LobbyPlay.WatchAd(host);
         host.RunUntil(NetworkLoader.CheckServerWork, 10);
         var after = Energy();
         Assert.True(after > before);

@@ -85,12 +85,20 @@ public static class EpisodePlay
     }
 
     /// <summary>
-    /// One step of a player: a popup is closed, an open choice gets its option picked (the one
+    /// One step of a player: a full-screen ad is closed once it may be, a popup is closed, an open choice gets its option picked (the one
     /// <paramref name="choose"/> names, else the first), a ringing phone is answered, a row that waits for a tap gets one.
     /// </summary>
     public static void Advance(HeadlessHost host, GameManager game, Func<GameManager, int>? choose)
     {
-        if (SystemManager.IsPopupShowing)
+        if (AdManager.provider is Platform.Services.Ads.StandInAdProvider { Showing: { } ad })
+        {
+            // A full-screen ad plays out; its close button comes at its end.
+            if (ad.IsCloseShown)
+            {
+                ad.Close();
+            }
+        }
+        else if (SystemManager.IsPopupShowing)
         {
             SystemManager.CloseCurrentPopup();
         }

@@ -29,6 +29,16 @@ public static class LobbyPlay
         }
     }
 
+    /// <summary>Watches the stand-in's full-screen ad to its end and closes it, as a player does.</summary>
+    public static void WatchAd(HeadlessHost host)
+    {
+        host.Step(2);
+        var ads = (Platform.Services.Ads.StandInAdProvider)AdManager.provider!;
+        host.RunUntil(() => ads.Showing is { IsCloseShown: true }, 30);
+        ads.Showing!.Close();
+        host.Step(3);
+    }
+
     public static Popup? Visible(string name) => SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == name);
 
     /// <summary>The lobby's play button, as the player presses it; returns once the rows play.</summary>

@@ -12,6 +12,7 @@ public static class MigrationCatalogue
         HoldingsSchema.Create(),
         PlayerNameSchema.Create(),
         CouponSchema.Create(),
+        ExtrasSchema.Create(),
         PositionOrderSchema.Create(),
     ];
 }
