@@ -154,7 +154,7 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
     {
         if (!EpisodeReach.OwnsExtraStory(Story, progress, dlc.Id))
         {
-            throw new ApiException(403, EpisodeScriptFunctions.NotOwnedText, $"the extra story {dlc.Id} is not bought");
+            throw new ApiException(403, PlayerScope.NotOwnedText, $"the extra story {dlc.Id} is not bought");
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
         RequireOwned(progress, dlc);
         if (!EpisodeReach.ReachedInExtraStory(Story, progress, episode))
         {
-            throw new ApiException(403, EpisodeScriptFunctions.NotOpenText, $"the episode {episode.Id} is not open for this player");
+            throw new ApiException(403, PlayerScope.NotOpenText, $"the episode {episode.Id} is not open for this player");
         }
     }
 }

@@ -214,6 +214,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     private JsonNode StartOver(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
+        var extra = episode.DlcId >= 0;
         return scope.Change(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
