@@ -68,6 +68,7 @@ public sealed class DlcPlayTests(ServerFixture fixture)
         var player = await NewPlayer();
         await player.Call("purchaseDLC", Dlc6);
         var poor = await NewPlayer();
+        await poor.Complete("1001");
         await poor.Purchase("1002", 2, 2); // 100 - 15 energy
 
         var refused = await poor.Call("purchaseDLC", Dlc6);
@@ -155,7 +156,7 @@ public sealed class DlcPlayTests(ServerFixture fixture)
 
         await player.Call("resetPlayingEpisode", new JsonObject { ["episode_id"] = "1301" });
 
-        Assert.Equal(400, unbought.Status);
+        Assert.Equal((403, "7021"), (unbought.Status, (string?)unbought.Reply?["code"]));
         Assert.Equal("1301//0/0/0", Current(await player.Call("getDetailDLC", Dlc6)));
         Assert.Equal(mainBefore, await MainRecords(player));
     }
