@@ -41,7 +41,12 @@ public static class LobbyExtrasBuilder
     /// </summary>
     public static FlowGraph AddFlow(FlowGraph graph)
     {
-        FlowNode Showing(string name, string view) => new(name) { ShowViews = [view], HideViews = Views.Where(v => v != view).ToList() };
+        // Each screen has its own header with a back button where the lobby's top bar would stand.
+        FlowNode Showing(string name, string view) => new(name)
+        {
+            ShowViews = [view],
+            HideViews = [.. Views.Where(v => v != view), LobbyTopBarBuilder.VIEW_TOP],
+        };
         return ShopViewBuilder.AddGameFlow(graph)
             .Add(Showing(NODE_DLC, DlcViewsBuilder.VIEW_LIST))
             .Add(Showing(NODE_DLC_DETAIL, DlcViewsBuilder.VIEW_DETAIL))
@@ -55,15 +60,17 @@ public static class LobbyExtrasBuilder
             .On(null, LobbyConst.STREAM_COMMON, "RedirectShop", NODE_SHOP);
     }
 
-    /// <summary>Round buttons down the main view's right edge for the extra stories, the timer rewards and the shop.</summary>
+    /// <summary>
+    /// Round buttons down the main view's left edge, below the speech box, for the extra stories and the timer rewards
+    /// (the shop has its buttons on the top bar and the tabs).
+    /// </summary>
     private static void EntryButtons(SceneObject mainView, ExtrasLook look)
     {
-        var column = ShellLook.Place("ExtrasButtons", mainView, new Vector2(1f, 0.5f), new Vector2(150f, 420f), new Vector2(-90f, 160f));
+        var column = ShellLook.Place("ExtrasButtons", mainView, new Vector2(0f, 0.5f), new Vector2(150f, 420f), new Vector2(90f, 60f));
         (string Name, string TextID, string English, string Category, string Signal)[] entries =
         [
             ("ExtraStories", "92117", "Extra stories", LobbyConst.STREAM_VARNO, DlcViewsBuilder.SIGNAL_SHOW_LIST),
             ("TimerRewards", "92113", "Timer rewards", LobbyConst.STREAM_VARNO, SIGNAL_SHOW_TIMER),
-            ("Shop", "92110", "Shop", LobbyConst.STREAM_COMMON, "RedirectShop"),
         ];
         for (var i = 0; i < entries.Length; i++)
         {

@@ -36,8 +36,8 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
-        // Left of the standing character, level with the closet button on her right, clear of the play button and the tabs.
-        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(132f, 690f));
+        // Left of the standing character, under the extra-story and timer buttons, clear of the play button and the tabs.
+        SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(125f, 580f));
         LobbyExtrasBuilder.Build(main, resources);
         main.SetActive(false);
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);

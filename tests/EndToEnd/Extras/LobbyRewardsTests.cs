@@ -155,7 +155,7 @@ public sealed class LobbyRewardsTests : IAsyncLifetime
     public void Shop_pays_free_energy_for_an_ad_and_each_mission_once_while_its_page_opens_every_time()
     {
         var (host, _) = StartAtLobby();
-        Open(host, "Shop", LobbyExtrasBuilder.NODE_SHOP);
+        Open(host, LobbyTopBarBuilder.SHOP_BUTTON, LobbyExtrasBuilder.NODE_SHOP);
 
         LobbyPlay.Button(host, "FreeEnergyBanner").Click();
         host.Step(2);

@@ -54,14 +54,16 @@ public sealed class EpisodeEndTests : IAsyncLifetime
         sent.Hold(ClearRewardFunc);
 
         LobbyPlay.Button(host, "RewardAd").Click();
+        LobbyPlay.WatchAd(host);
         host.RunFor(3);
         Assert.Single(sent.Of(ClearRewardFunc));
         Assert.True(end.rewardAdObject!.ActiveSelf);
         Assert.False(game.currentEpisodeHasAdRewardRecive);
 
-        // Another press while the claim is on its way sends no second one.
+        // Another press while the claim is on its way shows no second ad and sends no second claim.
         LobbyPlay.Button(host, "RewardAd").Click();
         host.RunFor(3);
+        Assert.Null(((Platform.Services.Ads.StandInAdProvider)AdManager.provider!).Showing);
         Assert.Single(sent.Of(ClearRewardFunc));
 
         sent.ReleaseHeld();
