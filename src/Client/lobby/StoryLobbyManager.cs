@@ -121,6 +121,9 @@ public sealed class StoryLobbyManager : Component
             yield return null;
         }
 
+        // The lobby is in the player's hands from the moment it shows, so an unnamed player is asked for her name
+        // then, not once the music and the costumes have come in.
+        var nameCheck = StartRoutine(RoutineGameNameCheck());
         yield return Wait.Seconds(0.1f);
         if (actionLoadMainSpeaker is { } load)
         {
@@ -147,7 +150,7 @@ public sealed class StoryLobbyManager : Component
 
         isLobbyLoadComplete = true;
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, SIGNAL_STORY_LOBBY_LOAD_COMPLETE, "");
-        yield return RoutineGameNameCheck();
+        yield return nameCheck;
         yield return null;
         SystemManager.ShowNoticePopup(false);
     }
