@@ -72,6 +72,37 @@ internal static class GameLook
         });
     }
 
+    /// <summary>
+    /// The mark of an option that adds a picture to the album: a small framed picture (hills under a sun) in white
+    /// on a rounded box of <paramref name="ground"/>.
+    /// </summary>
+    public static Sprite PictureMark(World world, string name, Color ground, int width, int height, ResourceRegistry? resources, SceneObject owner)
+    {
+        const float radius = 8f;
+        var sprite = Painted(world, name, width, height, Vector4.Zero, p =>
+        {
+            var cx = Math.Clamp(p.X, radius, width - radius);
+            var cy = Math.Clamp(p.Y, radius, height - radius);
+            var box = Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
+            // The frame: a white outline inset from the box's edge, with hills and a sun inside it.
+            var left = width / 2f - 14f;
+            var top = height / 2f - 10f;
+            var frame = new Vector2(left, top);
+            var size = new Vector2(28f, 20f);
+            var inside = p.X >= frame.X && p.X <= frame.X + size.X && p.Y >= frame.Y && p.Y <= frame.Y + size.Y;
+            var edge = MathF.Min(MathF.Min(p.X - frame.X, frame.X + size.X - p.X), MathF.Min(p.Y - frame.Y, frame.Y + size.Y - p.Y));
+            var outline = inside ? Math.Clamp(2.4f - edge, 0f, 1f) : 0f;
+            var hill = inside && p.Y >= frame.Y + size.Y - 2f - MathF.Max(0f, 9f - MathF.Abs(p.X - (frame.X + 10f)) * 0.9f) ? 1f : 0f;
+            var sun = Math.Clamp(3.2f - Vector2.Distance(p, new Vector2(frame.X + size.X - 7f, frame.Y + 6.5f)) + 0.5f, 0f, 1f);
+            var mark = MathF.Max(outline, MathF.Max(hill, sun));
+            var color = new Color(
+                ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, 1f);
+            return color.WithAlpha(box);
+        });
+        resources?.Track(sprite.Texture, owner);
+        return sprite;
+    }
+
     /// <summary>One colour at the coverage each pixel gets, made into a texture the owner frees.</summary>
     private static Sprite Paint(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
         int width, int height, Vector4 border, Func<int, int, float> coverage)

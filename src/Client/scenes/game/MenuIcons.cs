@@ -12,7 +12,7 @@ internal static class MenuIcons
 {
     public const int Side = 48;
 
-    private const float Stroke = 2.6f;
+    private const float Stroke = 3.4f;
 
     public static readonly Color Lit = Color.White;
     public static readonly Color Dim = new(0.55f, 0.52f, 0.60f);
