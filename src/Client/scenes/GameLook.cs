@@ -103,6 +103,27 @@ internal static class GameLook
         return sprite;
     }
 
+    /// <summary>A messenger app's mark: a rounded square of <paramref name="ground"/> with a white speech bubble.</summary>
+    public static Sprite ChatMark(World world, string name, Color ground, int side, ResourceRegistry? resources, SceneObject owner)
+    {
+        var radius = side * 0.24f;
+        var sprite = Painted(world, name, side, side, Vector4.Zero, p =>
+        {
+            var cx = Math.Clamp(p.X, radius, side - radius);
+            var cy = Math.Clamp(p.Y, radius, side - radius);
+            var box = Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
+            // An oval bubble with a tail at its lower left.
+            var centre = new Vector2(side * 0.5f, side * 0.46f);
+            var d = new Vector2((p.X - centre.X) / (side * 0.32f), (p.Y - centre.Y) / (side * 0.24f));
+            var bubble = Math.Clamp((1f - d.Length()) * side * 0.24f + 0.5f, 0f, 1f);
+            var tail = Math.Clamp(side * 0.07f - SegmentDistance(p, new Vector2(side * 0.36f, side * 0.62f), new Vector2(side * 0.27f, side * 0.78f)) + 0.5f, 0f, 1f);
+            var mark = MathF.Max(bubble, tail);
+            return new Color(ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, box);
+        });
+        resources?.Track(sprite.Texture, owner);
+        return sprite;
+    }
+
     /// <summary>One colour at the coverage each pixel gets, made into a texture the owner frees.</summary>
     private static Sprite Paint(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
         int width, int height, Vector4 border, Func<int, int, float> coverage)

@@ -102,14 +102,21 @@ public static class GameScene
         PhoneScreenBuilder.BuildCallBackground(view, stage);
         BubbleLayerBuilder.BuildForGame(world, stage, root, view, resources);
         MessengerBuilder.Build(world, view, viewObject, resources);
-        PhoneScreenBuilder.Build(world, view, viewObject, resources);
+        // The speakers' portraits, by the dialogue log's icon table: the log's icons and the caller's picture.
+        var portraits = GameLogCtrl.IconSpeakers.Select(speaker => AbilityPopupLook.Portrait(world, speaker)).ToList();
+        foreach (var portrait in portraits)
+        {
+            resources?.Track(portrait.Texture, viewObject);
+        }
+
+        PhoneScreenBuilder.Build(world, view, viewObject, resources, portraits);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
         BuildMicrophone(world, view, viewObject, resources);
         ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
         view.gameMenu = GameMenuBuilder.Build(world, viewObject, resources);
-        view.gameLog = GameLogBuilder.Build(world, viewObject, resources);
+        view.gameLog = GameLogBuilder.Build(world, viewObject, resources, portraits);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

@@ -28,7 +28,8 @@ public static class GameLogBuilder
     private static readonly Color NameInk = new(0.98f, 0.72f, 0.82f);
     private static readonly Color NarrationInk = new(0.80f, 0.78f, 0.86f);
 
-    public static GameLogCtrl Build(World world, SceneObject parent, ResourceRegistry? resources)
+    /// <param name="portraits">The speaker icons, in the order of the log's icon table.</param>
+    public static GameLogCtrl Build(World world, SceneObject parent, ResourceRegistry? resources, IReadOnlyList<Sprite> portraits)
     {
         var page = ShellLook.Fill("GameLog", parent);
         ShellLook.Image(page, PageBackdrop, raycast: true);
@@ -47,12 +48,7 @@ public static class GameLogBuilder
         close.Clicked += log.HideGameLog;
 
         // The speaker's portrait, as the ability popup shows it; a plain one for anyone the icons do not name.
-        foreach (var speaker in GameLogCtrl.IconSpeakers)
-        {
-            var portrait = AbilityPopupLook.Portrait(world, speaker);
-            resources?.Track(portrait.Texture, parent);
-            log.listSpeakerSprite.Add(portrait);
-        }
+        log.listSpeakerSprite.AddRange(portraits);
 
         log.talkTemplate = new Prefab("TalkLog", Talk);
         log.narrationTemplate = new Prefab("NarrationLog", o => Text(o, GameLogType.narration, NarrationInk));
