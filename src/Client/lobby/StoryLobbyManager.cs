@@ -52,6 +52,9 @@ public sealed class StoryLobbyManager : Component
     public float currentSoundVolume;
     public float currentVoiceVolume;
     public NetworkLoadingScreen? storylobbyNetworkLoadingScreen;
+
+    /// <summary>The main view's controls, faded in with its background.</summary>
+    public CanvasGroup? lobbyContent;
     public AudioSource? audioPlayer;
     public AudioClip? currentMusicClip;
     public AssetHandle<AudioClip>? mountedClipAddressable;
@@ -422,6 +425,13 @@ public sealed class StoryLobbyManager : Component
             lobbyBackground.Color = CommonConst.COLOR_IMAGE_TRANSPARENT;
         }
 
+        // The play controls come in with the background, not alone on a bare screen before it.
+        if (lobbyContent is not null && IsAlive(lobbyContent))
+        {
+            lobbyContent.KillTweens();
+            lobbyContent.Alpha = 0f;
+        }
+
         // A cached picture reports from inside the constructor, before the mount can be named here.
         ScriptImageMount? mount = null;
         var reported = false;
@@ -451,6 +461,11 @@ public sealed class StoryLobbyManager : Component
         {
             lobbyBackground.Sprite = mount.sprite;
             lobbyBackground.TweenFade(1f, 0.25f);
+        }
+
+        if (lobbyContent is not null && IsAlive(lobbyContent))
+        {
+            lobbyContent.TweenAlpha(1f, 0.25f);
         }
 
         isMainBackgroundLoading = false;

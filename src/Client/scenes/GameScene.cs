@@ -66,7 +66,7 @@ public static class GameScene
         game.inGameMenu = view.gameMenu;
 
         var overlayCanvas = Canvas.Create("GameNetworkLoading", PopupManager.CanvasSortOrder - 1);
-        game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas);
+        game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas, resources);
         return game;
     }
 

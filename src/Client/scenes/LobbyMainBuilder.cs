@@ -38,6 +38,7 @@ public static class LobbyMainBuilder
 
         var controls = mainView.AddComponent<StoryLobbyMain>();
         controls.storyPlayButton = PlayButton(mainView, controls, out controls.heartAnimator);
+        manager.lobbyContent = controls.storyPlayButton.SceneObject.AddComponent<CanvasGroup>();
 
         var cover = ShellLook.Fill("EpisodeStartingCover", mainView);
         ShellLook.Image(cover, CommonConst.COLOR_BLACK, raycast: true);
