@@ -81,9 +81,7 @@ internal static class GameLook
         const float radius = 8f;
         var sprite = Painted(world, name, width, height, Vector4.Zero, p =>
         {
-            var cx = Math.Clamp(p.X, radius, width - radius);
-            var cy = Math.Clamp(p.Y, radius, height - radius);
-            var box = Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
+            var box = RoundedCoverage(p, width, height, radius);
             // The frame: a white outline inset from the box's edge, with hills and a sun inside it.
             var left = width / 2f - 14f;
             var top = height / 2f - 10f;
@@ -94,10 +92,7 @@ internal static class GameLook
             var outline = inside ? Math.Clamp(2.4f - edge, 0f, 1f) : 0f;
             var hill = inside && p.Y >= frame.Y + size.Y - 2f - MathF.Max(0f, 9f - MathF.Abs(p.X - (frame.X + 10f)) * 0.9f) ? 1f : 0f;
             var sun = Math.Clamp(3.2f - Vector2.Distance(p, new Vector2(frame.X + size.X - 7f, frame.Y + 6.5f)) + 0.5f, 0f, 1f);
-            var mark = MathF.Max(outline, MathF.Max(hill, sun));
-            var color = new Color(
-                ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, 1f);
-            return color.WithAlpha(box);
+            return WhiteOver(ground, MathF.Max(outline, MathF.Max(hill, sun))).WithAlpha(box);
         });
         resources?.Track(sprite.Texture, owner);
         return sprite;
@@ -109,16 +104,13 @@ internal static class GameLook
         var radius = side * 0.24f;
         var sprite = Painted(world, name, side, side, Vector4.Zero, p =>
         {
-            var cx = Math.Clamp(p.X, radius, side - radius);
-            var cy = Math.Clamp(p.Y, radius, side - radius);
-            var box = Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
+            var box = RoundedCoverage(p, side, side, radius);
             // An oval bubble with a tail at its lower left.
             var centre = new Vector2(side * 0.5f, side * 0.46f);
             var d = new Vector2((p.X - centre.X) / (side * 0.32f), (p.Y - centre.Y) / (side * 0.24f));
             var bubble = Math.Clamp((1f - d.Length()) * side * 0.24f + 0.5f, 0f, 1f);
             var tail = Math.Clamp(side * 0.07f - SegmentDistance(p, new Vector2(side * 0.36f, side * 0.62f), new Vector2(side * 0.27f, side * 0.78f)) + 0.5f, 0f, 1f);
-            var mark = MathF.Max(bubble, tail);
-            return new Color(ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, box);
+            return WhiteOver(ground, MathF.Max(bubble, tail)).WithAlpha(box);
         });
         resources?.Track(sprite.Texture, owner);
         return sprite;
@@ -154,7 +146,8 @@ internal static class GameLook
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border) { Name = name };
     }
 
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>How far the point lies from the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -162,13 +155,20 @@ internal static class GameLook
     }
 
     /// <summary>How much of the pixel at (x, y) lies inside the rounded box.</summary>
-    private static float BoxCoverage(float x, float y, int width, int height)
+    private static float BoxCoverage(float x, float y, int width, int height) =>
+        RoundedCoverage(new Vector2(x, y), width, height, BoxRadius);
+
+    /// <summary>How much of the pixel centred at <paramref name="p"/> lies inside a box of that size with rounded corners.</summary>
+    private static float RoundedCoverage(Vector2 p, float width, float height, float radius)
     {
-        var cx = Math.Clamp(x, BoxRadius, width - BoxRadius);
-        var cy = Math.Clamp(y, BoxRadius, height - BoxRadius);
-        var distance = Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy));
-        return Math.Clamp(BoxRadius - distance + 0.5f, 0f, 1f);
+        var cx = Math.Clamp(p.X, radius, width - radius);
+        var cy = Math.Clamp(p.Y, radius, height - radius);
+        return Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
     }
+
+    /// <summary>A white mark of the given coverage laid over an opaque ground.</summary>
+    private static Color WhiteOver(Color ground, float mark) =>
+        new(ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, 1f);
 
     private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }

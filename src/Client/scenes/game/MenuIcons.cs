@@ -54,12 +54,12 @@ internal static class MenuIcons
     /// <summary>A microphone; struck through when voices are off.</summary>
     public static Func<Vector2, float> Voice(bool on) => p =>
     {
-        var head = Coverage(6f - SegmentDistance(p, new Vector2(24f, 10f), new Vector2(24f, 22f)));
+        var head = Coverage(6f - GameLook.SegmentDistance(p, new Vector2(24f, 10f), new Vector2(24f, 22f)));
         var holder = p.Y >= 22f ? Coverage(Stroke / 2f + 0.4f - MathF.Abs(Vector2.Distance(p, new Vector2(24f, 22f)) - 10f)) : 0f;
         var stem = Bar(p, new Vector2(24f, 32f), new Vector2(24f, 39f));
         var foot = Bar(p, new Vector2(17f, 39f), new Vector2(31f, 39f));
         var shape = Max(head, holder, stem, foot);
-        return on ? shape : MathF.Max(shape * Coverage(SegmentDistance(p, new Vector2(10f, 8f), new Vector2(38f, 40f)) - 3f),
+        return on ? shape : MathF.Max(shape * Coverage(GameLook.SegmentDistance(p, new Vector2(10f, 8f), new Vector2(38f, 40f)) - 3f),
             Bar(p, new Vector2(10f, 8f), new Vector2(38f, 40f)));
     };
 
@@ -126,24 +126,17 @@ internal static class MenuIcons
         Bar(p, tip + new Vector2(-size * 0.8f, -size), tip),
         Bar(p, tip + new Vector2(-size * 0.8f, size), tip));
 
-    private static float Bar(Vector2 p, Vector2 a, Vector2 b) => Coverage(Stroke / 2f + 0.4f - SegmentDistance(p, a, b));
+    private static float Bar(Vector2 p, Vector2 a, Vector2 b) => Coverage(Stroke / 2f + 0.4f - GameLook.SegmentDistance(p, a, b));
 
     /// <summary>How much of the pixel lies inside the triangle, from its distance to the nearest edge.</summary>
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         var inside = Cross(p, a, b) >= 0f && Cross(p, b, c) >= 0f && Cross(p, c, a) >= 0f
                      || Cross(p, a, b) <= 0f && Cross(p, b, c) <= 0f && Cross(p, c, a) <= 0f;
-        var edge = MathF.Min(SegmentDistance(p, a, b), MathF.Min(SegmentDistance(p, b, c), SegmentDistance(p, c, a)));
+        var edge = MathF.Min(GameLook.SegmentDistance(p, a, b), MathF.Min(GameLook.SegmentDistance(p, b, c), GameLook.SegmentDistance(p, c, a)));
         return inside ? Coverage(edge + 0.5f) : Coverage(0.5f - edge);
 
         static float Cross(Vector2 p, Vector2 from, Vector2 to) => (to.X - from.X) * (p.Y - from.Y) - (to.Y - from.Y) * (p.X - from.X);
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 
     private static float Coverage(float distance) => Math.Clamp(distance, 0f, 1f);
