@@ -53,7 +53,7 @@ public sealed class FirstNameTests : IAsyncLifetime
         content = LobbyPlay.Visible("TesselPopupUserName")!.SceneObject.GetComponent<PopupGameName>()!;
 
         // The player taps the box, erases the default name, types hers and confirms.
-        Tap(host, content.inputField);
+        Tap(host, content.inputField!);
         Assert.True(content.inputField.IsFocused);
         while (content.inputField.Text.Length > 0)
         {
