@@ -39,7 +39,10 @@ public sealed class GameLogText : Component
             speakerName.SceneObject.SetActive(named);
             if (named)
             {
-                SystemManager.SetText(speakerName, name);
+                // Names repeat down the log: their lines come from the shared layouts too.
+                speakerName.LayoutCache = layouts;
+                speakerName.Text = name;
+                SystemManager.ApplyLanguageDirection(speakerName);
             }
         }
 
