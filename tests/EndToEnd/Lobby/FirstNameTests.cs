@@ -53,9 +53,10 @@ public sealed class FirstNameTests : IAsyncLifetime
         content = LobbyPlay.Visible("TesselPopupUserName")!.SceneObject.GetComponent<PopupGameName>()!;
 
         // The player taps the box, erases the default name, types hers and confirms.
-        Tap(host, content.inputField!);
-        Assert.True(content.inputField.IsFocused);
-        while (content.inputField.Text.Length > 0)
+        var field = content.inputField!;
+        Tap(host, field);
+        Assert.True(field.IsFocused);
+        while (field.Text.Length > 0)
         {
             host.PressKey(Key.Backspace);
         }
