@@ -19,7 +19,7 @@ public sealed class StagePictureScaleTests(ServerFixture fixture)
         JsonNode.Parse(File.ReadAllText(Path.Combine(TestStory.DemoFolder, "project", "story.json")))!.AsObject();
 
     [Fact]
-    public async Task Script_reply_gives_backgrounds_and_illustrations_their_authored_scale()
+    public async Task Script_reply_gives_backgrounds_illustrations_and_cut_in_images_their_authored_scale_and_place()
     {
         var player = await StoryPlayer.SignUp(fixture.Client);
 
@@ -27,7 +27,7 @@ public sealed class StagePictureScaleTests(ServerFixture fixture)
             new JsonObject { ["episode_id"] = "1001", ["project_id"] = TestStory.ProjectId }, player.UserKey);
 
         Assert.Equal(200, status);
-        foreach (var (list, rows) in new[] { ("background", "backgrounds"), ("illust", "illusts") })
+        foreach (var (list, rows) in new[] { ("background", "backgrounds"), ("illust", "illusts"), ("image", "minicuts") })
         {
             var elements = reply![list]!.AsArray();
             Assert.NotEmpty(elements);
@@ -38,7 +38,8 @@ public sealed class StagePictureScaleTests(ServerFixture fixture)
             }
         }
 
-        Assert.All(reply!["image"]!.AsArray(), e => Assert.Equal(1f, Number(e!["game_scale"])));
+        // A cut-in image stands where its row places it: above the characters' heads, clear of the narration box.
+        Assert.All(reply!["image"]!.AsArray(), e => Assert.Equal(310f, Number(e!["offset_y"])));
     }
 
     [Fact]

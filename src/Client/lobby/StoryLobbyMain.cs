@@ -101,7 +101,13 @@ public class StoryLobbyMain : Component
     {
         if (string.IsNullOrEmpty(UserManager.main?.gameName))
         {
-            SystemManager.ShowSimpleAlertLocalize("6623", false);
+            // The story needs a name first; a player who closed the name popup gets it back here, on the lobby's
+            // queue so that the day's notices wait behind it.
+            if (!PopupGameName.isShowing)
+            {
+                SystemManager.ShowGameNamePopup(true);
+            }
+
             return;
         }
 

@@ -50,6 +50,9 @@ public sealed class StoryLobbyManager : Component
     public float currentSoundVolume;
     public float currentVoiceVolume;
     public NetworkLoadingScreen? storylobbyNetworkLoadingScreen;
+
+    /// <summary>The main view's controls, faded in with its background.</summary>
+    public CanvasGroup? lobbyContent;
     public AudioSource? audioPlayer;
     public AudioClip? currentMusicClip;
     public AssetHandle<AudioClip>? mountedClipAddressable;
@@ -155,6 +158,9 @@ public sealed class StoryLobbyManager : Component
         yield return null;
         yield return LobbyWait(NetworkLoader.CheckServerWork);
 
+        // The lobby is in the player's hands from the moment it shows, so an unnamed player is asked for her name
+        // then, not once the music and the costumes have come in.
+        var nameCheck = StartRoutine(RoutineGameNameCheck());
         yield return Wait.Seconds(0.1f);
         // The main view loads its main character itself; without it the manager loads the main costume and its background.
         if (ViewStoryLobby.actionLoadMainSpeaker is { } load)
@@ -183,7 +189,7 @@ public sealed class StoryLobbyManager : Component
             yield break;
         }
 
-        yield return RoutineGameNameCheck();
+        yield return nameCheck;
         yield return null;
         SystemManager.ShowNoticePopup(false);
     }
@@ -492,6 +498,13 @@ public sealed class StoryLobbyManager : Component
             lobbyBackground.Color = CommonConst.COLOR_IMAGE_TRANSPARENT;
         }
 
+        // The play controls come in with the background, not alone on a bare screen before it.
+        if (lobbyContent is not null && IsAlive(lobbyContent))
+        {
+            lobbyContent.KillTweens();
+            lobbyContent.Alpha = 0f;
+        }
+
         // A cached picture reports from inside the constructor, before the mount can be named here.
         ScriptImageMount? mount = null;
         var reported = false;
@@ -521,6 +534,11 @@ public sealed class StoryLobbyManager : Component
         {
             lobbyBackground.Sprite = mount.sprite;
             lobbyBackground.TweenFade(1f, 0.25f);
+        }
+
+        if (lobbyContent is not null && IsAlive(lobbyContent))
+        {
+            lobbyContent.TweenAlpha(1f, 0.25f);
         }
 
         isMainBackgroundLoading = false;

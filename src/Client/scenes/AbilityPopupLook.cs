@@ -54,6 +54,13 @@ public static class AbilityPopupLook
         Picture(world, "AbilityPositiveBody", BodyWidth, BodyHeight, PositiveBody),
         Picture(world, "AbilityNegativeBody", BodyWidth, BodyHeight, NegativeBody));
 
+    /// <summary>The portrait of a speaker the popup knows by face, else the plain one; the caller frees it.</summary>
+    public static Sprite Portrait(World world, string speaker)
+    {
+        var index = PopupGameAbility.IconSpeakers.ToList().IndexOf(speaker);
+        return Portrait(world, "Portrait" + (index >= 0 ? speaker : "Plain"), index >= 0 ? SpeakerFaces[index] : PlainFace);
+    }
+
     /// <summary>A head and shoulders on a light disc ringed in white.</summary>
     private static Sprite Portrait(World world, string name, Face face)
     {

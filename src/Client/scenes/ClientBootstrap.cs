@@ -98,7 +98,7 @@ public static class ClientBootstrap
     }
 
     /// <summary>A network-loading overlay on the given canvas: a dim layer, the turning icon and its word.</summary>
-    internal static NetworkLoadingScreen BuildOverlay(Canvas canvas)
+    internal static NetworkLoadingScreen BuildOverlay(Canvas canvas, Platform.Graphics.ResourceRegistry? resources = null)
     {
         var root = ShellLook.Fill("Overlay", canvas.SceneObject).SceneObject;
         var screen = root.AddComponent<NetworkLoadingScreen>();
@@ -106,6 +106,8 @@ public static class ClientBootstrap
         var icon = ShellLook.Place("Icon", root, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(72f, 72f),
             new System.Numerics.Vector2(0f, 40f));
         screen._icon = ShellLook.Image(icon, CommonConst.COLOR_IMAGE_TRANSPARENT);
+        screen._icon.Sprite = ShellLook.Spinner(canvas.World, 72);
+        resources?.Track(screen._icon.Sprite.Texture, root);
         icon.SceneObject.SetActive(false);
         var text = ShellLook.Place("Text", root, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(400f, 50f),
             new System.Numerics.Vector2(0f, -40f));

@@ -72,6 +72,50 @@ internal static class GameLook
         });
     }
 
+    /// <summary>
+    /// The mark of an option that adds a picture to the album: a small framed picture (hills under a sun) in white
+    /// on a rounded box of <paramref name="ground"/>.
+    /// </summary>
+    public static Sprite PictureMark(World world, string name, Color ground, int width, int height, ResourceRegistry? resources, SceneObject owner)
+    {
+        const float radius = 8f;
+        var sprite = Painted(world, name, width, height, Vector4.Zero, p =>
+        {
+            var box = RoundedCoverage(p, width, height, radius);
+            // The frame: a white outline inset from the box's edge, with hills and a sun inside it.
+            var left = width / 2f - 14f;
+            var top = height / 2f - 10f;
+            var frame = new Vector2(left, top);
+            var size = new Vector2(28f, 20f);
+            var inside = p.X >= frame.X && p.X <= frame.X + size.X && p.Y >= frame.Y && p.Y <= frame.Y + size.Y;
+            var edge = MathF.Min(MathF.Min(p.X - frame.X, frame.X + size.X - p.X), MathF.Min(p.Y - frame.Y, frame.Y + size.Y - p.Y));
+            var outline = inside ? Math.Clamp(2.4f - edge, 0f, 1f) : 0f;
+            var hill = inside && p.Y >= frame.Y + size.Y - 2f - MathF.Max(0f, 9f - MathF.Abs(p.X - (frame.X + 10f)) * 0.9f) ? 1f : 0f;
+            var sun = Math.Clamp(3.2f - Vector2.Distance(p, new Vector2(frame.X + size.X - 7f, frame.Y + 6.5f)) + 0.5f, 0f, 1f);
+            return WhiteOver(ground, MathF.Max(outline, MathF.Max(hill, sun))).WithAlpha(box);
+        });
+        resources?.Track(sprite.Texture, owner);
+        return sprite;
+    }
+
+    /// <summary>A messenger app's mark: a rounded square of <paramref name="ground"/> with a white speech bubble.</summary>
+    public static Sprite ChatMark(World world, string name, Color ground, int side, ResourceRegistry? resources, SceneObject owner)
+    {
+        var radius = side * 0.24f;
+        var sprite = Painted(world, name, side, side, Vector4.Zero, p =>
+        {
+            var box = RoundedCoverage(p, side, side, radius);
+            // An oval bubble with a tail at its lower left.
+            var centre = new Vector2(side * 0.5f, side * 0.46f);
+            var d = new Vector2((p.X - centre.X) / (side * 0.32f), (p.Y - centre.Y) / (side * 0.24f));
+            var bubble = Math.Clamp((1f - d.Length()) * side * 0.24f + 0.5f, 0f, 1f);
+            var tail = Math.Clamp(side * 0.07f - SegmentDistance(p, new Vector2(side * 0.36f, side * 0.62f), new Vector2(side * 0.27f, side * 0.78f)) + 0.5f, 0f, 1f);
+            return WhiteOver(ground, MathF.Max(bubble, tail)).WithAlpha(box);
+        });
+        resources?.Track(sprite.Texture, owner);
+        return sprite;
+    }
+
     /// <summary>One colour at the coverage each pixel gets, made into a texture the owner frees.</summary>
     private static Sprite Paint(World world, string name, Color color, ResourceRegistry? resources, SceneObject owner,
         int width, int height, Vector4 border, Func<int, int, float> coverage)
@@ -121,7 +165,8 @@ internal static class GameLook
     /// <summary>How much of the pixel at <paramref name="p"/> lies inside the disc, soft over one pixel.</summary>
     internal static float Disc(Vector2 p, Vector2 centre, float radius) => Math.Clamp(radius - Vector2.Distance(p, centre) + 0.5f, 0f, 1f);
 
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>How far the point lies from the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -129,13 +174,20 @@ internal static class GameLook
     }
 
     /// <summary>How much of the pixel at (x, y) lies inside the rounded box.</summary>
-    private static float BoxCoverage(float x, float y, int width, int height)
+    private static float BoxCoverage(float x, float y, int width, int height) =>
+        RoundedCoverage(new Vector2(x, y), width, height, BoxRadius);
+
+    /// <summary>How much of the pixel centred at <paramref name="p"/> lies inside a box of that size with rounded corners.</summary>
+    private static float RoundedCoverage(Vector2 p, float width, float height, float radius)
     {
-        var cx = Math.Clamp(x, BoxRadius, width - BoxRadius);
-        var cy = Math.Clamp(y, BoxRadius, height - BoxRadius);
-        var distance = Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy));
-        return Math.Clamp(BoxRadius - distance + 0.5f, 0f, 1f);
+        var cx = Math.Clamp(p.X, radius, width - radius);
+        var cy = Math.Clamp(p.Y, radius, height - radius);
+        return Math.Clamp(radius - Vector2.Distance(p, new Vector2(cx, cy)) + 0.5f, 0f, 1f);
     }
+
+    /// <summary>A white mark of the given coverage laid over an opaque ground.</summary>
+    private static Color WhiteOver(Color ground, float mark) =>
+        new(ground.R + (1f - ground.R) * mark, ground.G + (1f - ground.G) * mark, ground.B + (1f - ground.B) * mark, 1f);
 
     private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }

@@ -21,6 +21,11 @@ public static class GameScene
     public const string NODE_LOBBY_RETURN = "LobbyReturn";
     public const string NODE_GAME_END = "GameEnd";
 
+    /// <summary>The play screen's canvas of the stage, the part of it that the screen effects cover.</summary>
+    public const string STAGE_CANVAS = "StageCanvas";
+
+    private const int StageCanvasOrder = -1;
+
     public static readonly Color NarrationBlack = new(0f, 0f, 0f, 0.78f);
     public static readonly Color NarrationWhite = new(1f, 1f, 1f, 0.94f);
 
@@ -63,7 +68,7 @@ public static class GameScene
         game.inGameMenu = view.gameMenu;
 
         var overlayCanvas = Canvas.Create("GameNetworkLoading", PopupManager.CanvasSortOrder - 1);
-        game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas);
+        game.gameNetworkLoadingScreen = ClientBootstrap.BuildOverlay(overlayCanvas, resources);
         return game;
     }
 
@@ -73,13 +78,22 @@ public static class GameScene
         viewObject.AddComponent<View>();
         var view = viewObject.AddComponent<ViewGame>();
 
+        // The stage's own canvas: the characters, the call background and the bubbles belong to the screen camera's
+        // picture, so its particles and filters fall on them; the rest of the play screen (narration, cards, phone,
+        // choices, menu, log) is drawn above every camera and no effect touches it. It sorts under the play screen
+        // so that the play screen's buttons take their taps first.
+        var stage = ShellLook.Fill(STAGE_CANVAS, viewObject).SceneObject;
+        var stageCanvas = stage.AddComponent<Canvas>();
+        stageCanvas.OverrideSorting = true;
+        stageCanvas.SortOrder = StageCanvasOrder;
+
         // The stage under everything takes the taps; the stage pictures show through it.
-        ShellLook.Image(ShellLook.Fill("TouchArea", viewObject), Color.White.WithAlpha(0f), raycast: true);
+        ShellLook.Image(ShellLook.Fill("TouchArea", stage), Color.White.WithAlpha(0f), raycast: true);
 
         string[] slots = ["L", "C", "R"];
         for (var i = 0; i < 3; i++)
         {
-            var parent = ShellLook.Fill("ModelRenderParent-" + slots[i], viewObject).SceneObject;
+            var parent = ShellLook.Fill("ModelRenderParent-" + slots[i], stage).SceneObject;
             var render = ShellLook.Place("ModelRender-" + slots[i], parent, new Vector2(0.5f, 0.5f), new Vector2(1600f, 1600f));
             var image = render.SceneObject.AddComponent<RawImage>();
             image.RaycastTarget = false;
@@ -87,17 +101,24 @@ public static class GameScene
             view.modelRenders[i] = image;
         }
 
-        PhoneScreenBuilder.BuildCallBackground(view, viewObject);
-        BubbleLayerBuilder.BuildForGame(world, viewObject, root, view, resources);
+        PhoneScreenBuilder.BuildCallBackground(view, stage);
+        BubbleLayerBuilder.BuildForGame(world, stage, root, view, resources);
         MessengerBuilder.Build(world, view, viewObject, resources);
-        PhoneScreenBuilder.Build(world, view, viewObject, resources);
+        // The speakers' portraits, by the dialogue log's icon table: the log's icons and the caller's picture.
+        var portraits = GameLogCtrl.IconSpeakers.Select(speaker => AbilityPopupLook.Portrait(world, speaker)).ToList();
+        foreach (var portrait in portraits)
+        {
+            resources?.Track(portrait.Texture, viewObject);
+        }
+
+        PhoneScreenBuilder.Build(world, view, viewObject, resources, portraits);
         BuildNarration(world, view, viewObject, resources);
         BuildPlaceName(view, viewObject);
         BuildFlowTime(view, viewObject);
         BuildMicrophone(world, view, viewObject, resources);
         ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
         view.gameMenu = GameMenuBuilder.Build(world, viewObject, resources);
-        view.gameLog = GameLogBuilder.Build(world, viewObject, resources);
+        view.gameLog = GameLogBuilder.Build(world, viewObject, resources, portraits);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

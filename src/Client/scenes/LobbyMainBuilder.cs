@@ -38,6 +38,7 @@ public static class LobbyMainBuilder
 
         var controls = mainView.AddComponent<StoryLobbyMain>();
         controls.storyPlayButton = PlayButton(mainView, controls, out controls.heartAnimator);
+        manager.lobbyContent = controls.storyPlayButton.SceneObject.AddComponent<CanvasGroup>();
 
         LobbyClosetBuilder.Build(mainView, manager, controls.storyPlayButton.SceneObject, resources);
 

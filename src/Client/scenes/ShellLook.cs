@@ -112,4 +112,23 @@ internal static class ShellLook
         fill.FillAmount = 0f;
         return fill;
     }
+
+    /// <summary>
+    /// The turning mark of a wait: a white ring whose stroke fades around it from full to nothing, so that it reads
+    /// as turning when it turns. The caller frees its texture.
+    /// </summary>
+    public static Platform.Graphics.Sprite Spinner(Platform.Runtime.World world, int side)
+    {
+        var centre = new Vector2(side / 2f, side / 2f);
+        var radius = side * 0.36f;
+        var stroke = side * 0.1f;
+        return GameLook.Painted(world, "Spinner", side, side, Vector4.Zero, p =>
+        {
+            var offset = p - centre;
+            var ring = Math.Clamp(stroke / 2f - MathF.Abs(offset.Length() - radius) + 0.5f, 0f, 1f);
+            // The angle from the top, going round the way the mark turns, fades the stroke toward its tail.
+            var turn = (MathF.Atan2(offset.X, -offset.Y) / (2f * MathF.PI) + 1f) % 1f;
+            return Color.White.WithAlpha(ring * (0.15f + 0.85f * turn));
+        });
+    }
 }

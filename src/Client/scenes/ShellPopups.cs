@@ -158,7 +158,18 @@ public static class ShellPopups
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -360f);
         if (withQuantity)
         {
-            MessageSlot(popup, card, 70f, 30f).FontSize = 44;
+            // The amount reads as hearts received: a heart, then the number, together in the middle.
+            var amount = MessageSlot(popup, card, 70f, 30f);
+            amount.FontSize = 44;
+            amount.Bold = true;
+            amount.Color = ShellLook.Accent;
+            amount.HorizontalAlignment = HorizontalAlignment.Left;
+            var amountRect = amount.RectTransform;
+            amountRect.SizeDelta = new Vector2(amountRect.SizeDelta.X / 2f - 6f, amountRect.SizeDelta.Y);
+            amountRect.AnchoredPosition += new Vector2(amountRect.SizeDelta.X / 2f + 6f, 0f);
+            var heart = ShellLook.Place("Heart", card, new Vector2(0.5f, 1f), new Vector2(amountRect.SizeDelta.X, 70f),
+                new Vector2(-amountRect.SizeDelta.X / 2f - 6f, -30f - 35f));
+            ShellLook.Label(heart, "♥", 44, ShellLook.Accent, HorizontalAlignment.Right);
         }
 
         MessageSlot(popup, card, 110f, withQuantity ? 110f : 35f);

@@ -70,6 +70,10 @@ public sealed class GameLogCtrl : Component
 
     public static int SpeakerIconIndex(string speaker) => SpeakerIcons.GetValueOrDefault(speaker, OtherSpeakerIcon);
 
+    /// <summary>The speaker each icon stands for, by icon; the last icon is everyone else's.</summary>
+    public static IReadOnlyList<string> IconSpeakers { get; } =
+        [.. SpeakerIcons.OrderBy(pair => pair.Value).Select(pair => pair.Key), ""];
+
     public void InitGameLog()
     {
         narrationIndex = 0;
@@ -134,7 +138,11 @@ public sealed class GameLogCtrl : Component
             AddBlankLog();
         }
 
-        Append(GameLogType.talk, __text, index, currentSpeakerSprite, needIcon);
+        // The name goes over the first line of a group, and over a line where another speaker who shares the
+        // group's icon takes over, so that every voice in the log is known.
+        var named = needIcon || lastLog!.Speaker != __speaker;
+        var name = named ? StoryManager.main?.GetNametagName(__speaker) ?? __speaker : "";
+        Append(GameLogType.talk, __text, index, currentSpeakerSprite, needIcon, __speaker, name);
     }
 
     public void AddNarrationLog(string __text) => Append(GameLogType.narration, __text, -1, null, false);
@@ -143,10 +151,10 @@ public sealed class GameLogCtrl : Component
 
     public void AddBlankLog() => Append(GameLogType.blank, "", -1, null, false);
 
-    private void Append(GameLogType type, string text, int iconIndex, Sprite? icon, bool showIcon)
+    private void Append(GameLogType type, string text, int iconIndex, Sprite? icon, bool showIcon, string speaker = "", string name = "")
     {
-        var height = measuringEntries[(int)type] is { } measure ? measure.Measure(text, textLayouts) : 0f;
-        var line = new GameLogLine(type, text, iconIndex, icon, showIcon, _contentHeight, height);
+        var height = measuringEntries[(int)type] is { } measure ? measure.Measure(text, textLayouts, name.Length > 0) : 0f;
+        var line = new GameLogLine(type, text, iconIndex, icon, showIcon, _contentHeight, height, speaker, name);
         lines.Add(line);
         _tops.Add(_contentHeight);
         _contentHeight += height;
@@ -206,7 +214,7 @@ public sealed class GameLogCtrl : Component
     private GameLogText Show(GameLogLine line)
     {
         var entry = Take(line.Type);
-        entry.Fill(line.Text, line.Icon, line.ShowIcon, textLayouts);
+        entry.Fill(line.Text, line.Icon, line.ShowIcon, textLayouts, line.Name);
         var rect = entry.rect ?? RectTransform.Of(entry.SceneObject);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);

@@ -12,6 +12,12 @@ public sealed class GameLogText : Component
     public RectTransform? rect;
     public Image? speakerIcon;
 
+    /// <summary>The speaker's name over a talk line where a new voice starts.</summary>
+    public Label? speakerName;
+
+    /// <summary>The height the name takes over the text.</summary>
+    public float nameHeight = 34f;
+
     /// <summary>Height of a blank entry and the least height of any other.</summary>
     public float minHeight = 28f;
 
@@ -25,14 +31,29 @@ public sealed class GameLogText : Component
     }
 
     /// <summary>Shows a line; its text laid out by an entry sharing <paramref name="layouts"/> is not laid out again.</summary>
-    public void Fill(string text, Sprite? icon, bool showIcon, LabelLayoutCache? layouts)
+    public void Fill(string text, Sprite? icon, bool showIcon, LabelLayoutCache? layouts, string name = "")
     {
+        var named = name.Length > 0 && speakerName is not null;
+        if (speakerName is not null)
+        {
+            speakerName.SceneObject.SetActive(named);
+            if (named)
+            {
+                // Names repeat down the log: their lines come from the shared layouts too.
+                speakerName.LayoutCache = layouts;
+                speakerName.Text = name;
+                SystemManager.ApplyLanguageDirection(speakerName);
+            }
+        }
+
         if (textLog is not null)
         {
             textLog.LayoutCache = layouts;
             textLog.SceneObject.SetActive(gamelogType != GameLogType.blank);
             textLog.Text = text;
             SystemManager.ApplyLanguageDirection(textLog);
+            var rect = textLog.RectTransform;
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -padding - (named ? nameHeight : 0f));
         }
 
         if (speakerIcon is not null)
@@ -43,7 +64,7 @@ public sealed class GameLogText : Component
     }
 
     /// <summary>The height the text takes on this entry: its wrapped lines with the padding, at least the least height.</summary>
-    public float Measure(string text, LabelLayoutCache? layouts)
+    public float Measure(string text, LabelLayoutCache? layouts, bool named = false)
     {
         if (gamelogType == GameLogType.blank || textLog is null || text.Length == 0)
         {
@@ -53,6 +74,7 @@ public sealed class GameLogText : Component
         textLog.LayoutCache = layouts;
         textLog.Text = text;
         SystemManager.ApplyLanguageDirection(textLog);
-        return MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding);
+        var name = named && speakerName is not null ? nameHeight : 0f;
+        return MathF.Max(minHeight, textLog.PreferredHeight + 2f * padding + name);
     }
 }

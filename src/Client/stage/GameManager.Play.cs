@@ -227,6 +227,14 @@ public sealed partial class GameManager
                         continue;
                     }
 
+                    // Auto play runs once the menu or the log is closed, counting from then.
+                    if (IsAutoPlayHeld())
+                    {
+                        flowTime = 0f;
+                        yield return null;
+                        continue;
+                    }
+
                     flowTime += World.Clock.DeltaTime;
                     if (AdManager.main is { isAdShowing: true } ads)
                     {
@@ -251,7 +259,7 @@ public sealed partial class GameManager
                             while (flowTime < autoPlayDelayTime && isWaitingScreenTouch)
                             {
                                 yield return null;
-                                flowTime += World.Clock.DeltaTime;
+                                flowTime = IsAutoPlayHeld() ? 0f : flowTime + World.Clock.DeltaTime;
                             }
                         }
                     }
@@ -455,4 +463,8 @@ public sealed partial class GameManager
     private PlayPosition? _pendingPosition;
 
     private sealed record PlayPosition(string EpisodeID, string SceneID, long ScriptNO, bool IsStarting, string Callby);
+
+    /// <summary>The menu or the dialogue log is open: the player is not reading the story, so auto play waits.</summary>
+    private bool IsAutoPlayHeld() =>
+        inGameMenu is { SceneObject.ActiveInHierarchy: true } || gameLog is { SceneObject.ActiveInHierarchy: true };
 }

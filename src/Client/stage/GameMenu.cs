@@ -12,6 +12,9 @@ namespace Veltrom;
 public sealed class GameMenu : CommonView
 {
     public const string TEXT_SKIP_DURING_CHOICE = "6102";
+
+    /// <summary>Said when skip is pressed in a scene the player has not seen yet.</summary>
+    public const string TEXT_SKIP_UNSEEN = "91400";
     public const string TEXT_RESTART_CONFIRM = "6039";
     public const string TEXT_LEAVE_CONFIRM = "6611";
 
@@ -64,8 +67,15 @@ public sealed class GameMenu : CommonView
     /// <summary>Runs the play on without waiting up to the next unseen scene, a choice or the episode's end.</summary>
     public void SkipScene()
     {
-        if (GameManager.main is not { } game || !(game.skipable || (UserManager.main?.CheckAdminUser() ?? false)))
+        if (GameManager.main is not { } game)
         {
+            return;
+        }
+
+        if (!(game.skipable || (UserManager.main?.CheckAdminUser() ?? false)))
+        {
+            // A skip that does nothing says why, or the player is left tapping a dead button.
+            SystemManager.ShowSimpleAlertLocalize(TEXT_SKIP_UNSEEN, false);
             return;
         }
 

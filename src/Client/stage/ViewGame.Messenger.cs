@@ -172,7 +172,8 @@ public sealed partial class ViewGame
         SystemManager.SetText(messengerText, WrapChatText(__row.script_data).TrimEnd());
         bubble.GetComponent<ChatBubbleFit>()?.Fit();
         messengerData.Add(currentSpeakerBlock!);
-        CreateTalkLog(__row.template, __row.speaker, __row.script_data);
+        // The player's own lines carry no speaker, only the name the thread shows; the log names them the same way.
+        CreateTalkLog(__row.template, __row.speaker.Length > 0 ? __row.speaker : __row.controlAlternativeName, __row.script_data);
     }
 
     /// <summary>

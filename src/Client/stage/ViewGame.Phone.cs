@@ -1,3 +1,4 @@
+using Platform.Graphics;
 using System.Collections;
 using System.Numerics;
 using Platform.Runtime;
@@ -19,6 +20,12 @@ public sealed partial class ViewGame
     public SceneObject? phoneImage;
     public SceneObject? phoneCall;
     public Label? callName;
+
+    /// <summary>The caller's picture on the ringing phone, taken from <see cref="callerSprites"/> by speaker.</summary>
+    public Image? callerPicture;
+
+    /// <summary>The callers' pictures, by the dialogue log's speaker icon table.</summary>
+    public List<Sprite?> callerSprites = [];
     public CanvasGroup? callBG;
     public Image? callBackground;
     public SceneObject? connectMark;
@@ -46,6 +53,12 @@ public sealed partial class ViewGame
         var name = GameManager.main?.GetNotationName(__row) ?? __row.speaker;
         SystemManager.SetText(callName, name);
         SystemManager.SetText(calledName, name);
+        if (callerPicture is not null)
+        {
+            var index = GameLogCtrl.SpeakerIconIndex(__row.speaker);
+            callerPicture.Sprite = index < callerSprites.Count ? callerSprites[index] : null;
+            callerPicture.Enabled = callerPicture.Sprite is not null;
+        }
     }
 
     /// <summary>Brings the phone up: ringing (<paramref name="phoneRing"/>) with the answer or hang-up button, both

@@ -128,6 +128,31 @@ public sealed class ChoiceButtonTests : IDisposable
 
     private string? Landed => _page.GetCurrentRow()?.scene_id;
 
+    [Fact]
+    public void A_paid_option_that_adds_a_picture_shows_its_two_tags_side_by_side_and_keeps_its_text_clear_of_them()
+    {
+        var button = Button(0);
+        button.SceneObject.SetActive(true);
+        button.illustIcon!.SetActive(true);
+        button.payChoice!.InitPayChoice(20, false);
+        Run(Frame * 2);
+
+        var body = RectTransform.Of(button.SceneObject).CanvasRect;
+        var picture = RectTransform.Of(button.illustIcon).CanvasRect;
+        var price = RectTransform.Of(button.payChoice.SceneObject).CanvasRect;
+        Assert.True(picture.XMax <= price.X, $"the picture mark {picture} runs into the price tag {price}");
+        Assert.True(price.XMax <= body.XMax && picture.X >= body.X);
+        // The text's room ends where the tags begin, for each mix of tags.
+        Assert.True(body.XMax - button.paidGalleryOffsetMax.X <= picture.X);
+        Assert.True(body.XMax - button.paidOffsetMax.X <= price.X);
+
+        button.payChoice.Hide();
+        Run(Frame * 2);
+        picture = RectTransform.Of(button.illustIcon).CanvasRect;
+        Assert.True(body.XMax - button.galleryOffsetMax.X <= picture.X);
+        Assert.True(picture.XMax > body.XMax - 30f, "alone, the picture mark stands at the right edge");
+    }
+
     [Theory]
     [InlineData(1, new[] { -260f })]
     [InlineData(2, new[] { -140f, -260f })]

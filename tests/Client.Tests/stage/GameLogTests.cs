@@ -16,7 +16,7 @@ public sealed class GameLogTests : IDisposable
 
     private GameLogCtrl Log => View.gameLog!;
 
-    /// <summary>Each entry as kind, then "+" when its icon shows, then ":" and its text.</summary>
+    /// <summary>Each entry as kind, then "+" when its icon shows, the name in brackets when it shows, then ":" and its text.</summary>
     private List<string> Entries()
     {
         // The lines as the page shows them: open it tall enough for all, then read its entries.
@@ -24,22 +24,23 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal(Log.lines.Count, Log.listActiveLog.Count);
         return [.. Log.listActiveLog.Select(e =>
             e.gamelogType + (e.speakerIcon is { SceneObject.ActiveSelf: true } ? "+" + Log.listSpeakerSprite.IndexOf(e.speakerIcon.Sprite) : "") +
+            (e.speakerName is { SceneObject.ActiveSelf: true } name ? "[" + name.Text + "]" : "") +
             (e.gamelogType == GameLogType.blank ? "" : ":" + e.textLog!.Text))];
     }
 
     public static TheoryData<string[], string[]> Cases => new()
     {
-        // Two lines of one speaker: one gap, the icon once.
-        { ["T Brisco Hey", "T Brisco There"], ["blank", "talk+1:Hey", "talk:There"] },
+        // Two lines of one speaker: one gap, the icon and the name once.
+        { ["T Brisco Hey", "T Brisco There"], ["blank", "talk+1[Brisco]:Hey", "talk:There"] },
 
         // A narration between them breaks the group.
-        { ["T Brisco Hey", "N It rains.", "T Brisco There"], ["blank", "talk+1:Hey", "narration:It rains.", "blank", "talk+1:There"] },
+        { ["T Brisco Hey", "N It rains.", "T Brisco There"], ["blank", "talk+1[Brisco]:Hey", "narration:It rains.", "blank", "talk+1[Brisco]:There"] },
 
-        // Speakers outside the table share the last icon and so one group.
-        { ["T Stranger Hey", "T Passerby Hi"], ["blank", "talk+8:Hey", "talk:Hi"] },
+        // Speakers outside the table share the last icon and so one group, but each voice is named.
+        { ["T Stranger Hey", "T Passerby Hi", "T Passerby Bye"], ["blank", "talk+8[Stranger]:Hey", "talk[Passerby]:Hi", "talk:Bye"] },
 
         // Lines without a speaker or text, and empty narrations, add nothing; backslashes become blanks.
-        { ["T _ Hey", "T Quon _", "N _", @"T Quon One\two"], ["blank", @"talk+0:One two"] },
+        { ["T _ Hey", "T Quon _", "N _", @"T Quon One\two"], ["blank", @"talk+0[Quon]:One two"] },
     };
 
     [Theory]
@@ -79,7 +80,7 @@ public sealed class GameLogTests : IDisposable
 
         Assert.Equal(
         [
-            "blank", "talk+0:Which one?", "blank",
+            "blank", "talk+0[Quon]:Which one?", "blank",
             "choice:<b><color=#7B7878>[ Stay ]</color></b>",
             "choice:<b><color=#EC206A>[ Leave ]</color></b>",
             "choice:<b><color=#7B7878>[ Wait ]</color></b>",

@@ -23,6 +23,7 @@ public sealed class GameMenuTests : IDisposable
 
     public void Dispose()
     {
+        SystemManager.localizedTextJSON = null;
         _fixture.Dispose();
         Directory.Delete(_folder, true);
     }
@@ -133,6 +134,11 @@ public sealed class GameMenuTests : IDisposable
     public void Skip_runs_the_play_on_only_in_a_seen_scene_or_for_an_admin_and_never_during_a_choice(
         bool skipable, bool admin, bool choice, bool skipping)
     {
+        SystemManager.localizedTextJSON = new System.Text.Json.Nodes.JsonObject
+        {
+            [GameMenu.TEXT_SKIP_UNSEEN] = new System.Text.Json.Nodes.JsonObject { ["KO"] = "unseen scene", ["EN"] = "unseen scene" },
+            [GameMenu.TEXT_SKIP_DURING_CHOICE] = new System.Text.Json.Nodes.JsonObject { ["KO"] = "choice open", ["EN"] = "choice open" },
+        };
         Open();
         _game.skipable = skipable;
         _game.isSelectionInputWait = choice;
@@ -153,7 +159,9 @@ public sealed class GameMenuTests : IDisposable
         Assert.Equal(!skipping, _game.isWaitingScreenTouch);
         Assert.Equal(!skipping, _fixture.View.isVibrate);
         Assert.Equal(!skipping, Menu.SceneObject.ActiveSelf);
-        Assert.Equal(choice ? 1 : 0, _fixture.Popups.Count(p => p.Texts.Contains(SystemManager.GetLocalizedText(GameMenu.TEXT_SKIP_DURING_CHOICE))));
+        // A refused skip in an unseen scene says why; one during a choice says that a choice is open.
+        string[] said = !skipable && !admin ? ["unseen"] : choice ? ["choice"] : [];
+        Assert.Equal(said, _fixture.Popups.Select(p => p.Texts.Contains("unseen scene") ? "unseen" : p.Texts.Contains("choice open") ? "choice" : "?"));
     }
 
     [Fact]

@@ -61,6 +61,20 @@ public sealed class MessengerScreenTests
     }
 
     [Fact]
+    public void The_players_own_reply_enters_the_dialogue_log_under_the_name_the_thread_gives_it()
+    {
+        using var fixture = new BubbleFixture(gameScene: true);
+        var view = fixture.View;
+        view.InitGameLog();
+        Play(fixture, Chat("message_partner", "Mira", "How is the new school?"));
+        Play(fixture, BubbleFixture.Row("""{"template": "message_self", "control": "화자=Me", "script_data": "It's lovely."}"""));
+
+        var log = view.gameLog!;
+        Assert.Equal([("Mira", "How is the new school?"), ("Me", "It's lovely.")],
+            log.lines.Where(l => l.Type == GameLogType.talk).Select(l => (l.Name, l.Text)));
+    }
+
+    [Fact]
     public void A_long_thread_keeps_every_bubble_inside_the_thread_and_shows_its_newest_line()
     {
         using var fixture = new BubbleFixture(gameScene: true);

@@ -194,6 +194,30 @@ public sealed class PhoneScreenTests : IDisposable
         Assert.Equal("0:06", View.callTime.Text);
         Assert.True(View.callBackground!.SceneObject.ActiveSelf);
         Assert.True(View.partnerBubble!.SceneObject.ActiveSelf);
+
+        // Neither phone bubble covers the caller's name or the call time.
+        Play("""{"template": "phone_self", "script_data": "On my way, I'll be there in a minute or two!"}""");
+        _fixture.Tick(1f);
+        var time = Platform.Ui.RectTransform.Of(View.callTime.SceneObject).CanvasRect;
+        var name = Platform.Ui.RectTransform.Of(View.calledName!.SceneObject).CanvasRect;
+        foreach (var bubble in new[] { View.partnerBubble, View.selfBubble! })
+        {
+            var box = bubble.imageBubble.RectTransform.CanvasRect;
+            foreach (var label in new[] { time, name })
+            {
+                var overlap = box.X < label.XMax && label.X < box.XMax && box.Y < label.YMax && label.Y < box.YMax;
+                Assert.False(overlap, $"the bubble {box} covers {label}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_ringing_call_shows_the_callers_picture()
+    {
+        Play(Call("받기"));
+
+        Assert.Same(View.callerSprites[GameLogCtrl.SpeakerIconIndex("Quon")], View.callerPicture!.Sprite);
+        Assert.NotSame(View.callerSprites[GameLogCtrl.OtherSpeakerIcon], View.callerPicture.Sprite);
     }
 
     [Theory]

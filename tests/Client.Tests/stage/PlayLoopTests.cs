@@ -183,6 +183,26 @@ public sealed class PlayLoopTests : IDisposable
         Assert.InRange(waited, 1.95, 2.1);
     }
 
+    [Fact]
+    public void Auto_play_waits_while_the_menu_is_open_and_counts_its_delay_from_when_it_closes()
+    {
+        Row();
+        Row();
+        var menu = new SceneObject(_host.World, "GameMenu", _game.SceneObject);
+        _game.inGameMenu = menu.AddComponent<GameMenu>();
+        _game.isAutoPlay = true;
+        _game.autoPlayStep = 1;
+        _game.autoPlayDelayTime = GameManager.AutoPlayDelayNormal;
+        Play();
+
+        _host.RunFor(5);
+        Assert.Equal(1, CurrentScriptNo);
+
+        menu.SetActive(false);
+        var waited = _host.RunUntil(() => CurrentScriptNo == 2, 5);
+        Assert.InRange(waited, 1.95, 2.1);
+    }
+
     [Theory]
     [InlineData(2, "live", 0.5f)]
     [InlineData(2, "test", 0.1f)]

@@ -18,6 +18,8 @@ public sealed class GameSceneEffectsDrawingTests : IDisposable
     private const int RedX = 150;
     private const int StandInX = 360;
     private const int Y = 900;
+    private const int PanelX = 150;
+    private const int PanelY = 300;
 
     private readonly WindowFixture _window;
     private readonly List<SceneObject> _roots;
@@ -37,9 +39,13 @@ public sealed class GameSceneEffectsDrawingTests : IDisposable
         var stage = new SceneObject("Backdrop");
         Block(stage, new Vector2(-2.8f, 0f), new Vector2(5.7f, 21f), new Color(0.9f, 0.15f, 0.1f));
         Block(stage, new Vector2(2.8f, 0f), new Vector2(5.7f, 21f), new Color(0.1f, 0.2f, 0.85f));
-        var standIn = UiPlacement.Add<Image>(ViewGame.main.SceneObject, StandInX - 40, Y - 100, 80, 200);
+        var stageCanvas = ViewGame.main.SceneObject.Children.Single(c => c.Name == GameScene.STAGE_CANVAS);
+        var standIn = UiPlacement.Add<Image>(stageCanvas, StandInX - 40, Y - 100, 80, 200);
         standIn.Color = new Color(0.1f, 0.8f, 0.2f);
         standIn.SceneObject.SetSiblingIndex(1);
+        // A stand-in for the play screen's interface (the narration, the menu, the log): above the effects.
+        var panel = UiPlacement.Add<Image>(ViewGame.main.SceneObject, PanelX - 60, PanelY - 60, 120, 120);
+        panel.Color = new Color(0.1f, 0.8f, 0.2f);
         _roots = world.SceneManager.ActiveScene.Roots.Where(r => !before.Contains(r)).ToList();
         Frame();
     }
@@ -102,6 +108,32 @@ public sealed class GameSceneEffectsDrawingTests : IDisposable
         Assert.True(Grey(grey.At(RedX, Y)));
         Assert.True(Grey(grey.At(StandInX, Y)));
         Assert.Equal(0, EffectStage.Differing(before, after, threshold: 3));
+    }
+
+    [DisplayTheory]
+    [InlineData("흑백")]
+    [InlineData("회상")]
+    [InlineData("깨짐")]
+    [InlineData("비")]
+    [InlineData("폭우:번개=0")]
+    [InlineData("폭설")]
+    [InlineData("눈")]
+    [InlineData("틴트스크린:0000FF80")]
+    public void Effects_fall_on_the_stage_and_leave_the_play_screen_interface_untouched(string data)
+    {
+        Effects.InstantiateEffect(data);
+        var before = Frame();
+
+        var during = Run(data);
+        var later = Frame(0.5f);
+
+        Assert.True(EffectStage.Differing(before, during) + EffectStage.Differing(before, later) > 200, "the stage changes");
+        foreach (var frame in new[] { during, later })
+        {
+            var changed = frame.Count(PanelX - 50, PanelY - 50, PanelX + 50, PanelY + 50,
+                p => Math.Abs(p.R - 26) + Math.Abs(p.G - 204) + Math.Abs(p.B - 51) > 12);
+            Assert.Equal(0, changed);
+        }
     }
 
     [DisplayFact]

@@ -26,26 +26,37 @@ public sealed class FirstNameTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_new_player_names_herself_in_the_popup_the_lobby_shows_and_the_play_button_then_starts_the_first_episode()
+    public void A_new_player_names_herself_in_the_popup_the_lobby_shows_at_once_or_the_play_button_reopens_and_then_starts_the_first_episode()
     {
         var host = _game.StartRecordedClient(out var sent);
         EpisodePlay.RunToLobby(host);
-        host.RunUntil(() => LobbyPlay.Visible("TesselPopupUserName") is not null, 30);
+        // The popup comes with the lobby, not once the lobby has finished its music and costumes.
+        host.RunUntil(() => LobbyPlay.Visible("TesselPopupUserName") is not null, 1);
+        Assert.False(StoryLobbyManager.main!.isLobbyLoadComplete);
         var content = LobbyPlay.Visible("TesselPopupUserName")!.SceneObject.GetComponent<PopupGameName>()!;
         Assert.Equal("", UserManager.main!.gameName);
         Assert.Equal(SystemManager.GetLocalizedText("6538"), content.inputField!.Text);
         Assert.True(PopupGameName.isShowing);
 
-        // Unnamed, the play button only says a name is needed.
+        // Closed unnamed, the popup comes back with the play button, and no episode starts.
+        LobbyPlay.Visible("TesselPopupUserName")!.ButtonSlots[0].Click();
+        host.RunFor(1);
+        Assert.Null(LobbyPlay.Visible("TesselPopupUserName"));
         LobbyPlay.Button(host, LobbyMainBuilder.PLAY_BUTTON).Click();
-        host.Step(5);
+        host.RunFor(1);
         Assert.Null(GameManager.main);
-        Assert.Equal([SystemManager.GetLocalizedText("6623")], LobbyPlay.Visible("TesselPopupAutoDestroy")!.TextSlots.Select(l => l.Text));
+        Assert.Single(SystemManager.Popups!.VisiblePopups, p => p.PopupName == "TesselPopupUserName");
+        LobbyPlay.Button(host, LobbyMainBuilder.PLAY_BUTTON).Click();
+        host.RunFor(4);
+        // The day's notices wait behind it.
+        Assert.Equal(["TesselPopupUserName"], SystemManager.Popups.VisiblePopups.Select(p => p.PopupName));
+        content = LobbyPlay.Visible("TesselPopupUserName")!.SceneObject.GetComponent<PopupGameName>()!;
 
         // The player taps the box, erases the default name, types hers and confirms.
-        Tap(host, content.inputField);
-        Assert.True(content.inputField.IsFocused);
-        while (content.inputField.Text.Length > 0)
+        var field = content.inputField!;
+        Tap(host, field);
+        Assert.True(field.IsFocused);
+        while (field.Text.Length > 0)
         {
             host.PressKey(Key.Backspace);
         }

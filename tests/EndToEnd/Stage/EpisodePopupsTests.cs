@@ -56,4 +56,39 @@ public sealed class EpisodePopupsTests : IAsyncLifetime
         host.RunUntil(() => !popupObject.IsVisible, AbilityPopupBuilder.SHOW_SECONDS + 2);
         LocalGame.StopClient(host);
     }
+
+    [Fact]
+    public void The_album_notice_takes_the_taps_meant_for_the_stage_until_it_is_closed()
+    {
+        var host = _game.StartClient();
+        EpisodePlay.RunToLobby(host);
+        var game = EpisodePlay.StartNewPlay(host, StoryManager.GetRegularEpisodeByID("1001")!);
+        Popup? album = null;
+        host.RunUntil(() =>
+        {
+            album = LobbyPlay.Visible(AlbumNoticePopupBuilder.NAME);
+            if (album is { IsShowing: true })
+            {
+                return true;
+            }
+
+            EpisodePlay.Advance(host, game, null);
+            return false;
+        }, 300);
+        host.RunUntil(() => game is { isThreadHold: false, isWaitingScreenTouch: true }, 5);
+        var row = EpisodePlay.Row(game)!.script_no;
+
+        // Below the card, on the stage.
+        var below = new System.Numerics.Vector2(360f, 300f);
+        host.Tap(below);
+        host.Step(5);
+        Assert.Equal(row, EpisodePlay.Row(game)!.script_no);
+        Assert.True(game.isWaitingScreenTouch);
+
+        album!.ButtonSlots[0].Click();
+        host.RunUntil(() => !album.IsVisible, 2);
+        host.Tap(below);
+        host.RunUntil(() => EpisodePlay.Row(game)!.script_no != row, 2);
+        LocalGame.StopClient(host);
+    }
 }

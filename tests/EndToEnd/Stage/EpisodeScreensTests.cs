@@ -33,8 +33,11 @@ public sealed class EpisodeScreensTests : IAsyncLifetime
                 case RowActionNarration or RowActionFlowTime when text.Length > 0:
                     expected.Add("narration:" + text);
                     break;
+                // The player's own chat lines carry only the name the thread shows for her, her phone lines none.
                 case RowActionTalk or RowActionPhoneCall or RowActionMessenger
-                    when row.speaker.Length > 0 && text.Length > 0 && row.template is not GameConst.TEMPLATE_PHONECALL
+                    when (row.speaker.Length > 0 || row.rowAction is RowActionMessenger && row.controlAlternativeName.Length > 0
+                          || row.template == GameConst.TEMPLATE_PHONE_SELF)
+                        && text.Length > 0 && row.template is not GameConst.TEMPLATE_PHONECALL
                         and not GameConst.TEMPLATE_MESSAGE_RECEIVE and not GameConst.TEMPLATE_MESSAGE_CALL
                         and not GameConst.TEMPLATE_MESSAGE_IMAGE and not GameConst.TEMPLATE_MESSAGE_END:
                     expected.Add("talk:" + text.Replace('\\', ' '));

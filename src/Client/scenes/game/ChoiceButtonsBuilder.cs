@@ -17,6 +17,11 @@ public static class ChoiceButtonsBuilder
     public const string TEXT_HOLD_HINT = "90130";
 
     private const float BarInset = 7f;
+    private const float TagsRight = 14f;
+    private const float TagsWidth = 200f;
+    private const float TagSpacing = 6f;
+    private const float GalleryWidth = 48f;
+    private const float PriceWidth = 92f;
 
     private static readonly Color BarColor = new(0.98f, 0.78f, 0.86f);
     private static readonly Color LockColor = new(0.62f, 0.60f, 0.66f);
@@ -46,16 +51,17 @@ public static class ChoiceButtonsBuilder
         var unlocked = GameLook.RoundedBox(world, "SelectionUnlock", ShellLook.Accent, resources, viewObject);
         var buttons = ShellLook.Place("Selections", viewObject, new Vector2(0.5f, 0.5f), new Vector2(720f, 720f));
         var heart = GameLook.Heart(world, "SelectionHeart", Color.White, resources, viewObject);
+        var picture = GameLook.PictureMark(world, "SelectionPicture", ShellLook.Muted, (int)GalleryWidth, 38, resources, viewObject);
         for (var i = 0; i < ButtonCount; i++)
         {
-            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, locked, unlocked, heart));
+            view.ListGameSelection.Add(BuildButton(buttons.SceneObject, i, body, locked, unlocked, heart, picture));
         }
 
         view.commonTop = BuildTopBar(world, viewObject, resources, heart);
     }
 
     private static VarnoGameSelectionCtrl BuildButton(SceneObject parent, int index, Sprite body, Sprite locked, Sprite unlocked,
-        Sprite heart)
+        Sprite heart, Sprite picture)
     {
         var rect = ShellLook.Place("Selection-" + index, parent, new Vector2(0.5f, 0.5f), VarnoGameSelectionCtrl.originSizeDelta);
         var button = rect.SceneObject.AddComponent<VarnoGameSelectionCtrl>();
@@ -88,38 +94,50 @@ public static class ChoiceButtonsBuilder
         button.lockColor = LockColor;
         button.unlockColor = Color.White;
 
-        var gallery = ShellLook.Place("Gallery", rect.SceneObject, new Vector2(1f, 0.5f), new Vector2(90f, 34f), new Vector2(-60f, 0f));
-        ShellLook.Image(gallery, ShellLook.Muted);
-        ShellLook.Label(ShellLook.Fill("Text", gallery.SceneObject), "ILLUST", 18, Color.White, bold: true);
+        // The gallery mark and the price tag stand side by side at the right edge, whichever of them shows.
+        var tags = ShellLook.Place("Tags", rect.SceneObject, new Vector2(1f, 0.5f), new Vector2(TagsWidth, 50f), new Vector2(-TagsRight, 0f));
+        tags.Pivot = new Vector2(1f, 0.5f);
+        var row = tags.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = ChildAlignment.MiddleRight;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        row.Spacing = TagSpacing;
+
+        var gallery = ShellLook.Place("Gallery", tags.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(GalleryWidth, 38f));
+        ShellLook.Image(gallery, Color.White).Sprite = picture;
         button.illustIcon = gallery.SceneObject;
         gallery.SceneObject.SetActive(false);
 
-        button.payChoice = BuildPriceTag(rect.SceneObject, heart);
+        button.payChoice = BuildPriceTag(tags.SceneObject, heart);
 
-        // Insets of the text: room on the right for the price tag, on the left for the gallery mark.
-        button.noneOffsetMin = new Vector2(70f, 8f);
-        button.noneOffsetMax = new Vector2(70f, 8f);
-        button.paidOffsetMin = new Vector2(70f, 8f);
-        button.paidOffsetMax = new Vector2(140f, 8f);
-        button.galleryOffsetMin = new Vector2(70f, 8f);
-        button.galleryOffsetMax = new Vector2(130f, 8f);
-        button.paidGalleryOffsetMin = new Vector2(70f, 8f);
-        button.paidGalleryOffsetMax = new Vector2(240f, 8f);
+        // Insets of the text: room on the left for the lock mark, on the right for the tags that show.
+        const float left = 64f;
+        const float gap = 10f;
+        button.noneOffsetMin = new Vector2(left, 8f);
+        button.noneOffsetMax = new Vector2(left, 8f);
+        button.paidOffsetMin = new Vector2(left, 8f);
+        button.paidOffsetMax = new Vector2(TagsRight + PriceWidth + gap, 8f);
+        button.galleryOffsetMin = new Vector2(left, 8f);
+        button.galleryOffsetMax = new Vector2(TagsRight + GalleryWidth + gap, 8f);
+        button.paidGalleryOffsetMin = new Vector2(left, 8f);
+        button.paidGalleryOffsetMax = new Vector2(TagsRight + PriceWidth + TagSpacing + GalleryWidth + gap, 8f);
         rect.SceneObject.SetActive(false);
         return button;
     }
 
     private static PayChoice BuildPriceTag(SceneObject parent, Sprite heartSprite)
     {
-        var tag = ShellLook.Place("PayChoice", parent, new Vector2(1f, 0.5f), new Vector2(110f, 50f), new Vector2(-75f, 0f));
+        var tag = ShellLook.Place("PayChoice", parent, new Vector2(0.5f, 0.5f), new Vector2(PriceWidth, 44f));
         ShellLook.Image(tag, Heart.WithAlpha(0.15f));
         var pay = tag.SceneObject.AddComponent<PayChoice>();
-        var heart = ShellLook.Place("Heart", tag.SceneObject, new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(24f, 0f));
+        var heart = ShellLook.Place("Heart", tag.SceneObject, new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(20f, 0f));
         ShellLook.Image(heart, Heart).Sprite = heartSprite;
         pay.heartIcon = heart.SceneObject;
-        pay.textPrice = ShellLook.Label(ShellLook.Place("Price", tag.SceneObject, new Vector2(0.62f, 0.5f), new Vector2(64f, 44f)),
+        pay.textPrice = ShellLook.Label(ShellLook.Place("Price", tag.SceneObject, new Vector2(0.64f, 0.5f), new Vector2(56f, 40f)),
             "", 26, Heart, bold: true);
-        var bought = ShellLook.Place("Bought", tag.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(100f, 44f));
+        var bought = ShellLook.Place("Bought", tag.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(PriceWidth - 8f, 40f));
         ShellLook.Label(bought, "✓", 30, Heart, bold: true);
         pay.alreadyPurchaseIcon = bought.SceneObject;
         bought.SceneObject.SetActive(false);

@@ -23,18 +23,13 @@ public static class GameLogBuilder
     private const float TextWidth = 540f;
     private const float WideTextWidth = 620f;
 
-    private static readonly Color PageBackdrop = new(0.08f, 0.06f, 0.11f, 0.99f);
+    // Opaque: the story under the page must not read through between its lines.
+    private static readonly Color PageBackdrop = new(0.08f, 0.06f, 0.11f, 1f);
+    private static readonly Color NameInk = new(0.98f, 0.72f, 0.82f);
     private static readonly Color NarrationInk = new(0.80f, 0.78f, 0.86f);
 
-    // One colour per speaker icon; the last stands for everyone the table does not name.
-    private static readonly Color[] IconColors =
-    [
-        new(0.93f, 0.36f, 0.55f), new(0.30f, 0.55f, 0.93f), new(0.40f, 0.75f, 0.45f), new(0.95f, 0.65f, 0.25f),
-        new(0.62f, 0.42f, 0.85f), new(0.90f, 0.45f, 0.35f), new(0.35f, 0.78f, 0.80f), new(0.78f, 0.70f, 0.35f),
-        new(0.55f, 0.50f, 0.60f),
-    ];
-
-    public static GameLogCtrl Build(World world, SceneObject parent, ResourceRegistry? resources)
+    /// <param name="portraits">The speaker icons, in the order of the log's icon table.</param>
+    public static GameLogCtrl Build(World world, SceneObject parent, ResourceRegistry? resources, IReadOnlyList<Sprite> portraits)
     {
         var page = ShellLook.Fill("GameLog", parent);
         ShellLook.Image(page, PageBackdrop, raycast: true);
@@ -52,10 +47,8 @@ public static class GameLogBuilder
             ShellLook.Accent, out _, "Close", TEXT_CLOSE);
         close.Clicked += log.HideGameLog;
 
-        for (var i = 0; i < IconColors.Length; i++)
-        {
-            log.listSpeakerSprite.Add(GameLook.RoundedBox(world, "LogSpeaker" + i, IconColors[i], resources, parent, (int)IconSize, (int)IconSize));
-        }
+        // The speaker's portrait, as the ability popup shows it; a plain one for anyone the icons do not name.
+        log.listSpeakerSprite.AddRange(portraits);
 
         log.talkTemplate = new Prefab("TalkLog", Talk);
         log.narrationTemplate = new Prefab("NarrationLog", o => Text(o, GameLogType.narration, NarrationInk));
@@ -93,6 +86,11 @@ public static class GameLogBuilder
         var text = Entry(entry, GameLogType.talk);
         var icon = ShellLook.Place("SpeakerIcon", entry, new Vector2(0f, 1f), new Vector2(IconSize, IconSize), new Vector2(20f + IconSize / 2f, -IconSize / 2f - 4f));
         text.speakerIcon = ShellLook.Image(icon, Color.White);
+        var name = ShellLook.Place("SpeakerName", entry, new Vector2(0f, 1f), new Vector2(TextWidth, text.nameHeight));
+        name.Pivot = new Vector2(0f, 1f);
+        name.AnchoredPosition = new Vector2(96f, -text.padding + 2f);
+        text.speakerName = ShellLook.Label(name, "", 24, NameInk, HorizontalAlignment.Left, bold: true);
+        text.speakerName.SceneObject.SetActive(false);
         var label = ShellLook.Place("Text", entry, new Vector2(0f, 1f), new Vector2(TextWidth, 40f));
         label.Pivot = new Vector2(0f, 1f);
         label.AnchoredPosition = new Vector2(96f, -text.padding);

@@ -23,12 +23,9 @@ public static class GameMenuBuilder
     public const string TEXT_MENU = "90162";
 
     private const float RowHeight = 84f;
-    private const float IconSide = 44;
+    private const float IconSide = MenuIcons.Side;
 
     private static readonly Color PanelColor = new(0.10f, 0.08f, 0.14f, 0.93f);
-    private static readonly Color Off = new(0.40f, 0.38f, 0.44f);
-    private static readonly Color Half = new(0.95f, 0.70f, 0.35f);
-    private static readonly Color On = ShellLook.Accent;
 
     public static GameMenu Build(World world, SceneObject parent, ResourceRegistry? resources)
     {
@@ -42,19 +39,23 @@ public static class GameMenuBuilder
         menu.originMenuButton = menuButton.SceneObject;
         menuButton.Clicked += () => view.Show();
 
-        Sprite Icon(string name, Color color) => GameLook.RoundedBox(world, "Menu" + name, color, resources, parent, (int)IconSide, (int)IconSide);
-        menu.spriteUnskipable = Icon("Unskipable", Off);
-        menu.spriteSkipable = Icon("Skipable", On);
-        menu.spriteNonAutoPlay = Icon("AutoOff", Off);
-        menu.spriteAutoPlayStep1 = Icon("Auto1", Half);
-        menu.spriteAutoPlayStep2 = Icon("Auto2", On);
-        menu.spriteSoundOFF = Icon("SoundOff", Off);
-        menu.spriteSoundStep1 = Icon("Sound1", Half);
-        menu.spriteSoundStep2 = Icon("Sound2", On);
-        menu.spriteVoiceOn = Icon("VoiceOn", On);
-        menu.spriteVoiceOff = Icon("VoiceOff", Off);
+        Sprite Icon(string name, Color color, Func<Vector2, float> shape) => MenuIcons.Paint(world, name, color, shape, resources, parent);
+        menu.spriteUnskipable = Icon("Unskipable", MenuIcons.Dim, MenuIcons.Skip);
+        menu.spriteSkipable = Icon("Skipable", MenuIcons.Lit, MenuIcons.Skip);
+        menu.spriteNonAutoPlay = Icon("AutoOff", MenuIcons.Dim, MenuIcons.Auto(0));
+        menu.spriteAutoPlayStep1 = Icon("Auto1", MenuIcons.Lit, MenuIcons.Auto(1));
+        menu.spriteAutoPlayStep2 = Icon("Auto2", MenuIcons.Lit, MenuIcons.Auto(2));
+        menu.spriteSoundOFF = Icon("SoundOff", MenuIcons.Dim, MenuIcons.Sound(0));
+        menu.spriteSoundStep1 = Icon("Sound1", MenuIcons.Lit, MenuIcons.Sound(1));
+        menu.spriteSoundStep2 = Icon("Sound2", MenuIcons.Lit, MenuIcons.Sound(2));
+        menu.spriteVoiceOn = Icon("VoiceOn", MenuIcons.Lit, MenuIcons.Voice(true));
+        menu.spriteVoiceOff = Icon("VoiceOff", MenuIcons.Dim, MenuIcons.Voice(false));
+        Sprite[] actions =
+        [
+            menu.spriteUnskipable, menu.spriteNonAutoPlay, menu.spriteSoundStep2, menu.spriteVoiceOn,
+            Icon("Log", MenuIcons.Lit, MenuIcons.Log), Icon("Restart", MenuIcons.Lit, MenuIcons.Restart), Icon("Leave", MenuIcons.Lit, MenuIcons.Leave),
+        ];
 
-        var action = Icon("Action", Color.White.WithAlpha(0.85f));
         (string Name, string TextID, string English, Action Click)[] rows =
         [
             ("Skip", TEXT_SKIP, "Skip", menu.SkipScene),
@@ -85,7 +86,7 @@ public static class GameMenuBuilder
             button.Clicked += click;
             var icon = ShellLook.Place("Icon", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(IconSide, IconSide), new Vector2(40f, 0f));
             icons[i] = ShellLook.Image(icon, Color.White);
-            icons[i].Sprite = action;
+            icons[i].Sprite = actions[i];
             var label = ShellLook.Place("Label", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(180f, 50f), new Vector2(170f, 0f));
             ShellLook.LocalizedLabel(label, textID, english, 28, Color.White).HorizontalAlignment = HorizontalAlignment.Left;
         }

@@ -18,6 +18,7 @@ public static class PhoneScreenBuilder
 
     public static readonly Vector2 PhoneSize = new(540f, 1000f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private const float CallerSide = 170f;
     private static readonly Color PhoneBody = new(0.10f, 0.09f, 0.13f);
     private static readonly Color PhoneScreen = new(0.22f, 0.18f, 0.30f);
     private static readonly Color CallBackdrop = new(0.12f, 0.10f, 0.18f, 0.92f);
@@ -32,16 +33,19 @@ public static class PhoneScreenBuilder
         view.callBG.BlocksRaycasts = false;
         var background = ShellLook.Fill("CallBackground", group.SceneObject);
         view.callBackground = ShellLook.Image(background, CallBackdrop);
-        view.calledName = ShellLook.Label(ShellLook.Place("CalledName", background.SceneObject, new Vector2(0.5f, 0.85f), new Vector2(600f, 70f)),
-            "", 46, Color.White, bold: true);
-        view.callTime = ShellLook.Label(ShellLook.Place("CallTime", background.SceneObject, new Vector2(0.5f, 0.85f), new Vector2(600f, 50f), new Vector2(0f, -64f)),
-            "0:00", 32, Color.White.WithAlpha(0.8f));
+        // High on the screen, over the phone bubbles' places, so a line on the phone never covers the call time.
+        view.calledName = ShellLook.Label(ShellLook.Place("CalledName", background.SceneObject, new Vector2(0.5f, 0.94f), new Vector2(500f, 64f)),
+            "", 42, Color.White, bold: true);
+        view.callTime = ShellLook.Label(ShellLook.Place("CallTime", background.SceneObject, new Vector2(0.5f, 0.94f), new Vector2(500f, 44f), new Vector2(0f, -52f)),
+            "0:00", 30, Color.White.WithAlpha(0.8f));
         background.SceneObject.SetActive(false);
     }
 
     /// <summary>The overlay and the phone with its call panel and the message notice; built over the stage.</summary>
-    public static void Build(World world, ViewGame view, SceneObject parent, ResourceRegistry? resources)
+    /// <param name="portraits">The callers' pictures, in the order of the dialogue log's icon table.</param>
+    public static void Build(World world, ViewGame view, SceneObject parent, ResourceRegistry? resources, IReadOnlyList<Sprite> portraits)
     {
+        view.callerSprites.AddRange(portraits);
         var overlay = ShellLook.Fill("PhoneOverlay", parent);
         ShellLook.Image(overlay, Color.Black.WithAlpha(0.55f), raycast: true);
         view.phoneOverlay = overlay.SceneObject;
@@ -67,9 +71,11 @@ public static class PhoneScreenBuilder
     {
         var panel = ShellLook.Fill("PhoneCall", screen);
         view.phoneCall = panel.SceneObject;
-        view.callName = ShellLook.Label(ShellLook.Place("CallName", panel.SceneObject, new Vector2(0.5f, 0.78f), new Vector2(440f, 80f)),
+        var picture = ShellLook.Place("CallerPicture", panel.SceneObject, new Vector2(0.5f, 0.76f), new Vector2(CallerSide, CallerSide));
+        view.callerPicture = ShellLook.Image(picture, Color.White);
+        view.callName = ShellLook.Label(ShellLook.Place("CallName", panel.SceneObject, new Vector2(0.5f, 0.58f), new Vector2(440f, 80f)),
             "", 48, Color.White, bold: true);
-        var mark = ShellLook.Place("ConnectMark", panel.SceneObject, new Vector2(0.5f, 0.68f), new Vector2(440f, 50f));
+        var mark = ShellLook.Place("ConnectMark", panel.SceneObject, new Vector2(0.5f, 0.50f), new Vector2(440f, 50f));
         ShellLook.LocalizedLabel(mark, TEXT_CALLING, "Calling…", 30, Color.White.WithAlpha(0.8f));
         view.connectMark = mark.SceneObject;
 
@@ -107,7 +113,7 @@ public static class PhoneScreenBuilder
         view.messengerOverlay.Sprite = GameLook.RoundedBox(world, "MessageNotice", Color.White, resources, screen);
         var icon = ShellLook.Place("MessengerIcon", card.SceneObject, new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(65f, 0f));
         view.messengerIcon = ShellLook.Image(icon, Color.White);
-        view.messengerIcon.Sprite = GameLook.RoundedBox(world, "MessengerIcon", ShellLook.Accent, resources, screen, 90, 90);
+        view.messengerIcon.Sprite = GameLook.ChatMark(world, "MessengerIcon", ShellLook.Accent, 90, resources, screen);
         view.messageSender = ShellLook.Label(ShellLook.Place("MessageSender", card.SceneObject, new Vector2(0f, 0.5f), new Vector2(320f, 50f), new Vector2(280f, 28f)),
             "", 32, ShellLook.Ink, HorizontalAlignment.Left, bold: true);
         view.messageAlert = ShellLook.LocalizedLabel(ShellLook.Place("MessageAlert", card.SceneObject, new Vector2(0f, 0.5f), new Vector2(320f, 44f), new Vector2(280f, -26f)),

@@ -31,8 +31,9 @@ public static class ScreenEffectsBuilder
         general.ClearsTarget = false;
         general.Depth = stageCamera.Depth + 1;
         general.CullingLayers = new HashSet<string> { ScreenEffectManager.LAYER_PARTICLES };
-        // The play screen is part of the screen camera's picture, so the screen filters cover the characters too.
-        if (view.SceneObject.GetComponentInParent<Canvas>() is { } canvas)
+        // The canvas of the character pictures is part of the screen camera's picture, so the particles and the
+        // screen filters cover the characters and their bubbles; the play screen's interface is drawn above.
+        if (view.modelRenders[1]?.SceneObject.GetComponentInParent<Canvas>() is { } canvas)
         {
             canvas.Camera = general;
         }

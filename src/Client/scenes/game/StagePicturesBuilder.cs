@@ -61,8 +61,9 @@ public static class StagePicturesBuilder
         resources?.Track(liveTexture, liveCameraObject);
         liveCamera.TargetTexture = liveTexture;
 
-        // Over the character pictures and under the narration and bubbles.
-        var viewObject = view.SceneObject;
+        // On the stage's own layer, over the character pictures and under the bubbles: the screen effects cover
+        // pictures as they cover characters, and the narration stays above them.
+        var viewObject = view.modelRenderParents[2]?.Parent ?? view.SceneObject;
         var above = view.modelRenderParents[2] is { } front ? front.SiblingIndex + 1 : viewObject.Children.Count;
         var liveRect = ShellLook.Fill("LiveObjectTexture", viewObject);
         liveRect.SceneObject.SetSiblingIndex(above);

@@ -108,11 +108,19 @@ public sealed class RowActionPhoneCall : IRowAction
         }
     }
 
+    /// <summary>The name the player chose, or the one the story gives her until she has chosen.</summary>
+    private static string PlayerName() => UserManager.main?.gameName is { Length: > 0 } name
+        ? name
+        : SystemManager.GetLocalizedText(PopupGameName.TEXT_DEFAULT_NAME);
+
     /// <summary>Logs the call's line and, unless skipping, shows it in the phone bubble of its side.</summary>
     public void PhoneTalkerProcess(bool __isInstant, bool __receiver)
     {
         var view = ViewGame.main;
-        view?.CreateTalkLog(template, scriptRow.speaker, scriptData);
+        // The player's own lines on the phone carry no speaker; the log names them as the story names her.
+        var speaker = scriptRow.speaker.Length > 0 || template != GameConst.TEMPLATE_PHONE_SELF ? scriptRow.speaker
+            : scriptRow.controlAlternativeName.Length > 0 ? scriptRow.controlAlternativeName : PlayerName();
+        view?.CreateTalkLog(template, speaker, scriptData);
         if (!__isInstant && view is not null)
         {
             view.SetPhoneProcess(scriptRow, callback, __receiver);

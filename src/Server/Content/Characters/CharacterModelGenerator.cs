@@ -18,6 +18,9 @@ public sealed class CharacterModelGenerator : IContentGenerator
     public IEnumerable<GeneratedAsset> Generate(ContentContext context) =>
         SideBySide.Make(Build(context.ProjectId).Select(model => (Func<IEnumerable<GeneratedAsset>>)model.Assets));
 
+    /// <summary>Where the live objects stand on the stage, in world units above its middle.</summary>
+    public const float LiveObjectHeight = 6.3f;
+
     internal static IReadOnlyList<DemoModel> Build(string projectId)
     {
         var models = new List<DemoModel>();
@@ -35,8 +38,9 @@ public sealed class CharacterModelGenerator : IContentGenerator
         models.Add(Model(projectId + "_live", "live_illust/" + DemoCast.LiveIllustration, ModelKind.LiveIllustration,
             illustration, illustrationMotions, null, 10f, 0f, 0f, "", 0));
         var (bouquet, bouquetMotions) = LiveModels.Bouquet(DemoCast.LiveObject);
+        // High on the stage: above the characters' heads and the narration box, below the menu button.
         models.Add(Model(projectId + "_live", "live_object/" + DemoCast.LiveObject, ModelKind.LiveObject,
-            bouquet, bouquetMotions, null, 10f, 0f, 1f, "", 0));
+            bouquet, bouquetMotions, null, 10f, 0f, LiveObjectHeight, "", 0));
         var (timer, timerMotions) = LiveModels.TimerRoom(DemoCast.TimerBackground);
         models.Add(Model(projectId + "_live", "live_object/" + DemoCast.TimerBackground, ModelKind.LiveObject,
             timer, timerMotions, null, 10f, 0f, 0f, "", 0));

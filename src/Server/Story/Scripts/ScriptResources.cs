@@ -8,7 +8,8 @@ namespace Server.Story.Scripts;
 /// Finds the picture or sound a script names and describes it as the script reply's list element: the name the
 /// script uses, a relative "assets/..." address the content route serves, and the device file name. Backgrounds,
 /// emoticons and sounds are published assets found by name; cut-in images and illustrations are the story's own.
-/// A background's or illustration's "game_scale" is its story row's (the size the stage draws it at), 1 without one.
+/// A background's, illustration's or cut-in image's "game_scale" is its story row's (the size the stage draws it at),
+/// 1 without one; a cut-in image's row may also place it ("offset_x", "offset_y").
 /// </summary>
 public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue, string projectId)
 {
@@ -76,11 +77,11 @@ public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue,
         var key = JsonText.Text(row?["image_key"]) ?? "";
         // The story's address must be one this server publishes.
         var asset = url.StartsWith("assets/", StringComparison.Ordinal) ? catalogue.Find(url["assets/".Length..]) : null;
-        // A cut-in image keeps its own size on the stage.
-        return key.Length == 0 ? null : Picture(name, asset, key, node == "illusts" ? row : null);
+        // A cut-in image is drawn at its own size unless its row scales it, where its row places it.
+        return key.Length == 0 ? null : Picture(name, asset, key, row);
     }
 
-    private static JsonObject? Picture(string name, CatalogueAsset? asset, string deviceKey, JsonObject? scaled) =>
+    private static JsonObject? Picture(string name, CatalogueAsset? asset, string deviceKey, JsonObject? authored) =>
         asset is null
             ? null
             : new JsonObject
@@ -88,8 +89,8 @@ public sealed class ScriptResources(StoryDetail story, AssetCatalogue catalogue,
                 ["image_name"] = name,
                 ["image_url"] = "assets/" + asset.Key,
                 ["image_key"] = deviceKey,
-                ["game_scale"] = JsonText.Text(scaled?["game_scale"]) ?? "1",
-                ["offset_x"] = "0",
-                ["offset_y"] = "0",
+                ["game_scale"] = JsonText.Text(authored?["game_scale"]) ?? "1",
+                ["offset_x"] = JsonText.Text(authored?["offset_x"]) ?? "0",
+                ["offset_y"] = JsonText.Text(authored?["offset_y"]) ?? "0",
             };
 }
