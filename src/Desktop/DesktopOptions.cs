@@ -4,12 +4,13 @@ namespace Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--verbose]
+        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--test-build] [--verbose]
           --scene NAME        start the registered scene NAME instead of the game (Showcase, ModelViewer, ...)
           --server URL        play against the stand-in server at URL instead of the embedded one (also VELTROM_SERVER)
           --data FOLDER       keep the game's data in FOLDER (default: the user's data folder)
           --font NAME=FILE    draw the font NAME (ko, ja, ar, ar-bubble, sans, ...) from FILE
           --window WxH        initial window size in pixels (default 540x960)
+          --test-build        run as the test build, which offers the developer episode list and row list
           --verbose           print raylib's log
         """;
 
@@ -29,6 +30,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = 960;
 
     public bool Verbose { get; init; }
+
+    /// <summary>Asks the central service as the test build, whose status opens the developer tools.</summary>
+    public bool TestBuild { get; init; }
 
     public bool Help { get; init; }
 
@@ -96,6 +100,9 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                case "--test-build":
+                    options = options with { TestBuild = true };
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
