@@ -30,6 +30,7 @@ public static class LobbyScenes
         main.AddComponent<View>();
         ShellLook.Image(ShellLook.Fill("Background", main), ShellLook.Backdrop, raycast: true);
         LobbyMainBuilder.Build(main, resources);
+        DevEpisodeButtonBuilder.Build(main);
         main.SetActive(false);
     }
 

@@ -54,6 +54,7 @@ public static class ShellPopups
             builders[name] = p => Frame(p, name);
         }
 
+        builders[DevEpisodePopupBuilder.NAME] = DevEpisodePopupBuilder.Build;
         return builders;
     }
 
