@@ -26,7 +26,8 @@ public sealed class DevEpisodeListTests : IAsyncLifetime
     private static Popup? Showing() =>
         SystemManager.Popups!.VisiblePopups.FirstOrDefault(p => p.PopupName == DevEpisodePopupBuilder.NAME && p.IsShowing);
 
-    private static PopupDevEpisodeList OpenList(HeadlessHost host)
+    /// <summary>Taps the lobby's developer button and returns the list once it shows.</summary>
+    public static PopupDevEpisodeList OpenList(HeadlessHost host)
     {
         var button = LobbyPlay.Button(host, DevEpisodeButtonBuilder.BUTTON);
         Assert.True(button.SceneObject.ActiveInHierarchy);
