@@ -112,7 +112,7 @@ public static class DevRowListBuilder
         box.SizeDelta = new Vector2(box.SizeDelta.X, foot + height);
         var row = ShellLook.Place(MENU_BUTTON, box.SceneObject, new Vector2(0.5f, 1f), new Vector2(260f, height - 12f),
             new Vector2(0f, -foot + 20f - height / 2f));
-        var hit = ShellLook.Image(row, DevEpisodeButtonBuilder.ButtonColor.WithAlpha(0.35f), raycast: true);
+        var hit = ShellLook.Image(row, DevEpisodeButtonBuilder.ButtonColor.WithAlpha(0.7f), raycast: true);
         var button = row.SceneObject.AddComponent<Button>();
         button.TargetGraphic = hit;
         ShellLook.Label(ShellLook.Fill("Label", row.SceneObject), "Rows (dev)", 28, Color.White, bold: true);
