@@ -55,6 +55,7 @@ public static class ShellPopups
         }
 
         builders[DevEpisodePopupBuilder.NAME] = DevEpisodePopupBuilder.Build;
+        builders[DevTestsPopupBuilder.NAME] = DevTestsPopupBuilder.Build;
         return builders;
     }
 

@@ -43,6 +43,19 @@ public static class DevEpisodePopupBuilder
             content.listRow.Add(row.GetComponent<DevEpisodeRow>()!);
         }
 
+        // The test panel takes the list's place; it is a test build's too, so no gate is needed here.
+        var tests = ShellLook.Button(card, "DevTestsButton", new Vector2(1f, 1f), new Vector2(110f, 48f), new Vector2(-75f, -40f),
+            DevEpisodeButtonBuilder.ButtonColor, out var testsLabel, "Tests");
+        testsLabel.FontSize = 22;
+        tests.Clicked += () =>
+        {
+            popup.Hide();
+            if (SystemManager.Popups is { } popups && popups.IsRegistered(DevTestsPopupBuilder.NAME))
+            {
+                popups.Get(DevTestsPopupBuilder.NAME).Show();
+            }
+        };
+
         ShellPopups.ButtonSlot(popup, card, 0f, 300f, ShellTexts.CLOSE, "Close");
         return popup;
     }
