@@ -80,7 +80,10 @@ public static class DevTestsPopupBuilder
     {
         var rect = ShellLook.Place(name, card, new Vector2(0.5f, 1f), new Vector2(580f, height), new Vector2(0f, y));
         ShellLook.Image(rect, ShellLook.Accent.WithAlpha(0.08f));
-        var label = ShellLook.Label(ShellLook.Fill("Text", rect.SceneObject), text, 22, ShellLook.Ink, HorizontalAlignment.Left);
+        var inset = ShellLook.Fill("Text", rect.SceneObject);
+        inset.OffsetMin = new Vector2(14f, 0f);
+        inset.OffsetMax = new Vector2(-14f, 0f);
+        var label = ShellLook.Label(inset, text, 22, ShellLook.Ink, HorizontalAlignment.Left);
         label.VerticalAlignment = VerticalAlignment.Middle;
         return label;
     }
