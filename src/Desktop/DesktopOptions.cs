@@ -6,7 +6,7 @@ namespace Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--ads MODE] [--verbose]
+        usage: Desktop [--scene NAME] [--server URL] [--data FOLDER] [--font NAME=FILE]... [--window WIDTHxHEIGHT] [--ads MODE] [--test-build] [--verbose]
                Desktop --help | --version
           --scene NAME        start the registered scene NAME instead of the game (Showcase, ModelViewer, ...)
           --server URL        play against the stand-in server at URL instead of the embedded one (also VELTROM_SERVER)
@@ -14,6 +14,7 @@ public sealed record DesktopOptions
           --font NAME=FILE    draw the font NAME (ko, ja, ar, ar-bubble, sans, ...) from FILE
           --window WxH        initial window size in pixels (default 540x960)
           --ads MODE          the local ad stand-in: watch (default), close-early or fail
+          --test-build        run as the test build, which offers the developer episode list and row list
           --verbose           print raylib's log and the sound library's messages
           --help              print this and quit
           --version           print the game's version and quit
@@ -43,6 +44,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the local ad stand-in plays its ads.</summary>
     public Platform.Services.Ads.StandInAdMode Ads { get; init; } = Platform.Services.Ads.StandInAdMode.Watch;
+
+    /// <summary>Asks the central service as the test build, whose status opens the developer tools.</summary>
+    public bool TestBuild { get; init; }
 
     public bool Help { get; init; }
 
@@ -129,6 +133,9 @@ public sealed record DesktopOptions
                             return (null, "--ads needs watch, close-early or fail.");
                     }
 
+                    break;
+                case "--test-build":
+                    options = options with { TestBuild = true };
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };

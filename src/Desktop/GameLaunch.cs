@@ -21,6 +21,9 @@ public sealed class GameLaunch : IAsyncDisposable
     private const string PackageId = "com.veltrom.story";
     private const string PackageProjectId = "7";
 
+    /// <summary>The client version the demo's central settings mark as the test build.</summary>
+    public const string TestBuildVersion = "1.0.0-test";
+
     private GameLaunch(Task<GameServerHost?> server, Uri serverBase)
     {
         Server = server;
@@ -60,7 +63,13 @@ public sealed class GameLaunch : IAsyncDisposable
         ClientBootstrap.Start(world, ClientConfigurationFor(ServerBase, options, new UrlOpener()));
 
     /// <summary>What the desktop tells the client: the server's addresses, its data folder, its fonts and links.</summary>
-    internal static ClientConfiguration ClientConfigurationFor(Uri serverBase, DesktopOptions options, UrlOpener links) => new()
+    internal static ClientConfiguration ClientConfigurationFor(Uri serverBase, DesktopOptions options, UrlOpener links)
+    {
+        var configuration = BaseConfigurationFor(serverBase, options, links);
+        return options.TestBuild ? configuration with { ApplicationVersion = TestBuildVersion } : configuration;
+    }
+
+    private static ClientConfiguration BaseConfigurationFor(Uri serverBase, DesktopOptions options, UrlOpener links) => new()
     {
         CentralAddress = new Uri(serverBase, ServerRoutes.Central).ToString(),
         IdentityAddress = new Uri(serverBase, ServerRoutes.Identity).ToString(),

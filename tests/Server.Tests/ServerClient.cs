@@ -14,7 +14,7 @@ public sealed class ServerClient(GameServerHost host) : IDisposable
 
     /// <summary>A game-server call with the base parameters the client writes.</summary>
     public Task<(int Status, JsonNode? Reply)> Call(string func, JsonObject? keys = null, string userKey = "",
-        string method = "POST", bool atCentral = false, string lang = "EN")
+        string method = "POST", bool atCentral = false, string lang = "EN", string version = "1.0.0")
     {
         var body = keys?.DeepClone().AsObject() ?? new JsonObject();
         body["func"] = func;
@@ -25,7 +25,7 @@ public sealed class ServerClient(GameServerHost host) : IDisposable
         body["os"] = 0;
         body["pack"] = TestStory.ProjectId;
         body["project_id"] = TestStory.ProjectId;
-        body["ver"] = "1.0.0";
+        body["ver"] = version;
         body["localTime"] = "2026-04-01 09:30:00";
         body["culture"] = "";
         return Send(method, atCentral ? "central/client/" : "game/client/", body.ToJsonString());

@@ -41,20 +41,5 @@ public sealed class PopupNotice : Component
     public static bool HasNoticeFor(JsonNode? notices, string? language) =>
         (notices as JsonArray ?? []).Any(notice => NoticeElement.DetailFor(notice, language) is not null);
 
-    private NoticeElement? RowAt(int index)
-    {
-        while (listNotice.Count <= index && rowTemplate is not null && listParent is not null)
-        {
-            var made = rowTemplate.Instantiate(listParent).GetComponent<NoticeElement>();
-            if (made is null)
-            {
-                return null;
-            }
-
-            made.SceneObject.SetActive(false);
-            listNotice.Add(made);
-        }
-
-        return index < listNotice.Count ? listNotice[index] : null;
-    }
+    private NoticeElement? RowAt(int index) => GrowingPool.At(listNotice, rowTemplate, listParent, index);
 }

@@ -37,6 +37,12 @@ public class StoryLobbyMain : Component
         {
             OnEpisodePlay = null;
         }
+
+        // The developer list outlives no lobby, but a hook left on a destroyed lobby must not start a play.
+        if (SuperUserFlowEpisodeStart == SuperUserEpisodeStart)
+        {
+            SuperUserFlowEpisodeStart = null;
+        }
     }
 
     public virtual void InitStoryLobbyControls()

@@ -119,6 +119,7 @@ public static class GameScene
         ChoiceButtonsBuilder.Build(world, viewObject, view, resources);
         view.gameMenu = GameMenuBuilder.Build(world, viewObject, resources);
         view.gameLog = GameLogBuilder.Build(world, viewObject, resources, portraits);
+        DevRowListBuilder.Build(world, viewObject, view.gameMenu, resources);
 
         var blocker = ShellLook.Fill("ScreenInputBlocker", viewObject);
         ShellLook.Image(blocker, Color.White.WithAlpha(0f), raycast: true);

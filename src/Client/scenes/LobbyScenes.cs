@@ -39,6 +39,7 @@ public static class LobbyScenes
         // Left of the standing character, under the extra-story and timer buttons, clear of the play button and the tabs.
         SoundGalleryBuilder.BuildBanner(main, new Vector2(0f, 0f), new Vector2(125f, 580f));
         LobbyExtrasBuilder.Build(main, resources);
+        DevEpisodeButtonBuilder.Build(main);
         main.SetActive(false);
         MailViewBuilder.Build(Canvas.Create("LobbyMailCanvas", 5).SceneObject, resources);
         LobbyTopBarBuilder.Build(Canvas.Create("LobbyTopCanvas", 10).SceneObject, resources);

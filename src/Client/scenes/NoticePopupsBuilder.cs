@@ -79,7 +79,7 @@ public static class NoticePopupsBuilder
     /// A clipped box of the card, inset by the offsets from its edges, whose column of children grows down and scrolls
     /// when it is taller than the box.
     /// </summary>
-    private static VerticalLayoutGroup ScrollingColumn(SceneObject card, string name, Vector2 offsetMin, Vector2 offsetMax)
+    internal static VerticalLayoutGroup ScrollingColumn(SceneObject card, string name, Vector2 offsetMin, Vector2 offsetMax)
     {
         var viewport = ShellLook.Fill(name, card);
         viewport.OffsetMin = offsetMin;

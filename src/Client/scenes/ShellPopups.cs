@@ -14,10 +14,7 @@ public static class ShellPopups
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Popups whose screens are not built yet: each shows a titled card with Close.</summary>
-    public static IReadOnlySet<string> Placeholders { get; } = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "TesselPopupDevEpisode",
-    };
+    public static IReadOnlySet<string> Placeholders { get; } = new HashSet<string>(StringComparer.Ordinal);
 
     /// <summary>Each popup's name and the builder that makes it under the parent it is given.</summary>
     public static IReadOnlyDictionary<string, Func<SceneObject, Popup>> Builders { get; } = MakeBuilders();
@@ -62,6 +59,8 @@ public static class ShellPopups
             builders[name] = p => Frame(p, name);
         }
 
+        builders[DevEpisodePopupBuilder.NAME] = DevEpisodePopupBuilder.Build;
+        builders[DevTestsPopupBuilder.NAME] = DevTestsPopupBuilder.Build;
         return builders;
     }
 

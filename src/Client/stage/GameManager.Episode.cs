@@ -24,6 +24,7 @@ public sealed partial class GameManager
         isResumePlay = false;
         lastPlayScriptNo = 0;
         hasLastPlayScriptNo = false;
+        devJumpChoices = null;
     }
 
     /// <summary>A play that resumes at a recorded position, set before the game scene loads.</summary>
@@ -33,6 +34,7 @@ public sealed partial class GameManager
         lastPlayScriptNo = __scriptNO;
         hasLastPlayScriptNo = false;
         isResumePlay = true;
+        devJumpChoices = null;
     }
 
     public void SelectEpisode(EpisodeData __episode)

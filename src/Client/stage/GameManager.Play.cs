@@ -385,36 +385,6 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The developer's jump to a row by its script number.</summary>
-    public void JumpForce(ScriptRow __row)
-    {
-        targetRow = -1;
-        if (currentPage is null)
-        {
-            return;
-        }
-
-        var rows = currentPage.ListRows;
-        for (var i = 0; i < rows.Count; i++)
-        {
-            if (rows[i].script_no == __row.script_no)
-            {
-                targetRow = i;
-                break;
-            }
-        }
-
-        if (targetRow < 0)
-        {
-            ShowMissingComponent("이동하려는 행 없음", "");
-            return;
-        }
-
-        isThreadHold = false;
-        isWaitingScreenTouch = false;
-        currentPage.playRow = targetRow;
-    }
-
     public void SaveCurrentPlayPosition(ScriptRow? __row, string? __episodeID, string __sceneID, bool __isStarting, string __callby)
     {
         if (currentPage?.GetCurrentRow() is not { } current)

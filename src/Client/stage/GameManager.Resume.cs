@@ -96,6 +96,11 @@ public sealed partial class GameManager
     /// </summary>
     public bool FollowRecordedChoice(ScriptRow __option)
     {
+        if (isResumePlay && devJumpChoices is { } jump)
+        {
+            return FollowJumpChoice(__option, jump);
+        }
+
         if (!isResumePlay || currentPage is null || __option.target_scene_id.Length == 0 || UserManager.main is not { } user)
         {
             return false;

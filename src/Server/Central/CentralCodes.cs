@@ -5,6 +5,9 @@ public static class CentralCodes
 {
     public static readonly IReadOnlyList<string> Statuses = ["test", "review", "beta", "live", "update", "close"];
 
+    /// <summary>The status of a test build, which may open the developer tools.</summary>
+    public const string TestStatus = "test";
+
     public const string InvalidClient = "201";
     public const string InvalidVersion = "202";
 

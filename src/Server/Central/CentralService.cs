@@ -60,6 +60,14 @@ public sealed class CentralService
         };
     }
 
+    /// <summary>
+    /// True when the central settings mark this package's version as a test build. The game server lets such a
+    /// client play any of the story's own episodes, the developer tools' one privilege, and nothing else.
+    /// </summary>
+    public bool IsTestClient(string packageId, string version) =>
+        _clients.TryGetValue(packageId, out var client) && client.Versions.TryGetValue(version, out var status) &&
+        status == CentralCodes.TestStatus;
+
     private static string? Status(CentralClient client, string version)
     {
         if (client.Versions.TryGetValue(version, out var status))

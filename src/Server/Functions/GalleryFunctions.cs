@@ -33,7 +33,8 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
         var episode = JsonText.Text(row["appear_episode"]) ?? "";
         return scope.Change(request, (progress, nodes) =>
         {
-            if (episode.Length > 0 && !progress.HasPlayed(episode))
+            // A test build may play any episode, so it meets any episode's pictures.
+            if (episode.Length > 0 && !progress.IsTestClient && !progress.HasPlayed(episode))
             {
                 throw ApiErrors.BadValue(idKey, "a picture of an episode the player has played");
             }

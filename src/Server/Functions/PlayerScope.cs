@@ -1,4 +1,5 @@
 using Server.Api;
+using Server.Central;
 using Server.Hosting;
 using Server.Progress;
 using Server.Story;
@@ -14,19 +15,21 @@ public sealed class PlayerScope(ServerContext server, StoryDetail story)
     /// <summary>Text id of "this extra story has not been bought".</summary>
     public const string NotOwnedText = "7021";
 
+    private readonly CentralService _central = CentralService.FromJson(server.Story.Central);
+
     public StoryDetail Story => story;
 
     public T Change<T>(FunctionRequest request, Func<PlayerProgress, ProgressNodes, T> work) =>
         server.Store.Change(s =>
         {
-            var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
+            var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId) { IsTestClient = IsTestClient(request) };
             return work(progress, new ProgressNodes(story, progress, request.PublicBase));
         });
 
     public T Read<T>(FunctionRequest request, Func<PlayerProgress, ProgressNodes, T> work) =>
         server.Store.Read(s =>
         {
-            var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
+            var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId) { IsTestClient = IsTestClient(request) };
             return work(progress, new ProgressNodes(story, progress, request.PublicBase));
         });
 
@@ -50,6 +53,12 @@ public sealed class PlayerScope(ServerContext server, StoryDetail story)
             throw new ApiException(403, NotOwnedText, $"the extra story of the episode {episode.Id} is not bought");
         }
 
+        // A test build's developer list starts any chapter or ending; an extra story must still be bought.
+        if (!extra && progress.IsTestClient)
+        {
+            return;
+        }
+
         var reached = extra
             ? EpisodeReach.ReachedInExtraStory(story, progress, episode)
             : EpisodeReach.Reached(story, progress, episode);
@@ -58,6 +67,8 @@ public sealed class PlayerScope(ServerContext server, StoryDetail story)
             throw new ApiException(403, NotOpenText, $"the episode {episode.Id} is not open for this player");
         }
     }
+
+    private bool IsTestClient(FunctionRequest request) => _central.IsTestClient(request.Base.Build, request.Base.Ver);
 
     /// <summary>A short id text (a scene id, a target scene) from a body key.</summary>
     public static string Id(FunctionRequest request, string key)

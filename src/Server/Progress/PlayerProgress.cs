@@ -11,6 +11,9 @@ public sealed class PlayerProgress(StoreSession s, long userId, string projectId
 {
     private const string Owner = "user_id = $user AND project_id = $project";
 
+    /// <summary>The request came from a test build, which may play episodes the player has not reached.</summary>
+    public bool IsTestClient { get; init; }
+
     /// <summary>The player's items, costumes, extra stories and reward claims in the same session.</summary>
     public PlayerHoldings Holdings() => new(s, userId, projectId);
 

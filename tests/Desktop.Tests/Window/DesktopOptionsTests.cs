@@ -15,6 +15,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(false, "1.0.0")]
+    [InlineData(true, GameLaunch.TestBuildVersion)]
+    public void Only_the_test_build_switch_asks_the_central_service_as_the_test_build(bool testBuild, string version)
+    {
+        var options = DesktopOptions.Parse(testBuild ? ["--test-build"] : []).Options!;
+
+        var configuration = GameLaunch.ClientConfigurationFor(new Uri("http://127.0.0.1:6000/"), options, new Platform.Services.UrlOpener());
+
+        Assert.Equal(version, configuration.ApplicationVersion);
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:6000", "http://127.0.0.1:6000/")]
     [InlineData("https://play.example/stand-in", "https://play.example/stand-in/")]
     public void Server_address_is_a_base_that_routes_resolve_under(string given, string expected) =>

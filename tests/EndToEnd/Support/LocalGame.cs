@@ -50,10 +50,10 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
     public HeadlessHost StartClient(Func<ClientConfiguration, ClientConfiguration>? adjust = null) => StartClient(adjust, null);
 
     /// <summary>A client whose game-server requests are noted by <paramref name="recorder"/>.</summary>
-    public HeadlessHost StartRecordedClient(out RecordingSender recorder)
+    public HeadlessHost StartRecordedClient(out RecordingSender recorder, Func<ClientConfiguration, ClientConfiguration>? adjust = null)
     {
         RecordingSender? made = null;
-        var host = StartClient(null, world => made = new RecordingSender(new HttpService(world.Queue)));
+        var host = StartClient(adjust, world => made = new RecordingSender(new HttpService(world.Queue)));
         recorder = made!;
         return host;
     }
