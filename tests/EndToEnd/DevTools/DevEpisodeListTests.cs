@@ -72,7 +72,7 @@ public sealed class DevEpisodeListTests : IAsyncLifetime
 
         Assert.False(SystemManager.main!.isTestVersion);
         Assert.False(LobbyPlay.Button(host, DevEpisodeButtonBuilder.BUTTON).SceneObject.ActiveInHierarchy);
-        DevEpisodeButtonBuilder.OnClickDevEpisodeList();
+        LobbyPlay.View<ViewStoryLobby>(host).OnClickDevEpisodeList();
         host.RunFor(1);
         Assert.Null(Showing());
         LocalGame.StopClient(host);
