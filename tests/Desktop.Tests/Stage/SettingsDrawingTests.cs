@@ -16,6 +16,14 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
     {
         var host = Window.Host;
         StartLobby();
+        // A named player whose lobby has finished loading: no name popup or day's notice comes in between.
+        UserManager.main!.gameName = "Tester";
+        RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
+        for (var i = 0; i < 30; i++)
+        {
+            host.Frame(0.02f);
+        }
+
         var system = SystemManager.main!;
         foreach (var (code, font) in new[]
                  {
@@ -53,7 +61,11 @@ public sealed class SettingsDrawingTests(WindowFixture window) : WindowPlay(wind
                          (AccountPopupBuilder.NAME, SystemManager.ShowAccountPopup), (CouponPopupBuilder.NAME, SystemManager.ShowCouponPopup),
                      })
             {
-                SystemManager.CloseCurrentPopup();
+                foreach (var shown in SystemManager.Popups!.VisiblePopups.ToArray())
+                {
+                    shown.Hide(instant: true);
+                }
+
                 host.Frame(0.02f);
                 open();
                 host.Frame(0.02f);
