@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Desktop;
+using Desktop.Backend.Window;
+using Desktop.Scenes;
 using Platform.Flow;
 using Platform.Hosting;
 using Server.Hosting;
@@ -10,7 +12,7 @@ using Veltrom;
 namespace Bench;
 
 /// <summary>
-/// A new player's start, headless against the embedded server with a fresh data folder: seconds from launch to
+/// A new player's start, headless (or, with "desktop", in the window, as a player sees it) against the embedded server with a fresh data folder: seconds from launch to
 /// the title, to the start and end of the story loading and to the lobby, for a first start and a second one, each in a
 /// process of its own (so each pays its own start-up, as a player's does). Then, as yardsticks, the time to
 /// fetch the same catalogue files from the same server with 8 requests at a time, and to read them from disk.
@@ -21,16 +23,21 @@ public static class StartupBenchmark
 
     public static int Run(string[] args)
     {
-        if (args is ["once", var folder])
+        if (args is ["once", var folder, .. var rest])
         {
-            return Once(folder);
+            return Once(folder, rest.Contains("desktop"));
         }
+
+        var desktop = args.Contains("desktop");
 
         var data = Path.Combine(Path.GetTempPath(), "veltrom-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var first = Child(data);
-            var second = Child(data);
+            var first = Child(data, desktop);
+            var second = Child(data, desktop);
+            Console.WriteLine(desktop
+                ? "in the window: title when its first frame is shown, lobby when its first frame is drawn"
+                : "headless (the window shows each about half a second later; `startup desktop` times the window)");
             var (fetch, read, files, bytes) = Yardsticks(data).GetAwaiter().GetResult();
             foreach (var (name, times) in new[] { ("first start: ", first), ("second start:", second) })
             {
@@ -64,36 +71,52 @@ public static class StartupBenchmark
     }
 
     /// <summary>One start in a process of its own; its three times, in seconds since that process began.</summary>
-    private static double[] Child(string data)
+    private static double[] Child(string data, bool desktop)
     {
-        var lines = ChildRun.Lines("startup", "once", data);
+        var lines = desktop ? ChildRun.Lines("startup", "once", data, "desktop") : ChildRun.Lines("startup", "once", data);
         var times = lines.LastOrDefault(l => l.StartsWith("times ", StringComparison.Ordinal))
                     ?? throw new InvalidOperationException("The start did not report its times:\n" + string.Join('\n', lines));
         return [.. times["times ".Length..].Split(' ').Select(t => double.Parse(t, CultureInfo.InvariantCulture))];
     }
 
-    private static int Once(string data)
+    private static int Once(string data, bool desktop)
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double Now() => (DateTime.UtcNow - launched).TotalSeconds;
         var options = new DesktopOptions { DataFolder = data };
         var game = GameLaunch.Start(options);
-        var host = new HeadlessHost((float)FrameSeconds);
-        game.StartClient(host.World, options);
+        // In the window a frame's checks run after it was presented: what they see is on the screen.
+        using var window = desktop ? new DesktopHost(new DesktopHostOptions { Title = "Start-up benchmark" }) : null;
+        var headless = desktop ? null : new HeadlessHost((float)FrameSeconds);
+        var world = window?.World ?? headless!.World;
+        if (window is not null)
+        {
+            DesktopScenes.Register(world);
+        }
+
+        game.StartClient(world, options);
 
         double title = 0, loading = 0, loaded = 0, lobby = 0;
         var pace = Stopwatch.StartNew();
         var frames = 0L;
         while (lobby == 0 && Now() < 60)
         {
-            host.Step();
+            if (window is not null)
+            {
+                window.Frame((float)FrameSeconds);
+            }
+            else
+            {
+                headless!.Step();
+            }
+
             frames++;
-            if (title == 0 && View.FindAll(host.World, TitleScene.VIEW_TITLE).Any(v => v.IsShowing))
+            if (title == 0 && View.FindAll(world, TitleScene.VIEW_TITLE).Any(v => v.IsShowing))
             {
                 title = Now();
             }
 
-            if (loading == 0 && host.World.FindAll<FlowController>(includeInactive: true)
+            if (loading == 0 && world.FindAll<FlowController>(includeInactive: true)
                     .Any(f => f.ActiveNodeName == ShellFlowGraph.NODE_STORY_LOADING))
             {
                 loading = Now();
@@ -104,7 +127,7 @@ public static class StartupBenchmark
                 loaded = Now();
             }
 
-            if (host.World.FindAll<FlowController>(includeInactive: true).Any(f => f.ActiveNodeName == LobbyScenes.NODE_LOBBY_MAIN))
+            if (world.FindAll<FlowController>(includeInactive: true).Any(f => f.ActiveNodeName == LobbyScenes.NODE_LOBBY_MAIN))
             {
                 lobby = Now();
             }
@@ -117,7 +140,7 @@ public static class StartupBenchmark
             }
         }
 
-        foreach (var root in host.World.SceneManager.PersistentScene.Roots.ToArray())
+        foreach (var root in world.SceneManager.PersistentScene.Roots.ToArray())
         {
             root.Destroy();
         }
