@@ -1,7 +1,10 @@
 using System.Numerics;
 using Desktop.Backend.Graphics;
 using Desktop.Backend.Window;
+using Desktop.Backend.Effects;
 using Platform.Graphics;
+using Platform.Graphics.Filters;
+using Platform.Graphics.Particles;
 using Platform.Ui;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -24,19 +27,30 @@ internal sealed class BareStageFrame : IDisposable
 
     private sealed record Pass(RenderTexture2D Target, Rect View, Rectangle Cleared, Batch[] Batches);
 
+    /// <summary>A particle system's live particles at the moment taken, as quads, with its blending.</summary>
+    private sealed record Particles(Texture2D Texture, Rect Uv, ParticleBlend Blend, Vector2[] Corners, Color[] Colors);
+
+    /// <summary>One full-screen pass of a filter's shader (with the grey folded in where the game folds it).</summary>
+    private sealed record FilterPass(FilterShader Shader, CameraFilter Filter, GrayScaleFilter? Grey);
+
     private sealed record Quad(Texture2D Texture, bool Flipped, Vector2[] Corners, Rect Uv, Color Tint);
 
     private readonly List<RaylibRenderTexture> _targets = [];
     private readonly List<Pass> _slots = [];
     private readonly RaylibRenderTexture _screen;
     private readonly RaylibRenderTexture _page;
-    private readonly List<(Rect View, Batch[] Batches)> _stage = [];
+    private readonly List<(Rect View, Batch[] Batches, Particles[] Particles, FilterPass[] Filters)> _stage = [];
+    private readonly RaylibRenderTexture _spare;
+    private readonly List<Shader> _shaders = [];
+    private RaylibRenderTexture _drawn;
     private readonly List<Quad> _quads = [];
 
     public BareStageFrame(DesktopHost host)
     {
         var world = host.World;
         _screen = Keep(RaylibGraphicsDevice.CreateColorTarget(host.Screen.Width, host.Screen.Height, "bare screen"));
+        _spare = Keep(RaylibGraphicsDevice.CreateColorTarget(host.Screen.Width, host.Screen.Height, "bare spare"));
+        _drawn = _screen;
         _page = Keep(RaylibGraphicsDevice.CreateColorTarget(2048, 2048, "bare page"));
         var slotOf = new Dictionary<RaylibRenderTexture, RaylibRenderTexture>();
         foreach (var camera in Camera.AllCameras(world))
@@ -50,7 +64,7 @@ internal sealed class BareStageFrame : IDisposable
             }
             else
             {
-                _stage.Add((camera.WorldRect, batches));
+                _stage.Add((camera.WorldRect, batches, ParticlesOf(camera), FiltersOf(camera)));
             }
         }
 
@@ -92,6 +106,10 @@ internal sealed class BareStageFrame : IDisposable
 
     public int Cameras => _stage.Count + _slots.Count;
 
+    public int ParticleCount => _stage.Sum(s => s.Particles.Sum(p => p.Colors.Length));
+
+    public int FilterPasses => _stage.Sum(s => s.Filters.Length);
+
     public int Items => _quads.Count;
 
     /// <summary>Draws the frame into the screen target (what the game's drawing does).</summary>
@@ -110,12 +128,17 @@ internal sealed class BareStageFrame : IDisposable
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginTextureMode(_screen.Target);
+        Raylib.BeginTextureMode(_drawn.Target);
         Raylib.ClearBackground(Color.Black);
-        foreach (var (view, batches) in _stage)
+        foreach (var (view, batches, particles, filters) in _stage)
         {
             View(view);
             DrawBatches(batches);
+            DrawParticles(particles);
+            foreach (var pass in filters)
+            {
+                Filter(pass);
+            }
         }
 
         View(new Rect(0, 0, _screen.Width, _screen.Height));
@@ -134,7 +157,7 @@ internal sealed class BareStageFrame : IDisposable
         var box = letterbox.Destination;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_screen.Target.Texture, new Rectangle(0, 0, _screen.Width, -_screen.Height),
+        Raylib.DrawTexturePro(_drawn.Target.Texture, new Rectangle(0, 0, _screen.Width, -_screen.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -143,6 +166,11 @@ internal sealed class BareStageFrame : IDisposable
 
     public void Dispose()
     {
+        foreach (var shader in _shaders)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
         foreach (var target in _targets)
         {
             target.Release();
@@ -163,11 +191,111 @@ internal sealed class BareStageFrame : IDisposable
         var meshes = new List<MeshBatch>();
         foreach (var renderable in camera.CollectRenderables())
         {
-            renderable.CollectMeshes(meshes);
+            if (renderable is not ParticleSystem)
+            {
+                renderable.CollectMeshes(meshes);
+            }
         }
 
         return [.. meshes.Select(m => new Batch(HandleOf(m.Texture), (m.Texture as IGpuTexture)?.Flipped == true,
             [.. m.Positions], [.. m.Uvs], [.. m.Indices], Painter.ToRaylib(m.Tint)))];
+    }
+
+    private static Particles[] ParticlesOf(Camera camera)
+    {
+        var taken = new List<Particles>();
+        var quad = new Vector2[4];
+        foreach (var renderable in camera.CollectRenderables())
+        {
+            if (renderable is not ParticleSystem system || system.Particles.IsEmpty)
+            {
+                continue;
+            }
+
+            var corners = new List<Vector2>();
+            var colors = new List<Color>();
+            var matrix = system.Transform.WorldMatrix;
+            foreach (ref readonly var particle in system.Particles)
+            {
+                var color = system.ColorOf(particle);
+                if (system.Blend == ParticleBlend.SoftAdditive)
+                {
+                    color = new Platform.Graphics.Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
+                }
+
+                system.Corners(particle, quad, matrix);
+                corners.AddRange(quad);
+                colors.Add(Painter.ToRaylib(color));
+            }
+
+            taken.Add(new Particles(HandleOf(system.Sprite?.Texture), system.Sprite?.UvRect ?? new Rect(0, 0, 1, 1),
+                system.Blend, [.. corners], [.. colors]));
+        }
+
+        return [.. taken];
+    }
+
+    /// <summary>The camera's filters that change its picture, as the game passes them: a grey folded into the filter after it.</summary>
+    private FilterPass[] FiltersOf(Camera camera)
+    {
+        var active = camera.Filters.Where(f => f.IsActiveAndEnabled && !FilterShaders.ChangesNothing(f)).ToList();
+        var passes = new List<FilterPass>();
+        for (var i = 0; i < active.Count; i++)
+        {
+            var grey = active[i] is GrayScaleFilter g && i + 1 < active.Count ? g : null;
+            var filter = grey is null ? active[i] : active[++i];
+            var source = FilterShaders.SourceOf(filter);
+            source = grey is null ? source : FilterShaders.GreyedSourceOf(source) ?? source;
+            var shader = Raylib.LoadShaderFromMemory(Painter.VertexSource, source);
+            _shaders.Add(shader);
+            passes.Add(new FilterPass(new FilterShader(shader), filter, grey));
+        }
+
+        return [.. passes];
+    }
+
+    /// <summary>One full-screen pass of the picture drawn so far into the spare one, which then takes its place.</summary>
+    private void Filter(FilterPass pass)
+    {
+        var source = _drawn;
+        var destination = _drawn == _screen ? _spare : _screen;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(destination.Target);
+        pass.Shader.Set("region", new Vector4(0, 0, 1, 1));
+        pass.Shader.Set("resolution", new Vector2(source.Width, source.Height));
+        pass.Shader.Set("time", pass.Filter.Time);
+        FilterShaders.SetSettings(pass.Filter, pass.Shader);
+        if (pass.Grey is not null)
+        {
+            FilterShaders.SetGrey(pass.Grey, pass.Shader);
+        }
+
+        Raylib.BeginShaderMode(pass.Shader.Shader);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(source.Target.Texture, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, source.Width, source.Height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        _drawn = destination;
+    }
+
+    private static void DrawParticles(Particles[] systems)
+    {
+        foreach (var system in systems)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(system.Blend == ParticleBlend.AlphaBlended ? BlendMode.Alpha : BlendMode.Additive);
+            for (var i = 0; i < system.Colors.Length; i++)
+            {
+                // The game's particle corners run lower-left, lower-right, upper-right, upper-left.
+                var c = system.Corners;
+                DrawQuad(system.Texture, false, c[i * 4], c[i * 4 + 3], c[i * 4 + 2], c[i * 4 + 1], system.Uv, system.Colors[i]);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
     }
 
     /// <summary>The pixels of the picture the meshes cover (y up, as GL counts them).</summary>
@@ -233,24 +361,31 @@ internal sealed class BareStageFrame : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private static void DrawQuad(Quad quad) =>
+        DrawQuad(quad.Texture, quad.Flipped, quad.Corners[0], quad.Corners[1], quad.Corners[2], quad.Corners[3], quad.Uv, quad.Tint);
+
     /// <summary>Corners lower-left, upper-left, upper-right, lower-right; UVs with (0, 0) at the top-left.</summary>
-    private static void DrawQuad(Quad quad)
+    private static void DrawQuad(Texture2D texture, bool flipped, Vector2 ll, Vector2 ul, Vector2 ur, Vector2 lr, Rect uv, Color tint)
     {
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.SetTexture(quad.Texture.Id);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(TrianglesMode);
-        Rlgl.Color4ub(quad.Tint.R, quad.Tint.G, quad.Tint.B, quad.Tint.A);
-        var uv = quad.Uv;
-        Vector2 Uv(float u, float v) => new(u, quad.Flipped ? 1f - v : v);
-        var corners = quad.Corners;
-        var uvs = new[] { Uv(uv.X, uv.YMax), Uv(uv.X, uv.Y), Uv(uv.XMax, uv.Y), Uv(uv.XMax, uv.YMax) };
-        foreach (var i in (ReadOnlySpan<int>)[0, 1, 2, 0, 2, 3])
-        {
-            Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
-            Rlgl.Vertex2f(corners[i].X, corners[i].Y);
-        }
-
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var top = flipped ? 1f - uv.Y : uv.Y;
+        var bottom = flipped ? 1f - uv.YMax : uv.YMax;
+        Corner(ll, uv.X, bottom);
+        Corner(ul, uv.X, top);
+        Corner(ur, uv.XMax, top);
+        Corner(ll, uv.X, bottom);
+        Corner(ur, uv.XMax, top);
+        Corner(lr, uv.XMax, bottom);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 }
