@@ -6,6 +6,7 @@ using Desktop.Backend.Window;
 using Desktop.Scenes;
 using Platform.Flow;
 using Platform.Hosting;
+using Platform.Services;
 using Server.Hosting;
 using Veltrom;
 
@@ -25,20 +26,26 @@ public static class StartupBenchmark
     {
         if (args is ["once", var folder, .. var rest])
         {
-            return Once(folder, rest.Contains("desktop"));
+            return Once(folder, rest.Contains("desktop"), rest.Contains("large"));
         }
 
         var desktop = args.Contains("desktop");
+        var large = args.Contains("large");
 
         var data = Path.Combine(Path.GetTempPath(), "veltrom-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var first = Child(data, desktop);
-            var second = Child(data, desktop);
+            var first = Child(data, desktop, large);
+            var second = Child(data, desktop, large);
+            if (large)
+            {
+                Console.WriteLine($"a catalogue {LargeCatalogue.Copies} times the demo's: every file of the story {LargeCatalogue.Copies} times under keys of its own");
+            }
+
             Console.WriteLine(desktop
                 ? "in the window: title when its first frame is shown, lobby when its first frame is drawn"
                 : "headless (the window shows each about half a second later; `startup desktop` times the window)");
-            var (fetch, read, files, bytes) = Yardsticks(data).GetAwaiter().GetResult();
+            var (fetch, read, files, bytes) = Yardsticks(data, large).GetAwaiter().GetResult();
             foreach (var (name, times) in new[] { ("first start: ", first), ("second start:", second) })
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -54,7 +61,7 @@ public static class StartupBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"downloading alone (first start's story loading beyond the second's): {downloading:F2} s = {downloading / fetch:F1} x the parallel fetch"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"targets: story loading {loading:F2} s = {loading / fetch:F1} x the parallel fetch (under 3); " +
+                $"targets: story loading {loading:F2} s = {loading / fetch:F1} x the parallel fetch (within {(large ? 1.5 : 3)}); " +
                 $"title {first[0]:F2} s (under 1); lobby {first[3]:F2} s first (under 3), {second[3]:F2} s second (under 1.5)"));
             return 0;
         }
@@ -71,15 +78,16 @@ public static class StartupBenchmark
     }
 
     /// <summary>One start in a process of its own; its three times, in seconds since that process began.</summary>
-    private static double[] Child(string data, bool desktop)
+    private static double[] Child(string data, bool desktop, bool large)
     {
-        var lines = desktop ? ChildRun.Lines("startup", "once", data, "desktop") : ChildRun.Lines("startup", "once", data);
+        string[] flags = [.. desktop ? ["desktop"] : Array.Empty<string>(), .. large ? ["large"] : Array.Empty<string>()];
+        var lines = ChildRun.Lines(["startup", "once", data, .. flags]);
         var times = lines.LastOrDefault(l => l.StartsWith("times ", StringComparison.Ordinal))
                     ?? throw new InvalidOperationException("The start did not report its times:\n" + string.Join('\n', lines));
         return [.. times["times ".Length..].Split(' ').Select(t => double.Parse(t, CultureInfo.InvariantCulture))];
     }
 
-    private static int Once(string data, bool desktop)
+    private static int Once(string data, bool desktop, bool large)
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double Now() => (DateTime.UtcNow - launched).TotalSeconds;
@@ -94,7 +102,16 @@ public static class StartupBenchmark
             DesktopScenes.Register(world);
         }
 
-        game.StartClient(world, options);
+        var catalogue = large ? new LargeCatalogue(new Uri(game.ServerBase, ServerRoutes.Content)) : null;
+        var configuration = GameLaunch.ClientConfigurationFor(game.ServerBase, options, new UrlOpener());
+        if (catalogue is not null)
+        {
+            // The copies' bytes are fetched once from the story's server while the title shows.
+            _ = catalogue.WarmAsync();
+            configuration = configuration with { ContentAddress = catalogue.Root.ToString() };
+        }
+
+        ClientBootstrap.Start(world, configuration);
 
         double title = 0, loading = 0, loaded = 0, lobby = 0;
         var pace = Stopwatch.StartNew();
@@ -146,12 +163,13 @@ public static class StartupBenchmark
         }
 
         game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        catalogue?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"times {title:F3} {loading:F3} {loaded:F3} {lobby:F3}"));
         return lobby > 0 ? 0 : 1;
     }
 
     /// <summary>The catalogue's files fetched 8 at a time from a server on the same data, and read from disk.</summary>
-    private static async Task<(double Fetch, double Read, int Files, long Bytes)> Yardsticks(string data)
+    private static async Task<(double Fetch, double Read, int Files, long Bytes)> Yardsticks(string data, bool large)
     {
         await using var server = await GameServerHost.StartAsync(new GameServerOptions
         {
@@ -159,12 +177,19 @@ public static class StartupBenchmark
             Urls = "http://127.0.0.1:0",
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
         });
+        await using var copies = large ? new LargeCatalogue(server.ContentRoot) : null;
+        if (copies is not null)
+        {
+            await copies.WarmAsync();
+        }
+
+        var root = copies?.Root ?? server.ContentRoot;
         using var http = new HttpClient();
-        var catalogue = JsonNode.Parse(await http.GetStringAsync(new Uri(server.ContentRoot, "catalogue.json")))!;
+        var catalogue = JsonNode.Parse(await http.GetStringAsync(new Uri(root, "catalogue.json")))!;
         // The files the story loading fetched: those now in the client's cache.
         var cache = Path.Combine(data, "client", "assets", "assets");
         var assets = catalogue["groups"]!.AsArray().SelectMany(g => g!["assets"]!.AsArray())
-            .Select(a => (Key: (string)a!["key"]!, Url: new Uri(server.ContentRoot, (string)a["url"]!)))
+            .Select(a => (Key: (string)a!["key"]!, Url: new Uri(root, (string)a["url"]!)))
             .Where(a => File.Exists(Path.Combine(cache, a.Key)))
             .ToList();
 
