@@ -22,6 +22,9 @@ public static class StartupBenchmark
 {
     private const double FrameSeconds = 0.02; // the window's 50 frames a second
 
+    /// <summary>The parallel fetch with each file's hash checked and the file written, as the loading does.</summary>
+    private static double FetchCheckWrite;
+
     public static int Run(string[] args)
     {
         if (args is ["once", var folder, .. var rest])
@@ -53,7 +56,7 @@ public static class StartupBenchmark
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"the story's {files} files, {bytes / 1e6:F1} MB: 8 parallel requests {fetch:F2} s, read from disk {read:F3} s"));
+                $"the story's {files} files, {bytes / 1e6:F1} MB: 8 parallel requests {fetch:F2} s ({FetchCheckWrite:F2} s with each hash checked and file written), read from disk {read:F3} s"));
             var loading = first[2] - first[1];
             // With nothing to fetch the story loading still steps through its groups frame by frame: what the first
             // start takes beyond the second is the downloading.
@@ -201,6 +204,19 @@ public static class StartupBenchmark
             Interlocked.Add(ref bytes, body.LongLength);
         });
         var fetch = watch.Elapsed.TotalSeconds;
+
+        // What the story loading does beyond the fetch: each file's hash checked and the file written.
+        var written = Path.Combine(data, "fetched");
+        watch.Restart();
+        await Parallel.ForEachAsync(assets, new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (asset, token) =>
+        {
+            var body = await http.GetByteArrayAsync(asset.Url, token);
+            _ = System.Security.Cryptography.SHA256.HashData(body);
+            var path = Path.Combine(written, asset.Key);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            await File.WriteAllBytesAsync(path, body, token);
+        });
+        FetchCheckWrite = watch.Elapsed.TotalSeconds;
 
         watch.Restart();
         foreach (var asset in assets)
