@@ -30,6 +30,8 @@ public sealed record UiDrawItem(
 
     public Rect? Clip { get; private set; } = Clip;
 
+    public Color Color { get; private set; } = Color;
+
     /// <summary>Images: the sprite, or none for a plain colour.</summary>
     public Sprite? Sprite { get; init; }
 
@@ -43,10 +45,10 @@ public sealed record UiDrawItem(
     public ImageFill? Fill { get; init; }
 
     /// <summary>Labels: the lines in element space.</summary>
-    public IReadOnlyList<LabelLine> Lines { get; init; } = [];
+    public IReadOnlyList<LabelLine> Lines { get; internal set; } = [];
 
     /// <summary>Labels: font, size and spacing.</summary>
-    public TextStyle Style { get; init; }
+    public TextStyle Style { get; internal set; }
 
     /// <summary>Filled images: triangles in element space with UVs over the picture (0 to 1, y up).</summary>
     public IReadOnlyList<FillVertex> FillTriangles => Fill is { } fill ? ImageFillGeometry.Triangles(Rect, fill) : [];
@@ -65,6 +67,18 @@ public sealed record UiDrawItem(
         {
             Corners = UiDrawList.Corners(rect, matrix, new Vector2[4]);
         }
+    }
+
+    /// <summary>
+    /// Labels: takes the lines, style and colour the label shows now, and goes to where it is, so that a label
+    /// filled with another text (a pooled row of a scrolling list) keeps its item instead of making a new one.
+    /// </summary>
+    internal void Refill(IReadOnlyList<LabelLine> lines, TextStyle style, Color color, Rect rect, Matrix4x4 matrix, Rect? clip)
+    {
+        Lines = lines;
+        Style = style;
+        Color = color;
+        Move(rect, matrix, clip);
     }
 
     /// <summary>Labels: the colour of a run, its own colour tag over the label's, with the label's alpha.</summary>

@@ -88,8 +88,18 @@ public static class UiDrawList
                 // A label never draws outside its rectangle, however long its text.
                 var clip = UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect);
                 var style = label.Style;
-                return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
-                       ?? Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
+                if (Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style) is { } same)
+                {
+                    return same;
+                }
+
+                if (graphic.LastDrawItem is { Kind: UiDrawKind.Label } refilled && refilled.Canvas == node.Canvas)
+                {
+                    refilled.Refill(lines, style, color, rectTransform.Rect, matrix, clip);
+                    return refilled;
+                }
+
+                return Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
             default:
                 return null;
         }

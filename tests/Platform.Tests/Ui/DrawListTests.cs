@@ -94,6 +94,30 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_label_filled_with_another_text_keeps_its_item_which_shows_the_new_lines_and_colour()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Place("Row", 0, 0, 300, 24);
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Text = "first line";
+        var items = new List<UiDrawItem>();
+        UiDrawList.Build(ui.World, items);
+        var first = Assert.Single(items);
+
+        label.Text = "another line";
+        label.Color = Color.Black;
+        rect.AnchoredPosition = new Vector2(0, 30);
+        UiDrawList.Build(ui.World, items);
+        var refilled = Assert.Single(items);
+
+        Assert.Same(first, refilled);
+        Assert.Equal("another line", string.Concat(refilled.Lines.Single().Line.Runs.Select(r => r.Run.Text)));
+        Assert.Equal(Color.Black, refilled.Color);
+        Assert.Equal(new Vector2(0, 30), refilled.Corners[0]);
+    }
+
+    [Fact]
     public void Preserved_aspect_narrows_the_drawn_rect_around_the_pivot()
     {
         var ui = new UiFixture();
