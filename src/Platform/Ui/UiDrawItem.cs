@@ -33,16 +33,16 @@ public sealed record UiDrawItem(
     public Color Color { get; private set; } = Color;
 
     /// <summary>Images: the sprite, or none for a plain colour.</summary>
-    public Sprite? Sprite { get; init; }
+    public Sprite? Sprite { get; internal set; }
 
     /// <summary>Raw images: the texture, or none for a plain colour.</summary>
-    public Texture? Texture { get; init; }
+    public Texture? Texture { get; internal set; }
 
     /// <summary>Raw images: the normalized part of the texture, (0, 0) at its top-left corner.</summary>
-    public Rect UvRect { get; init; } = new(0f, 0f, 1f, 1f);
+    public Rect UvRect { get; internal set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Filled images: what part shows.</summary>
-    public ImageFill? Fill { get; init; }
+    public ImageFill? Fill { get; internal set; }
 
     /// <summary>Labels: the lines in element space.</summary>
     public IReadOnlyList<LabelLine> Lines { get; internal set; } = [];
@@ -70,15 +70,15 @@ public sealed record UiDrawItem(
     }
 
     /// <summary>
-    /// Labels: takes the lines, style and colour the label shows now, and goes to where it is, so that a label
-    /// filled with another text (a pooled row of a scrolling list) keeps its item instead of making a new one.
+    /// Takes the colour the graphic shows now and goes to where it is, the caller setting what else changed (a
+    /// label's lines, an image's sprite), so that a graphic given another look (a pooled row of a scrolling list
+    /// filled with another line) keeps its item instead of making a new one.
     /// </summary>
-    internal void Refill(IReadOnlyList<LabelLine> lines, TextStyle style, Color color, Rect rect, Matrix4x4 matrix, Rect? clip)
+    internal UiDrawItem Refill(Color color, Rect rect, Matrix4x4 matrix, Rect? clip)
     {
-        Lines = lines;
-        Style = style;
         Color = color;
         Move(rect, matrix, clip);
+        return this;
     }
 
     /// <summary>Labels: the colour of a run, its own colour tag over the label's, with the label's alpha.</summary>

@@ -72,7 +72,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void A_moved_graphic_keeps_its_item_at_its_new_place_and_a_changed_one_gets_a_new_item()
+    public void A_moved_graphic_keeps_its_item_at_its_new_place_and_a_recoloured_one_keeps_it_with_its_new_colour()
     {
         var ui = new UiFixture();
         var rect = ui.Place("Box", 10, 20, 30, 40);
@@ -89,7 +89,7 @@ public sealed class DrawListTests
 
         Assert.Same(first, moved);
         Assert.Equal([new(50, 60), new(50, 100), new(80, 100), new(80, 60)], moved.Corners);
-        Assert.NotSame(moved, Assert.Single(items));
+        Assert.Same(moved, Assert.Single(items));
         Assert.Equal(Color.Black, items[0].Color);
     }
 
