@@ -60,8 +60,12 @@ public sealed class ModelRenderController : Component, IWorldRenderable
         }
 
         var matrix = Transform.WorldMatrix;
-        foreach (var drawable in DrawablesInDrawingOrder())
+        // By index, in drawing order: an enumerator over the order would be garbage every frame.
+        var ordered = model.Rig.DrawablesInOrder;
+        var backToFront = SortingMode == SortingMode.BackToFrontOrder;
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var drawable = ordered[backToFront ? i : ordered.Count - 1 - i];
             var alpha = drawable.Opacity * _opacity;
             if (alpha <= 0f)
             {
