@@ -11,11 +11,12 @@ return args.FirstOrDefault() switch
     "roundtrip" => Bench.RoundTripBenchmark.Run(args[1..]),
     "effects" => Bench.EffectsBenchmark.Run(args[1..]),
     "log" => Bench.LogBenchmark.Run(args[1..]),
+    "memory" => Bench.MemoryBenchmark.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log [desktop]|server|effects [seconds a level] [--at URL]");
+    Console.Error.WriteLine("usage: Bench draw|models|stage|page|startup|lobby|roundtrip|log [desktop]|server|effects|memory [seconds a level] [--at URL]");
     return 2;
 }

@@ -13,13 +13,15 @@ namespace Bench;
 /// Plays the first episode with three characters on the stage, two of them talking in bubbles over music, on
 /// auto play, against the real server, and reports the frame time (median and 99th percentile) over 60 s of play and the gen-2 collections in
 /// that time. "headless" measures the game's frame alone; "desktop" the whole frame in a window (Xvfb will do), with
-/// the game's step and the drawing's CPU time apart.
+/// the game's step and the drawing's CPU time apart, taking turns with a bare raylib program drawing the same frame
+/// (<see cref="BareStageFrame"/>), and last the ratio of the two.
 /// </summary>
 public static class StageBenchmark
 {
     private const float FrameSeconds = 0.02f;
     private const int Warmup = 150;
     private const int Measured = 3000; // 60 s of game time
+    private const int Rounds = 6;
     private static readonly string[] Speakers = ["Quon", "Brisco", "Torvin"];
     private static readonly string[] Directions = ["L", "C", "R"];
     private const int TalkFirstRow = 100000;
@@ -123,8 +125,11 @@ public static class StageBenchmark
 
         var steps = new List<double>(Measured);
         var draws = new List<double>(Measured);
+        var frames = new List<double>(Measured);
+        var bareDraws = new List<double>(Measured);
+        var bareFrames = new List<double>(Measured);
         var watch = new Stopwatch();
-        var frames = Measure(() =>
+        double GameFrame()
         {
             watch.Restart();
             host.World.Tick(FrameSeconds);
@@ -136,12 +141,48 @@ public static class StageBenchmark
             steps.Add(step);
             draws.Add(draw);
             return watch.Elapsed.TotalMilliseconds;
-        }, out var gen2);
-        Report("desktop", "game step", steps.Skip(Warmup).ToArray(), gen2);
-        Report("desktop", "step + draw (CPU)", steps.Zip(draws, (s, d) => s + d).Skip(Warmup).ToArray(), gen2);
-        Report("desktop", "whole frame with present", frames, gen2);
+        }
+
+        Measure(GameFrame, Warmup, 0, out _);
+        // The bare program draws the frame the game drew last, taking turns with the game in rounds so that other
+        // work on the machine weighs on both alike.
+        using var bare = new BareStageFrame(host);
+        steps.Clear();
+        draws.Clear();
+        var gen2 = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            frames.AddRange(Measure(GameFrame, 0, Measured / Rounds, out var roundGen2));
+            gen2 += roundGen2;
+            for (var i = 0; i < Measured / Rounds; i++)
+            {
+                watch.Restart();
+                bare.Draw();
+                var draw = watch.Elapsed.TotalMilliseconds;
+                bare.Present(host.Letterbox);
+                bareDraws.Add(draw);
+                bareFrames.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        Report("desktop", "game step", [.. steps], gen2);
+        Report("desktop", "step + draw (CPU)", [.. steps.Zip(draws, (s, d) => s + d)], gen2);
+        Report("desktop", "whole frame with present", [.. frames], gen2);
+        Report("bare raylib", "draw (CPU)", [.. bareDraws], 0);
+        Report("bare raylib", "whole frame with present", [.. bareFrames], 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare raylib: {bare.Cameras} cameras, {bare.Meshes} meshes, {bare.Items} screen quads, frame drawn {Rounds} rounds in turn with the game's"));
+        // Software GL runs the drawing on its own threads: a bare frame's CPU time only queues it, and the game's
+        // waits where its GL calls meet work still running, so the frames compare whole, presented.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio to bare raylib, step + drawing presented: median {Median([.. frames]) / Median([.. bareFrames]):F2} x, " +
+            $"p99 {P99([.. frames]) / P99([.. bareFrames]):F2} x (target within 1.2 x)"));
         return 0;
     }
+
+    private static double Median(double[] times) => times.Order().ElementAt(times.Length / 2);
+
+    private static double P99(double[] times) => times.Order().ElementAt(times.Length * 99 / 100);
 
     /// <summary>From the start of the client to the first talk line of the benchmark's run, on auto play.</summary>
     private static void StartPlay(World world, Func<Func<bool>, double> runUntil)
@@ -189,9 +230,11 @@ public static class StageBenchmark
         }
     }
 
-    private static double[] Measure(Func<double> frame, out int gen2)
+    private static double[] Measure(Func<double> frame, out int gen2) => Measure(frame, Warmup, Measured, out gen2);
+
+    private static double[] Measure(Func<double> frame, int warmup, int measured, out int gen2)
     {
-        for (var i = 0; i < Warmup; i++)
+        for (var i = 0; i < warmup; i++)
         {
             frame();
         }
@@ -199,9 +242,9 @@ public static class StageBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.CollectionCount(2);
-        var times = new double[Measured];
+        var times = new double[measured];
         var fewest = int.MaxValue;
-        for (var i = 0; i < Measured; i++)
+        for (var i = 0; i < measured; i++)
         {
             times[i] = frame();
             fewest = Math.Min(fewest, GameManager.main?.CheckModelStanding() ?? 0);

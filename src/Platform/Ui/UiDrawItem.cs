@@ -30,23 +30,25 @@ public sealed record UiDrawItem(
 
     public Rect? Clip { get; private set; } = Clip;
 
+    public Color Color { get; private set; } = Color;
+
     /// <summary>Images: the sprite, or none for a plain colour.</summary>
-    public Sprite? Sprite { get; init; }
+    public Sprite? Sprite { get; internal set; }
 
     /// <summary>Raw images: the texture, or none for a plain colour.</summary>
-    public Texture? Texture { get; init; }
+    public Texture? Texture { get; internal set; }
 
     /// <summary>Raw images: the normalized part of the texture, (0, 0) at its top-left corner.</summary>
-    public Rect UvRect { get; init; } = new(0f, 0f, 1f, 1f);
+    public Rect UvRect { get; internal set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Filled images: what part shows.</summary>
-    public ImageFill? Fill { get; init; }
+    public ImageFill? Fill { get; internal set; }
 
     /// <summary>Labels: the lines in element space.</summary>
-    public IReadOnlyList<LabelLine> Lines { get; init; } = [];
+    public IReadOnlyList<LabelLine> Lines { get; internal set; } = [];
 
     /// <summary>Labels: font, size and spacing.</summary>
-    public TextStyle Style { get; init; }
+    public TextStyle Style { get; internal set; }
 
     /// <summary>
     /// Filled images: triangles in element space with UVs over the picture (0 to 1, y up), worked out again only
@@ -88,6 +90,18 @@ public sealed record UiDrawItem(
         {
             Corners = UiDrawList.Corners(rect, matrix, new Vector2[4]);
         }
+    }
+
+    /// <summary>
+    /// Takes the colour the graphic shows now and goes to where it is, the caller setting what else changed (a
+    /// label's lines, an image's sprite), so that a graphic given another look (a pooled row of a scrolling list
+    /// filled with another line) keeps its item instead of making a new one.
+    /// </summary>
+    internal UiDrawItem Refill(Color color, Rect rect, Matrix4x4 matrix, Rect? clip)
+    {
+        Color = color;
+        Move(rect, matrix, clip);
+        return this;
     }
 
     /// <summary>Labels: the colour of a run, its own colour tag over the label's, with the label's alpha.</summary>

@@ -73,11 +73,33 @@ public static class UiDrawList
                 }
 
                 ImageFill? fill = kind == UiDrawKind.FilledImage ? image.Fill : null;
-                return Reuse(graphic, kind, node.Canvas, image.DrawRect, matrix, color, node.Clip, image.Sprite, null, WholeTexture, fill, [], default)
-                       ?? Remember(new UiDrawItem(kind, graphic, node.Canvas, image.DrawRect, matrix, NewCorners(image.DrawRect, matrix), color, node.Clip) { Sprite = image.Sprite, Fill = fill });
+                if (Reuse(graphic, kind, node.Canvas, image.DrawRect, matrix, color, node.Clip, image.Sprite, null, WholeTexture, fill, [], default) is { } sameImage)
+                {
+                    return sameImage;
+                }
+
+                if (Refillable(graphic, kind, node.Canvas) is { } refilledImage)
+                {
+                    refilledImage.Sprite = image.Sprite;
+                    refilledImage.Fill = fill;
+                    return refilledImage.Refill(color, image.DrawRect, matrix, node.Clip);
+                }
+
+                return Remember(new UiDrawItem(kind, graphic, node.Canvas, image.DrawRect, matrix, NewCorners(image.DrawRect, matrix), color, node.Clip) { Sprite = image.Sprite, Fill = fill });
             case RawImage raw:
-                return Reuse(graphic, UiDrawKind.RawImage, node.Canvas, rectTransform.Rect, matrix, color, node.Clip, null, raw.Texture, raw.UvRect, null, [], default)
-                       ?? Remember(new UiDrawItem(UiDrawKind.RawImage, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, node.Clip) { Texture = raw.Texture, UvRect = raw.UvRect });
+                if (Reuse(graphic, UiDrawKind.RawImage, node.Canvas, rectTransform.Rect, matrix, color, node.Clip, null, raw.Texture, raw.UvRect, null, [], default) is { } sameRaw)
+                {
+                    return sameRaw;
+                }
+
+                if (Refillable(graphic, UiDrawKind.RawImage, node.Canvas) is { } refilledRaw)
+                {
+                    refilledRaw.Texture = raw.Texture;
+                    refilledRaw.UvRect = raw.UvRect;
+                    return refilledRaw.Refill(color, rectTransform.Rect, matrix, node.Clip);
+                }
+
+                return Remember(new UiDrawItem(UiDrawKind.RawImage, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, node.Clip) { Texture = raw.Texture, UvRect = raw.UvRect });
             case Label label:
                 var lines = label.Lines;
                 if (lines.Count == 0)
@@ -91,12 +113,27 @@ public static class UiDrawList
                     ? UiTraversal.Intersect(node.Clip, rectTransform.CanvasRect)
                     : node.Clip;
                 var style = label.Style;
-                return Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style)
-                       ?? Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
+                if (Reuse(graphic, UiDrawKind.Label, node.Canvas, rectTransform.Rect, matrix, color, clip, null, null, WholeTexture, null, lines, style) is { } same)
+                {
+                    return same;
+                }
+
+                if (Refillable(graphic, UiDrawKind.Label, node.Canvas) is { } refilled)
+                {
+                    refilled.Lines = lines;
+                    refilled.Style = style;
+                    return refilled.Refill(color, rectTransform.Rect, matrix, clip);
+                }
+
+                return Remember(new UiDrawItem(UiDrawKind.Label, graphic, node.Canvas, rectTransform.Rect, matrix, NewCorners(rectTransform.Rect, matrix), color, clip) { Lines = lines, Style = style });
             default:
                 return null;
         }
     }
+
+    /// <summary>The graphic's item of last frame when it is of the same kind on the same canvas, to take its new look.</summary>
+    private static UiDrawItem? Refillable(Graphic graphic, UiDrawKind kind, Canvas canvas) =>
+        graphic.LastDrawItem is { } last && last.Kind == kind && last.Canvas == canvas ? last : null;
 
     private static UiDrawItem Remember(UiDrawItem item)
     {

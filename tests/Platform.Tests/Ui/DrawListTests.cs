@@ -72,7 +72,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void A_moved_graphic_keeps_its_item_at_its_new_place_and_a_changed_one_gets_a_new_item()
+    public void A_moved_graphic_keeps_its_item_at_its_new_place_and_a_recoloured_one_keeps_it_with_its_new_colour()
     {
         var ui = new UiFixture();
         var rect = ui.Place("Box", 10, 20, 30, 40);
@@ -89,8 +89,32 @@ public sealed class DrawListTests
 
         Assert.Same(first, moved);
         Assert.Equal([new(50, 60), new(50, 100), new(80, 100), new(80, 60)], moved.Corners);
-        Assert.NotSame(moved, Assert.Single(items));
+        Assert.Same(moved, Assert.Single(items));
         Assert.Equal(Color.Black, items[0].Color);
+    }
+
+    [Fact]
+    public void A_label_filled_with_another_text_keeps_its_item_which_shows_the_new_lines_and_colour()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Place("Row", 0, 0, 300, 24);
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Text = "first line";
+        var items = new List<UiDrawItem>();
+        UiDrawList.Build(ui.World, items);
+        var first = Assert.Single(items);
+
+        label.Text = "another line";
+        label.Color = Color.Black;
+        rect.AnchoredPosition = new Vector2(0, 30);
+        UiDrawList.Build(ui.World, items);
+        var refilled = Assert.Single(items);
+
+        Assert.Same(first, refilled);
+        Assert.Equal("another line", string.Concat(refilled.Lines.Single().Line.Runs.Select(r => r.Run.Text)));
+        Assert.Equal(Color.Black, refilled.Color);
+        Assert.Equal(new Vector2(0, 30), refilled.Corners[0]);
     }
 
     [Fact]
