@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Flow;
 using Platform.Graphics;
 using Platform.Runtime;
 using Platform.Ui;
@@ -55,17 +56,28 @@ public static class LobbyTabsBuilder
         }
 
         var width = 720f / tabs.Count;
+        Toggle? home = null;
         for (var i = 0; i < tabs.Count; i++)
         {
             var toggle = TabToggle(bar.SceneObject, tabs[i], new Vector2(width * (i + 0.5f) - 360f, 0f), width, box, group, resources);
-            if (i == 0)
-            {
-                toggle.SetIsOnWithoutNotify(true);
-            }
+            home ??= toggle;
         }
 
-        BottomToggle.currentToggleTarget = TAB_HOME;
+        MarkHome(home!);
+        // A screen left by its own back button comes home without a tap on the tabs: the home tab is marked again
+        // each time the main view shows.
+        if (parent.GetComponentInParent<View>() is { } mainView)
+        {
+            mainView.ShowStarted += () => MarkHome(home!);
+        }
+
         return bar.SceneObject;
+    }
+
+    private static void MarkHome(Toggle home)
+    {
+        home.SetIsOnWithoutNotify(true);
+        BottomToggle.currentToggleTarget = TAB_HOME;
     }
 
     private static Toggle TabToggle(SceneObject bar, Tab tab, Vector2 offset, float width, Sprite box, ToggleGroup group, ResourceRegistry? resources)

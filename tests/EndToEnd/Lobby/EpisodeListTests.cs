@@ -77,6 +77,27 @@ public sealed class EpisodeListTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Coming_back_from_a_tab_with_the_back_button_marks_the_home_tab_again()
+    {
+        var host = _game.StartClient();
+        LobbyPlay.RunToReadyLobby(host);
+        Toggle Tab(string target) => host.World.FindAll<Toggle>(includeInactive: true).Single(t => t.SceneObject.Name == "Tab" + target);
+
+        Tab(LobbyTabsBuilder.TAB_EPISODES).IsOn = true;
+        host.RunFor(LobbyListScenes.OpenSeconds + 0.1);
+        var list = LobbyPlay.View<ViewEpisodeList>(host);
+        Assert.Equal(LobbyTabsBuilder.TAB_EPISODES, BottomToggle.currentToggleTarget);
+        BackButton(list).Click();
+        host.RunFor(LobbyListScenes.CloseSeconds + 0.1);
+
+        Assert.Equal(LobbyScenes.NODE_LOBBY_MAIN, EpisodePlay.ActiveNode(host));
+        Assert.True(Tab(LobbyTabsBuilder.TAB_HOME).IsOn);
+        Assert.False(Tab(LobbyTabsBuilder.TAB_EPISODES).IsOn);
+        Assert.Equal(LobbyTabsBuilder.TAB_HOME, BottomToggle.currentToggleTarget);
+        LocalGame.StopClient(host);
+    }
+
+    [Fact]
     public void Going_back_to_a_reached_chapter_is_charged_once_by_the_server_and_the_next_play_starts_that_chapter_anew()
     {
         var host = _game.StartClient();
