@@ -15,41 +15,14 @@ namespace Desktop.Tests.Stage;
 /// first episode, whose first background then fills the screen.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LobbyDrawingTests(WindowFixture window) : IAsyncLifetime
+public sealed class LobbyDrawingTests(WindowFixture window) : DefaultRunTest(window, "lobby-drawing-")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-drawing-" + Guid.NewGuid().ToString("N"));
-    private GameLaunch? _game;
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        window.ClearClient();
-        if (_game is not null)
-        {
-            await _game.DisposeAsync();
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [DisplayFact]
     public void The_default_run_reaches_the_lobby_with_its_character_and_a_click_on_play_starts_the_first_episode()
     {
-        var host = window.Host;
-        host.World.MakeCurrent();
-        var options = new DesktopOptions { DataFolder = _folder };
-        _game = GameLaunch.Start(options);
-        // The window belongs to this thread: wait for the server here rather than continue elsewhere.
-        _game.Server.GetAwaiter().GetResult();
-        _game.StartClient(host.World, options);
-        WindowPlay.RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
+        var host = StartToLobby();
 
         // The player's name is set (as its popup would), and the day's notice is closed.
         UserManager.main!.gameName = "Tester";

@@ -13,29 +13,9 @@ namespace Desktop.Tests.Stage;
 /// that shows draws its text, all of it inside its own rectangle.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
+public sealed class LobbyListDrawingTests(WindowFixture window) : DefaultRunTest(window, "lobby-lists-")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-lists-" + Guid.NewGuid().ToString("N"));
-    private GameLaunch? _game;
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        window.ClearClient();
-        if (_game is not null)
-        {
-            await _game.DisposeAsync();
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [DisplayTheory]
     [InlineData("KO")]
@@ -89,13 +69,7 @@ public sealed class LobbyListDrawingTests(WindowFixture window) : IAsyncLifetime
 
     private DesktopHost StartToLobby(string language)
     {
-        var host = window.Host;
-        host.World.MakeCurrent();
-        var options = new DesktopOptions { DataFolder = _folder };
-        _game = GameLaunch.Start(options);
-        _game.Server.GetAwaiter().GetResult();
-        _game.StartClient(host.World, options);
-        WindowPlay.RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
+        var host = StartToLobby();
         UserManager.main!.gameName = "Tester";
         if (SystemManager.main!.currentAppLanguageCode != language)
         {

@@ -14,31 +14,11 @@ namespace Desktop.Tests.Stage;
 /// folder ("lobby-screens") for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LobbyScreensDrawingTests(WindowFixture window) : IAsyncLifetime
+public sealed class LobbyScreensDrawingTests(WindowFixture window) : DefaultRunTest(window, "lobby-screens-")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-screens-" + Guid.NewGuid().ToString("N"));
-    private GameLaunch? _game;
 
     public static string PictureFolder => Path.Combine(Path.GetTempPath(), "lobby-screens");
 
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        window.ClearClient();
-        if (_game is not null)
-        {
-            await _game.DisposeAsync();
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [DisplayTheory]
     [InlineData("KO", "우편함")]
@@ -46,17 +26,11 @@ public sealed class LobbyScreensDrawingTests(WindowFixture window) : IAsyncLifet
     [InlineData("AR", null)]
     public void Main_view_closet_and_mailbox_draw_every_label_inside_its_rectangle(string language, string? mailboxTitle)
     {
-        var host = window.Host;
-        host.World.MakeCurrent();
         // The language a player chose before, as the client keeps it.
-        var save = Path.Combine(_folder, "client", "save");
+        var save = Path.Combine(DataFolder, "client", "save");
         Directory.CreateDirectory(save);
         File.WriteAllText(Path.Combine(save, "save.json"), "{\"currentLang\":{\"s\":\"" + language + "\"}}");
-        var options = new DesktopOptions { DataFolder = _folder };
-        _game = GameLaunch.Start(options);
-        _game.Server.GetAwaiter().GetResult();
-        _game.StartClient(host.World, options);
-        WindowPlay.RunUntil(host, () => StoryLobbyManager.main is { isLobbyLoadComplete: true });
+        var host = StartToLobby();
         UserManager.main!.gameName = "Tester";
         Settle(host, closePopups: true);
         Assert.Equal(language, SystemManager.main!.currentAppLanguageCode);
