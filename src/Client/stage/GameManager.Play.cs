@@ -139,7 +139,7 @@ public sealed partial class GameManager
         yield return EpisodeWait(page.IsPageInitialized, null, RetryPlay);
 
         // The player chose the lobby at the time-out: the unfinished page never plays.
-        if (_isLeaving)
+        if (IsLeaving)
         {
             _routineRunning = false;
             _routineFinished = true;
@@ -179,7 +179,7 @@ public sealed partial class GameManager
                     SystemManager.ShowNetworkLoading(false);
                     yield return EpisodeWait(NetworkLoader.CheckServerWork, null, static () => { });
                     SystemManager.HideNetworkLoading();
-                    if (_isLeaving)
+                    if (IsLeaving)
                     {
                         break;
                     }

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Text.Json.Nodes;
-using Platform.Input;
-using Platform.Net;
 using Platform.Runtime;
 using Platform.Ui;
 
@@ -9,7 +7,8 @@ namespace Veltrom;
 
 /// <summary>
 /// The episode player of the game scene: it sets a play up (episode, script, page), runs the play loop row by row
-/// and holds the stage. Row actions, views and the lobby reach it through <see cref="main"/>.
+/// and holds the stage. Row actions, views and the lobby reach it through <see cref="main"/>; the work itself is
+/// done by the collaborators it owns (set-up, stage pictures, cast, sound, resume, choice records, finish, exits).
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -61,10 +60,38 @@ public sealed partial class GameManager : Component
 
     public GameLogCtrl? gameLog;
 
-    /// <summary>How long (seconds of game time while no popup asks something) each wait of the set-up may take.</summary>
-    public double episodeWaitSeconds = 20;
-
+    private readonly RetryOrLobbyWait _wait;
+    private readonly PlayExits _exits;
+    private readonly EpisodeLoader _loader;
+    private readonly EpisodeFinish _finish;
+    private readonly ResumePlan _resume;
+    private readonly ChoiceRecords _choices;
+    private readonly StagePictures _pictures;
+    private readonly StageCast _cast;
+    private readonly EpisodeSound _sound;
     private Func<NetworkLoadingScreen?>? _overlaySource;
+
+    public GameManager()
+    {
+        _wait = new RetryOrLobbyWait(this);
+        _exits = new PlayExits(this);
+        _resume = new ResumePlan(this);
+        _choices = new ChoiceRecords(this, GalleryTemplates, AppearsInEpisode);
+        _pictures = new StagePictures(this);
+        _cast = new StageCast(this, Format);
+        _sound = new EpisodeSound(this);
+        _loader = new EpisodeLoader(this, _pictures, _resume, ModelPillarSafeArea, ModelPillarDefault);
+        _finish = new EpisodeFinish(this, () => IsDLCPlay);
+    }
+
+    /// <summary>How long (seconds of game time while no popup asks something) each wait of the set-up may take.</summary>
+    public double episodeWaitSeconds { get => _wait.Seconds; set => _wait.Seconds = value; }
+
+    /// <summary>Set once the play is left (the lobby or a retry); nothing is sent for this play after that.</summary>
+    internal bool IsLeaving => _exits.IsLeaving;
+
+    /// <summary>Waits until <paramref name="done"/> holds, within the bound; a late or failed step offers Retry or the lobby.</summary>
+    internal IEnumerator EpisodeWait(Func<bool> done, Func<bool>? failed, Action retry) => _wait.Until(done, failed, retry);
 
     protected override void Awake()
     {
@@ -75,15 +102,9 @@ public sealed partial class GameManager : Component
         SystemManager.sceneOverlays.Add(_overlaySource);
     }
 
-    protected override void Start() => StartRoutine(RoutineStart());
+    protected override void Start() => StartRoutine(_loader.RoutineStart());
 
-    protected override void Update()
-    {
-        if (World.Input.WasPressed(Key.Back))
-        {
-            OnBackKey();
-        }
-    }
+    protected override void Update() => _exits.CheckBackKey();
 
     protected override void OnDestroy()
     {
@@ -99,44 +120,5 @@ public sealed partial class GameManager : Component
         {
             main = null;
         }
-    }
-
-    private IEnumerator RoutineStart()
-    {
-        yield return null;
-        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, GameConst.SIGNAL_GAME_PLAY, "");
-        GarbageCollect();
-        isPlaying = false;
-        isScriptFetch = false;
-
-        yield return EpisodeWait(() => UserManager.main is { userJson: not null }, null, RetryPlay);
-        if (_isLeaving)
-        {
-            yield break;
-        }
-
-        if (SystemManager.main?.givenEpisodeData is { } episode)
-        {
-            SelectEpisode(episode);
-        }
-        else if (StoryManager.main is { CurrentProject: { } project } story)
-        {
-            story.RequestStoryInfo(project);
-        }
-
-        InitSoundSetting();
-    }
-
-    /// <summary>The reply handler of the ad-reward query of the episode's end.</summary>
-    public void CallbackRequestOtomeEpisodeAdRewardHistory(HttpRequest __request)
-    {
-        currentEpisodeHasAdRewardRecive = false;
-        if (!NetworkLoader.CheckResponseValidation(__request) ||
-            NetworkLoader.CheckResponseResult(__request.ResponseText, true) != "")
-        {
-            return;
-        }
-
-        currentEpisodeHasAdRewardRecive = SystemManager.GetJsonNodeBool(NetworkLoader.checkingResultData, "isExists");
     }
 }
