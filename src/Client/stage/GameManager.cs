@@ -80,7 +80,7 @@ public sealed partial class GameManager : Component
         _pictures = new StagePictures(this);
         _cast = new StageCast(this, Format);
         _sound = new EpisodeSound(this);
-        _loader = new EpisodeLoader(this, _pictures, _resume, ModelPillarSafeArea, ModelPillarDefault);
+        _loader = new EpisodeLoader(this, _pictures, _cast, _resume, ModelPillarSafeArea, ModelPillarDefault);
         _finish = new EpisodeFinish(this, () => IsDLCPlay);
     }
 

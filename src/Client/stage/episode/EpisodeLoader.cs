@@ -14,6 +14,7 @@ public sealed class EpisodeLoader
 {
     private readonly GameManager _game;
     private readonly StagePictures _pictures;
+    private readonly StageCast _cast;
     private readonly ResumePlan _resume;
     private readonly Vector3 _pillarSafeArea;
     private readonly Vector3 _pillarDefault;
@@ -24,10 +25,11 @@ public sealed class EpisodeLoader
     /// <summary>Set when the script reply came back as an error, so the wait offers Retry at once.</summary>
     private bool _scriptFailed;
 
-    public EpisodeLoader(GameManager game, StagePictures pictures, ResumePlan resume, Vector3 pillarSafeArea, Vector3 pillarDefault)
+    public EpisodeLoader(GameManager game, StagePictures pictures, StageCast cast, ResumePlan resume, Vector3 pillarSafeArea, Vector3 pillarDefault)
     {
         _game = game;
         _pictures = pictures;
+        _cast = cast;
         _resume = resume;
         _pillarSafeArea = pillarSafeArea;
         _pillarDefault = pillarDefault;
@@ -153,6 +155,7 @@ public sealed class EpisodeLoader
     public void InitGameResourceObjects()
     {
         _pictures.ResetStagePictures();
+        _cast.ResetCast();
         ScreenEffectManager.main?.RemoveAllScreenEffect();
         _game.ListLoadingImageKey.Clear();
         _game.ListLoadingModel.Clear();

@@ -27,6 +27,15 @@ public sealed class StageCast
 
     private bool Skipping => _game.useSkip;
 
+    /// <summary>Forgets the models of an earlier play and empties the slots.</summary>
+    public void ResetCast()
+    {
+        _game.DictModelByDress.Clear();
+        _game.DictModels.Clear();
+        _game.standingSpeaker = null;
+        Array.Clear(Slots);
+    }
+
     public bool AddLoadingModel(string modelName)
     {
         if (StoryManager.main?.GetModelJsonByModelName(modelName) is null || _game.ListLoadingModel.Contains(modelName))

@@ -261,7 +261,7 @@ public sealed class StagePictures
         }
     }
 
-    /// <summary>Empties the registry and hides the pools, so that a new play starts on a bare stage.</summary>
+    /// <summary>Empties the picture registry and hides the pools, so that a new play starts on a bare stage.</summary>
     public void ResetStagePictures()
     {
         foreach (var actor in _game.PoolSpriteBG.Concat(_game.PoolIllust))
@@ -276,17 +276,12 @@ public sealed class StagePictures
         _game.DictMinicutImages.Clear();
         _game.DictLiveIllusts.Clear();
         _game.DictLiveObjs.Clear();
-        _game.DictModelByDress.Clear();
-        _game.DictModels.Clear();
         _game.DictEmoticon.Clear();
         _game.currentMinicutMount = null;
         if (_game.currentMinicut is not null)
         {
             _game.currentMinicut.Sprite = null;
         }
-
-        _game.standingSpeaker = null;
-        Array.Clear(_game.characterModels);
     }
 
     private void GrowIllustPool()
