@@ -40,6 +40,23 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
+    /// <summary>Uploads straight RGBA pixels as they are: the same upload a decoded picture ends in, without the decode.</summary>
+    public unsafe Texture LoadPixels(int width, int height, byte[] rgba, string name = "")
+    {
+        PixelSize.Check(width, height, rgba);
+        fixed (byte* data = rgba)
+        {
+            var id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                throw new TextureDecodeException($"'{name}' ({width} x {height}) could not be uploaded.");
+            }
+
+            var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Track(new RaylibTexture(texture, Forget) { Name = name });
+        }
+    }
+
     public RenderTexture CreateRenderTexture(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
