@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Server.Api;
-using Server.Hosting;
 using Server.Reports;
 
 namespace Server.Functions;

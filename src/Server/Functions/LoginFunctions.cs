@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Identity;
 using Server.Progress;
 using Server.Story;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 
 namespace Server.Functions;

@@ -1,6 +1,5 @@
 using Server.Api;
 using Server.Central;
-using Server.Hosting;
 using Server.Progress;
 using Server.Story;
 

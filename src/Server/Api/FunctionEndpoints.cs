@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 using Server.Api;
 using Server.Central;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// The two function endpoints: the game server's "client/" (POST and PATCH) and the central service's "client/",
