@@ -16,6 +16,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
 
     public int LiveCount => _live.Count;
 
+    /// <summary>The pixels the live textures and targets hold (four bytes each), for a look at what a screen keeps.</summary>
+    public long LiveBytes => _live.Sum(t => t.IsReleased ? 0L : 4L * t.Width * t.Height);
+
     /// <summary>Decodes PNG or JPEG bytes.</summary>
     /// <exception cref="TextureDecodeException">The bytes are not a picture that can be decoded.</exception>
     public Texture LoadTexture(byte[] encoded, string name = "")
