@@ -10,17 +10,17 @@ namespace Bench;
 
 /// <summary>
 /// Resident memory of the game in its window against the embedded server with a fresh data folder: in the lobby,
-/// then after each of four plays in turn (each on auto play for a minute of game time, then left for the lobby),
-/// each figure taken in the lobby after a full collection; beside it a bare raylib window's in a process of its
-/// own. Needs a display.
+/// then after each of the four chapters in turn (each on auto play for a minute of game time, then left for the
+/// lobby), each figure taken in the lobby after a full collection; beside it a bare raylib window's in a process of
+/// its own, and what the first lobby holds, owner by owner. Needs a display.
 /// </summary>
 public static class MemoryBenchmark
 {
     private const float FrameSeconds = 0.02f;
     private const int PlayFrames = 3000;
-    // A chapter opens once the one before it was finished, which auto play does not do through its choices: the
-    // first chapter is played four times in turn.
-    private static readonly string[] Chapters = ["1001", "1001", "1001", "1001"];
+    // A chapter opens once the one before it was finished, which auto play does not do through its choices: the game
+    // runs as a test build, whose player may start any chapter, as the developer list does.
+    private static readonly string[] Chapters = ["1001", "1002", "1003", "1004"];
 
     public static int Run(string[] args)
     {
@@ -32,18 +32,24 @@ public static class MemoryBenchmark
         var bare = ChildRun.Lines("memory", "bare").LastOrDefault(l => l.StartsWith("rss ", StringComparison.Ordinal));
         var playFrames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : PlayFrames;
         var data = TempFolder.New("memory");
-        var options = new DesktopOptions { DataFolder = data };
+        var options = new DesktopOptions { DataFolder = data, TestBuild = true };
+        var shares = new Shares(Resident());
         var game = GameLaunch.Start(options);
         try
         {
+            game.Server.GetAwaiter().GetResult();
+            shares.Server = Resident();
             using var host = new DesktopHost(new DesktopHostOptions { Title = "Memory benchmark" });
             Raylib_cs.Raylib.SetTargetFPS(0);
             DesktopScenes.Register(host.World);
+            Frames(host, 10);
+            shares.Window = Resident();
             game.StartClient(host.World, options);
             Until(host, () => InLobby(host) && StoryLobbyManager.main is { isLobbyLoadComplete: true }, 60);
             UserManager.main!.gameName = "Bench"; // no name popup in the way of a chapter's start
             Frames(host, 100);
             var first = Resident();
+            shares.Report(first, host.Backend.Devices.LiveCount, host.Backend.Devices.LiveBytes);
             Report("first lobby", first, first);
             foreach (var chapter in Chapters)
             {
@@ -97,6 +103,24 @@ public static class MemoryBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{where}: {resident / 1e6:F0} MB resident ({(double)resident / first:F2} x the first lobby's; target within 1.1), " +
             $"{trimmed / 1e6:F0} MB once the C allocator gave back its free memory, managed heap {heap / 1e6:F0} MB"));
+    }
+
+    /// <summary>What each owner adds to the resident memory, measured as each starts in turn.</summary>
+    private sealed class Shares(long runtime)
+    {
+        public long Server { get; set; }
+
+        public long Window { get; set; }
+
+        public void Report(long lobby, int textures, long textureBytes)
+        {
+            var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the first lobby's {lobby / 1e6:F0} MB: runtime and libraries {runtime / 1e6:F0} MB; the embedded server " +
+                $"(story, catalogue, database) {(Server - runtime) / 1e6:F0} MB; the window and software GL {(Window - Server) / 1e6:F0} MB; " +
+                $"the client to its lobby {(lobby - Window) / 1e6:F0} MB, of which {textures} textures and targets hold " +
+                $"{textureBytes / 1e6:F0} MB of pixels; managed heap of server and client {heap / 1e6:F0} MB"));
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]

@@ -7,6 +7,7 @@ using Desktop.Scenes;
 using Platform.Flow;
 using Platform.Hosting;
 using Platform.Services;
+using Server.Api;
 using Server.Hosting;
 using Veltrom;
 

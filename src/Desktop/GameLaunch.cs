@@ -4,6 +4,7 @@ using Desktop.Backend.Text;
 using Platform.Runtime;
 using Platform.Services;
 using Platform.Storage;
+using Server.Api;
 using Server.Hosting;
 using Veltrom;
 

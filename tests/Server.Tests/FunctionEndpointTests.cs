@@ -58,7 +58,7 @@ public sealed class FunctionEndpointTests(ServerFixture fixture)
     [Fact]
     public async Task A_new_key_replaces_the_old_one()
     {
-        var player = fixture.Host.Context.Identity.SignInAnonymously(null).PlayerId;
+        var player = (await fixture.Host.Context.Identity.SignInAnonymouslyAsync(null)).PlayerId;
         var old = fixture.Host.Context.Users.IssueKey(player).UserKey;
         var current = fixture.Host.Context.Users.IssueKey(player).UserKey;
 

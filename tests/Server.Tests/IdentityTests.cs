@@ -128,18 +128,18 @@ public sealed class IdentityTests(ServerFixture fixture)
     }
 
     [Fact]
-    public void Access_token_expires_and_the_session_renews_it()
+    public async Task Access_token_expires_and_the_session_renews_it()
     {
         var clock = new ManualWallClock(new DateTimeOffset(2026, 4, 1, 9, 0, 0, TimeSpan.Zero));
         var folder = Path.Combine(fixture.Root, "expiry-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         using var store = new Storage.SqliteGameStore(Path.Combine(folder, "server.db"), Storage.Migrations.MigrationCatalogue.All());
         var identity = new Identity.IdentityService(store, clock);
-        var signedIn = identity.SignInAnonymously(null);
+        var signedIn = await identity.SignInAnonymouslyAsync(null);
 
         clock.Advance(Identity.IdentityService.AccessLifetime);
         var expired = Assert.Throws<Identity.IdentityException>(() => identity.GetPlayer(signedIn.AccessToken));
-        var renewed = identity.Refresh(signedIn.SessionToken);
+        var renewed = await identity.RefreshAsync(signedIn.SessionToken);
 
         Assert.Equal("access_token_expired", expired.Code);
         Assert.Equal(signedIn.PlayerId, identity.GetPlayer(renewed.AccessToken).PlayerId);

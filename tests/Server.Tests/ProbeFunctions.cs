@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Storage;
 using Server.Storage.Migrations;
 

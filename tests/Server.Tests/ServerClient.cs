@@ -50,7 +50,7 @@ public sealed class ServerClient(GameServerHost host) : IDisposable
     /// <summary>A user with a fresh key, as the login will issue it.</summary>
     public string NewUserKey()
     {
-        var player = host.Context.Identity.SignInAnonymously(null).PlayerId;
+        var player = host.Context.Identity.SignInAnonymouslyAsync(null).GetAwaiter().GetResult().PlayerId;
         return host.Context.Users.IssueKey(player).UserKey;
     }
 

@@ -94,7 +94,7 @@ public sealed class StartupTests(ServerFixture fixture)
             var log = new Reports.ErrorReportLog(host.Context.Store, TimeProvider.System);
             for (var i = 0; i < 200; i++)
             {
-                log.Add(null, "7", "1.0.0", "EN", new string('r', 2000), "report " + i);
+                await log.AddAsync(null, "7", "1.0.0", "EN", new string('r', 2000), "report " + i);
             }
         }
 

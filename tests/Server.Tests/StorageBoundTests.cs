@@ -48,19 +48,19 @@ public sealed class StorageBoundTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void Purge_removes_expired_tokens_and_the_anonymous_players_that_never_logged_in()
+    public async Task Purge_removes_expired_tokens_and_the_anonymous_players_that_never_logged_in()
     {
         var store = Store();
         var users = new UserAccounts(store, _clock);
         var identity = new IdentityService(store, _clock, UserAccounts.EndKey);
-        var neverPlayed = identity.SignInAnonymously(null);
-        var played = identity.SignInAnonymously(null);
+        var neverPlayed = await identity.SignInAnonymouslyAsync(null);
+        var played = await identity.SignInAnonymouslyAsync(null);
         users.IssueKey(played.PlayerId);
-        var linked = identity.SignInAnonymously(null);
-        identity.Link(linked.AccessToken, IdentityProviders.Apple, "kept-" + Guid.NewGuid().ToString("N"));
+        var linked = await identity.SignInAnonymouslyAsync(null);
+        await identity.LinkAsync(linked.AccessToken, IdentityProviders.Apple, "kept-" + Guid.NewGuid().ToString("N"));
 
         _clock.Advance(IdentityService.SessionLifetime - TimeSpan.FromDays(1));
-        var recent = identity.SignInAnonymously(null);
+        var recent = await identity.SignInAnonymouslyAsync(null);
         Assert.Equal((3, 0), identity.Purge()); // the first three access tokens only
         _clock.Advance(TimeSpan.FromDays(1));
         var (tokens, players) = identity.Purge();
@@ -72,11 +72,11 @@ public sealed class StorageBoundTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void Game_key_ends_with_its_lifetime()
+    public async Task Game_key_ends_with_its_lifetime()
     {
         var store = Store();
         var users = new UserAccounts(store, _clock);
-        var key = users.IssueKey(new IdentityService(store, _clock).SignInAnonymously(null).PlayerId).UserKey;
+        var key = users.IssueKey((await new IdentityService(store, _clock).SignInAnonymouslyAsync(null)).PlayerId).UserKey;
 
         _clock.Advance(UserAccounts.KeyLifetime - TimeSpan.FromSeconds(1));
         var before = users.FindByKey(key);

@@ -161,6 +161,38 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public async Task A_change_awaited_behind_a_held_writer_holds_no_thread_and_answers_once_committed()
+    {
+        using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);
+        using var running = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = Task.Run(() => store.Change(s =>
+        {
+            running.Set();
+            release.Wait();
+            return 0;
+        }));
+        running.Wait();
+
+        // Many more callers than the pool has threads: each hands back its task at once instead of waiting.
+        var callers = Enumerable.Range(0, 200)
+            .Select(i => store.ChangeAsync(s =>
+            {
+                s.Execute("INSERT INTO notes (text) VALUES ($t)", ("$t", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                return i == 7 ? throw new InvalidOperationException("refused") : i;
+            }))
+            .ToList();
+        var pendingWhileHeld = callers.Count(t => !t.IsCompleted);
+        release.Set();
+        await holder;
+
+        Assert.Equal(200, pendingWhileHeld);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => callers[7]);
+        Assert.Equal(199, (await Task.WhenAll(callers.Where((_, i) => i != 7))).Distinct().Count());
+        Assert.Equal(199L, store.Read(s => s.Scalar("SELECT COUNT(*) FROM notes")));
+    }
+
+    [Fact]
     public async Task Changes_from_many_threads_all_commit()
     {
         using var store = new SqliteGameStore(Database, [.. MigrationCatalogue.All(), Notes()]);

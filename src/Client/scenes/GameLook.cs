@@ -142,7 +142,7 @@ internal static class GameLook
             }
         }
 
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(width, height, pixels), name);
+        var texture = world.Backend.Graphics.LoadPixels(width, height, pixels, name);
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border) { Name = name };
     }
 

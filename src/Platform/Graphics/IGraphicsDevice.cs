@@ -12,6 +12,13 @@ public interface IGraphicsDevice
     /// <exception cref="TextureDecodeException">The bytes are not a picture the device can read.</exception>
     Texture LoadTexture(byte[] encoded, string name = "");
 
+    /// <summary>
+    /// A picture from straight RGBA pixels, top row first: pictures painted by code go to the device as they are,
+    /// with no PNG encode and decode in between.
+    /// </summary>
+    /// <exception cref="ArgumentException">The pixels do not match the size.</exception>
+    Texture LoadPixels(int width, int height, byte[] rgba, string name = "");
+
     /// <summary>An offscreen target that cameras draw into and that can be shown like any texture.</summary>
     RenderTexture CreateRenderTexture(int width, int height, string name = "");
 

@@ -23,7 +23,14 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
         PictureBudget.Check(encoded, name);
         LiveTextures++;
-        return new HeadlessTexture(this, info.Width, info.Height, info.Format == ImageFormat.Png ? encoded : null) { Name = name };
+        return new HeadlessTexture(this, info.Width, info.Height, info.Format == ImageFormat.Png ? encoded : null, pixels: null) { Name = name };
+    }
+
+    public Texture LoadPixels(int width, int height, byte[] rgba, string name = "")
+    {
+        PixelSize.Check(width, height, rgba);
+        LiveTextures++;
+        return new HeadlessTexture(this, width, height, png: null, rgba) { Name = name };
     }
 
     public RenderTexture CreateRenderTexture(int width, int height, string name = "")
@@ -34,16 +41,21 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         return new HeadlessRenderTexture(this, width, height) { Name = name };
     }
 
-    /// <summary>Without pixels only a texture that came from PNG bytes can be given back, as those bytes.</summary>
-    public byte[]? EncodePng(Texture texture) => texture is HeadlessTexture { Png: { } png, IsReleased: false } ? png : null;
+    /// <summary>
+    /// Without a GPU only a texture that came from PNG bytes or from pixels can be given back: as those bytes, or
+    /// encoded from the pixels when asked.
+    /// </summary>
+    public byte[]? EncodePng(Texture texture) => texture is HeadlessTexture { IsReleased: false } headless ? headless.Png : null;
 
-    private sealed class HeadlessTexture(HeadlessGraphicsDevice device, int width, int height, byte[]? png) : Texture
+    private sealed class HeadlessTexture(HeadlessGraphicsDevice device, int width, int height, byte[]? png, byte[]? pixels) : Texture
     {
+        private byte[]? _png = png;
+
         public override int Width => width;
 
         public override int Height => height;
 
-        public byte[]? Png => png;
+        public byte[]? Png => _png ??= pixels is null ? null : PngEncoder.Encode(width, height, pixels);
 
         protected override void OnRelease() => device.LiveTextures--;
     }

@@ -37,8 +37,11 @@ public sealed class SceneObject
 
     public World World { get; }
 
-    /// <summary>Has a rectangle layout: moving it tells the layout pass.</summary>
-    internal bool LaidOut;
+    /// <summary>
+    /// Told when the object's local position changes. Whatever places the object by other rules (a rectangle
+    /// layout) subscribes; the transform itself knows nothing of them.
+    /// </summary>
+    internal Action<SceneObject>? PositionChanged;
 
     public string Name { get; set; }
 

@@ -25,10 +25,7 @@ public sealed class Transform
             }
 
             _localPosition = value;
-            if (_owner.LaidOut)
-            {
-                Ui.LayoutInvalidation.Mark(_owner);
-            }
+            _owner.PositionChanged?.Invoke(_owner);
         }
     }
 

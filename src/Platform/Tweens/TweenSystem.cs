@@ -11,7 +11,10 @@ namespace Platform.Tweens;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    private readonly List<Tween> _tweens = [];
+    // Walked in place every frame. A tween detached while the walk runs (put into a sequence by a callback)
+    // leaves a hole that the walk's end closes, so no frame copies the list.
+    private readonly List<Tween?> _tweens = [];
+    private bool _walking;
     private readonly World _world;
     private readonly Random _random;
 
@@ -27,7 +30,7 @@ public sealed class TweenSystem : IFrameSystem
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Tweens running on their own (those inside sequences count with their sequence).</summary>
-    public int Count => _tweens.Count(t => t.IsPlaying);
+    public int Count => _tweens.Count(t => t is { IsPlaying: true });
 
     internal long Frame => _world.Clock.FrameCount;
 
@@ -112,7 +115,7 @@ public sealed class TweenSystem : IFrameSystem
     {
         foreach (var tween in _tweens.ToArray())
         {
-            tween.Kill(complete);
+            tween?.Kill(complete);
         }
     }
 
@@ -122,40 +125,64 @@ public sealed class TweenSystem : IFrameSystem
     {
         var frame = Frame;
         var delta = world.Clock.DeltaTime;
-        foreach (var tween in _tweens.ToArray())
+        _walking = true;
+        try
         {
-            if (!tween.IsPlaying || tween.CreatedFrame == frame)
+            // Tweens added by a callback go to the end and are made this frame: the walk passes them by.
+            for (var i = 0; i < _tweens.Count; i++)
             {
-                continue;
-            }
-
-            if (tween.IsTargetGone)
-            {
-                tween.Kill();
-                continue;
-            }
-
-            try
-            {
-                tween.Advance(delta);
-            }
-            catch (Exception ex)
-            {
-                tween.Kill();
-                _tweens.RemoveAll(t => !t.IsPlaying);
-                if (world.ExceptionHandler is not { } handler)
+                var tween = _tweens[i];
+                if (tween is null || !tween.IsPlaying || tween.CreatedFrame == frame)
                 {
-                    throw;
+                    continue;
                 }
 
-                handler(ex);
+                if (tween.IsTargetGone)
+                {
+                    tween.Kill();
+                    continue;
+                }
+
+                try
+                {
+                    tween.Advance(delta);
+                }
+                catch (Exception ex)
+                {
+                    tween.Kill();
+                    if (world.ExceptionHandler is not { } handler)
+                    {
+                        throw;
+                    }
+
+                    handler(ex);
+                }
             }
         }
-
-        _tweens.RemoveAll(t => !t.IsPlaying);
+        finally
+        {
+            _walking = false;
+            _tweens.RemoveAll(static t => t is not { IsPlaying: true });
+        }
     }
 
-    internal void Detach(Tween tween) => _tweens.Remove(tween);
+    internal void Detach(Tween tween)
+    {
+        var index = _tweens.IndexOf(tween);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (_walking)
+        {
+            _tweens[index] = null;
+        }
+        else
+        {
+            _tweens.RemoveAt(index);
+        }
+    }
 
     private T Add<T>(T tween) where T : Tween
     {
@@ -168,6 +195,11 @@ public sealed class TweenSystem : IFrameSystem
     {
         foreach (var tween in _tweens)
         {
+            if (tween is null)
+            {
+                continue;
+            }
+
             yield return tween;
             if (tween is Sequence sequence)
             {

@@ -49,6 +49,6 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         UiSystems.Install(World);
-        SceneObject.LaidOut = true;
+        LayoutInvalidation.Watch(SceneObject);
     }
 }

@@ -28,6 +28,11 @@ internal static class LayoutInvalidation
         }
     }
 
+    /// <summary>Marks the object's canvas whenever the object is moved.</summary>
+    public static void Watch(SceneObject node) => node.PositionChanged = MarkMoved;
+
+    private static readonly Action<SceneObject> MarkMoved = Mark;
+
     public static void Mark(SceneObject node)
     {
         if (_passes > 0)

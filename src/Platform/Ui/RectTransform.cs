@@ -201,7 +201,7 @@ public sealed class RectTransform : Component
     public static RectTransform Of(SceneObject sceneObject) =>
         sceneObject.GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
 
-    protected internal override void Awake() => SceneObject.LaidOut = true;
+    protected internal override void Awake() => LayoutInvalidation.Watch(SceneObject);
 
     /// <summary>Brings the object's local position in step with the layout.</summary>
     internal void SyncLocalPosition()

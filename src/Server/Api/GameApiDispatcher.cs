@@ -13,7 +13,7 @@ public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts u
     ILogger<GameApiDispatcher> logger)
 {
     /// <summary>The status and JSON reply for a body (already read and checked by the endpoint).</summary>
-    public (int Status, JsonNode Reply) Dispatch(string method, JsonObject body, Uri publicBase, bool atCentral)
+    public async ValueTask<(int Status, JsonNode Reply)> DispatchAsync(string method, JsonObject body, Uri publicBase, bool atCentral)
     {
         string func = "";
         try
@@ -38,7 +38,7 @@ public sealed class GameApiDispatcher(FunctionRegistry functions, UserAccounts u
             }
 
             var request = new FunctionRequest(func, method.ToUpperInvariant(), body, baseParameters, user, publicBase);
-            return (200, function.Handle(request));
+            return (200, await function.Handle(request));
         }
         catch (ApiException refused)
         {

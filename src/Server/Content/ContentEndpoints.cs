@@ -9,7 +9,7 @@ public static class ContentEndpoints
 {
     public static void Map(IEndpointRouteBuilder routes, string root, AssetCatalogue catalogue)
     {
-        var catalogueJson = catalogue.ToJson().ToJsonString(Hosting.JsonReply.Options);
+        var catalogueJson = catalogue.ToJson().ToJsonString(Api.JsonReply.Options);
         routes.MapGet(root + "catalogue.json", () => Results.Text(catalogueJson, "application/json"));
         routes.MapGet(root + "assets/{**key}", (string key) =>
         {

@@ -26,7 +26,7 @@ public sealed class AbilityFunctions : IFunctionGroup
     }
 
     public void Register(FunctionRegistry functions) =>
-        functions.Add(new GameFunction("addUserAbility", FunctionAccess.User, AddAbility));
+        functions.Add(GameFunction.Saving("addUserAbility", FunctionAccess.User, AddAbility));
 
     /// <summary>Each ability row of a script with the scene it plays in (the last scene id at or before it).</summary>
     public static IEnumerable<(string Episode, string Scene, string Speaker, string Ability, int Value)> Changes(EpisodeScript script)
@@ -53,7 +53,7 @@ public sealed class AbilityFunctions : IFunctionGroup
         }
     }
 
-    private JsonNode AddAbility(FunctionRequest request)
+    private async Task<JsonNode> AddAbility(FunctionRequest request)
     {
         var episode = _scope.Episode(request, "episode_id");
         var scene = PlayerScope.Id(request, "scene_id");
@@ -64,7 +64,7 @@ public sealed class AbilityFunctions : IFunctionGroup
                 $"the scene {scene} of the episode {episode.Id} makes no change of {change.Item4} by {change.Item5} for {change.Item3}");
         }
 
-        return _scope.Change<JsonNode>(request, (progress, nodes) =>
+        return await _scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             _scope.EnsureOpen(progress, episode);
             progress.AddAbilityChange(new AbilityChange(change.Item3, change.Item4, episode.DlcId, episode.Chapter, episode.Id, scene, change.Item5));

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Storage;
 using Server.Users;
 
@@ -10,10 +9,10 @@ namespace Server.Functions;
 public sealed class AlterNameFunctions(ServerContext server) : IFunctionGroup
 {
     public void Register(FunctionRegistry functions) =>
-        functions.Add(new GameFunction("updateAlterName", FunctionAccess.User, Update));
+        functions.Add(GameFunction.Saving("updateAlterName", FunctionAccess.User, Update));
 
     /// <summary>A name the rules refuse is an envelope refusal the client shows in its popup, not an error status.</summary>
-    private JsonNode Update(FunctionRequest request)
+    private async Task<JsonNode> Update(FunctionRequest request)
     {
         var (name, refusal) = PlayerName.Check(request.Text("alterName"));
         if (name is null)
@@ -22,7 +21,7 @@ public sealed class AlterNameFunctions(ServerContext server) : IFunctionGroup
         }
 
         var userId = request.User.UserId;
-        server.Store.Change((StoreSession s) => PlayerName.Store(s, userId, name));
+        await server.Store.ChangeAsync((StoreSession s) => PlayerName.Store(s, userId, name));
         return Envelope.Ok(new JsonObject());
     }
 }

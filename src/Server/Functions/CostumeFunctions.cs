@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 
 namespace Server.Functions;
@@ -20,12 +19,12 @@ public sealed class CostumeFunctions(ServerContext server, PlayerScope scope, Co
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("purchaseOtomeItem", FunctionAccess.User, Purchase));
-        functions.Add(new GameFunction("updateChangeOtomeDress", FunctionAccess.User, request => Wear(request, main: false)));
-        functions.Add(new GameFunction("updateMainOtomeDress", FunctionAccess.User, request => Wear(request, main: true)));
+        functions.Add(GameFunction.Saving("purchaseOtomeItem", FunctionAccess.User, Purchase));
+        functions.Add(GameFunction.Saving("updateChangeOtomeDress", FunctionAccess.User, request => Wear(request, main: false)));
+        functions.Add(GameFunction.Saving("updateMainOtomeDress", FunctionAccess.User, request => Wear(request, main: true)));
     }
 
-    private JsonNode Purchase(FunctionRequest request)
+    private async Task<JsonNode> Purchase(FunctionRequest request)
     {
         var costume = Costume(request);
         if (!costume.IsForSale && !costume.IsFree)
@@ -33,7 +32,7 @@ public sealed class CostumeFunctions(ServerContext server, PlayerScope scope, Co
             throw new ApiException(403, NotForSaleText, $"the costume \"{costume.Code}\" is not for sale");
         }
 
-        return scope.Change<JsonNode>(request, (progress, _) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, _) =>
         {
             var holdings = progress.Holdings();
             if (!costume.IsFree && !Owns(holdings, costume))
@@ -51,7 +50,7 @@ public sealed class CostumeFunctions(ServerContext server, PlayerScope scope, Co
     }
 
     /// <summary>Puts an owned costume on its own character; the main mark moves only with <paramref name="main"/>.</summary>
-    private JsonNode Wear(FunctionRequest request, bool main)
+    private async Task<JsonNode> Wear(FunctionRequest request, bool main)
     {
         var speaker = PlayerScope.Id(request, "speaker");
         var costume = Costume(request);
@@ -60,7 +59,7 @@ public sealed class CostumeFunctions(ServerContext server, PlayerScope scope, Co
             throw ApiErrors.BadValue("currency", "a costume of that character");
         }
 
-        return scope.Change<JsonNode>(request, (progress, _) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, _) =>
         {
             var holdings = progress.Holdings();
             if (!costume.IsFree && !Owns(holdings, costume))

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 
 namespace Server.Functions;
 
@@ -16,9 +15,9 @@ public sealed class CouponFunctions(ServerContext server, CouponBook coupons) : 
     public const string UsedCodeText = "91903";
 
     public void Register(FunctionRegistry functions) =>
-        functions.Add(new GameFunction("requestSingleGameCoupon", FunctionAccess.User, Redeem));
+        functions.Add(GameFunction.Saving("requestSingleGameCoupon", FunctionAccess.User, Redeem));
 
-    private JsonNode Redeem(FunctionRequest request)
+    private async Task<JsonNode> Redeem(FunctionRequest request)
     {
         var typed = request.Text("coupon_code").Trim();
         if (typed.Length == 0)
@@ -34,7 +33,7 @@ public sealed class CouponFunctions(ServerContext server, CouponBook coupons) : 
 
         var userId = request.User.UserId;
         var projectId = request.Base.ProjectId;
-        return server.Store.Change(s =>
+        return await server.Store.ChangeAsync<JsonNode>(s =>
         {
             var now = server.Clock.GetUtcNow();
             if (coupon.ExpiresAt <= now)

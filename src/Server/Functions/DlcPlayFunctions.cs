@@ -22,17 +22,17 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("purchaseDLC", FunctionAccess.User, Purchase));
-        functions.Add(new GameFunction("resetDLC", FunctionAccess.User, Reset));
-        functions.Add(new GameFunction("updateUserDLC_Current", FunctionAccess.User, UpdatePlace));
-        functions.Add(new GameFunction("requestCompleteDLC_Episode", FunctionAccess.User, Complete));
+        functions.Add(GameFunction.Saving("purchaseDLC", FunctionAccess.User, Purchase));
+        functions.Add(GameFunction.Saving("resetDLC", FunctionAccess.User, Reset));
+        functions.Add(GameFunction.Saving("updateUserDLC_Current", FunctionAccess.User, UpdatePlace));
+        functions.Add(GameFunction.Saving("requestCompleteDLC_Episode", FunctionAccess.User, Complete));
     }
 
     /// <summary>Buys an extra story at its sale price; one already owned (a resent body) is not charged again.</summary>
-    private JsonNode Purchase(FunctionRequest request)
+    private async Task<JsonNode> Purchase(FunctionRequest request)
     {
         var dlc = ExtraStory.Named(Story, request);
-        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             if (!EpisodeReach.OwnsExtraStory(Story, progress, dlc.Id))
             {
@@ -59,11 +59,11 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
     /// Takes the extra story back to its start: its episodes, scenes, choices and ability changes leave the current
     /// run and the place goes to the first chapter. Free; a resend finds nothing more to take back.
     /// </summary>
-    private JsonNode Reset(FunctionRequest request)
+    private async Task<JsonNode> Reset(FunctionRequest request)
     {
         var dlc = ExtraStory.Named(Story, request);
         var ids = dlc.Episodes.Select(e => e.Id).ToList();
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             RequireOwned(progress, dlc);
             progress.LeaveEpisodes(ids);
@@ -84,7 +84,7 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
     }
 
     /// <summary>The place the player plays at in the extra story; only an episode of it the player has reached.</summary>
-    private JsonNode UpdatePlace(FunctionRequest request)
+    private async Task<JsonNode> UpdatePlace(FunctionRequest request)
     {
         var dlc = ExtraStory.Named(Story, request);
         var episode = dlc.Episode(request, "episode_id");
@@ -95,7 +95,7 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
             throw ApiErrors.BadValue("scene_id", "an id of at most 100 characters");
         }
 
-        return scope.Change(request, (progress, _) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, _) =>
         {
             RequirePlayable(progress, dlc, episode);
             var places = progress.ExtraStoryPlaces();
@@ -111,13 +111,13 @@ public sealed class DlcPlayFunctions(PlayerScope scope) : IFunctionGroup
     /// ending only when it is one of this chapter's, else the next chapter, else the chapter's ending; an ending, or
     /// the last chapter of a story without endings, leaves the place final.
     /// </summary>
-    private JsonNode Complete(FunctionRequest request)
+    private async Task<JsonNode> Complete(FunctionRequest request)
     {
         var dlc = ExtraStory.Named(Story, request);
         var episode = dlc.Episode(request, "episode_id");
         var asked = dlc.Episodes.FirstOrDefault(e => e.Id == request.TextOr("next_episode_id", ""));
         var scene = request.Body.ContainsKey("scene_id") ? PlayerScope.Id(request, "scene_id") : null;
-        return scope.Change(request, (progress, _) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, _) =>
         {
             RequirePlayable(progress, dlc, episode);
             if (scene is not null)

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 
 namespace Server.Functions;
@@ -19,7 +18,7 @@ public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope s
     public void Register(FunctionRegistry functions)
     {
         functions.Add(new GameFunction("getOtomeEpisodeAdRewardExists", FunctionAccess.User, Exists));
-        functions.Add(new GameFunction("requestOtomeEpisodeClearAdReward", FunctionAccess.User, Grant));
+        functions.Add(GameFunction.Saving("requestOtomeEpisodeClearAdReward", FunctionAccess.User, Grant));
     }
 
     private JsonNode Exists(FunctionRequest request)
@@ -29,10 +28,10 @@ public sealed class EpisodeAdRewardFunctions(ServerContext server, PlayerScope s
         return Envelope.Ok(new JsonObject { ["isExists"] = Flags.Of(granted is not null) });
     }
 
-    private JsonNode Grant(FunctionRequest request)
+    private async Task<JsonNode> Grant(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
-        return server.Store.Change(s =>
+        return await server.Store.ChangeAsync<JsonNode>(s =>
         {
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
             if (!progress.Episodes(runOnly: false).Contains(episode.Id))

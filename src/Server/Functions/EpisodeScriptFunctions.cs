@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Content.Characters;
-using Server.Hosting;
 using Server.Progress;
 using Server.Story;
 using Server.Story.Scripts;

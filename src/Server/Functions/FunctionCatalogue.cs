@@ -1,5 +1,4 @@
 using Server.Api;
-using Server.Hosting;
 using Server.Story;
 
 namespace Server.Functions;

@@ -11,8 +11,8 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("updateUserIllustHistory", FunctionAccess.User, r => Unlock(r, "illust_id", "illust_type")));
-        functions.Add(new GameFunction("updateUserMinicutHistoryVer2", FunctionAccess.User, r => Unlock(r, "minicut_id", "minicut_type")));
+        functions.Add(GameFunction.Saving("updateUserIllustHistory", FunctionAccess.User, r => Unlock(r, "illust_id", "illust_type")));
+        functions.Add(GameFunction.Saving("updateUserMinicutHistoryVer2", FunctionAccess.User, r => Unlock(r, "minicut_id", "minicut_type")));
         functions.Add(new GameFunction("requestUserProfileAbilityOnly", FunctionAccess.User, Abilities));
     }
 
@@ -20,7 +20,7 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
     /// Unlocks a gallery picture of an episode the player has played (again is harmless); the reply is the whole
     /// gallery.
     /// </summary>
-    private JsonNode Unlock(FunctionRequest request, string idKey, string typeKey)
+    private async Task<JsonNode> Unlock(FunctionRequest request, string idKey, string typeKey)
     {
         var id = request.Text(idKey);
         var type = request.Text(typeKey);
@@ -31,7 +31,7 @@ public sealed class GalleryFunctions(PlayerScope scope) : IFunctionGroup
                    && (rowType == type || (type == LiveType && rowType.Contains("live", StringComparison.Ordinal)));
         }) ?? throw ApiErrors.BadValue(idKey, "a gallery picture of this story");
         var episode = JsonText.Text(row["appear_episode"]) ?? "";
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             // A test build may play any episode, so it meets any episode's pictures.
             if (episode.Length > 0 && !progress.IsTestClient && !progress.HasPlayed(episode))

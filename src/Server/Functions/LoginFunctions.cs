@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Identity;
 using Server.Progress;
 using Server.Story;
@@ -17,9 +16,9 @@ namespace Server.Functions;
 public sealed class LoginFunctions(ServerContext server, StoryDetail story) : IFunctionGroup
 {
     public void Register(FunctionRegistry functions) =>
-        functions.Add(new GameFunction("loginSinglePackage", FunctionAccess.PreLogin, Login));
+        functions.Add(GameFunction.Saving("loginSinglePackage", FunctionAccess.PreLogin, Login));
 
-    private JsonNode Login(FunctionRequest request)
+    private async Task<JsonNode> Login(FunctionRequest request)
     {
         PlayerInfo player;
         try
@@ -37,7 +36,7 @@ public sealed class LoginFunctions(ServerContext server, StoryDetail story) : IF
             throw ApiErrors.NotSignedIn();
         }
 
-        return server.Store.Change(s =>
+        return await server.Store.ChangeAsync<JsonNode>(s =>
         {
             var (user, userKey) = server.Users.IssueKey(s, player.PlayerId);
             var progress = new PlayerProgress(s, user.UserId, request.Base.ProjectId);

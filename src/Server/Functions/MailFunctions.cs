@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 
 namespace Server.Functions;
@@ -20,13 +19,13 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts, Costume
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("getNovelPackageUserUnreadMailList", FunctionAccess.User, List));
-        functions.Add(new GameFunction("requestNovelPackageReceiveSingleMail", FunctionAccess.User, ReceiveOne));
-        functions.Add(new GameFunction("requestNovelPackageReceiveAllMail", FunctionAccess.User, ReceiveAll));
+        functions.Add(GameFunction.Saving("getNovelPackageUserUnreadMailList", FunctionAccess.User, List));
+        functions.Add(GameFunction.Saving("requestNovelPackageReceiveSingleMail", FunctionAccess.User, ReceiveOne));
+        functions.Add(GameFunction.Saving("requestNovelPackageReceiveAllMail", FunctionAccess.User, ReceiveAll));
     }
 
     /// <summary>A read, unless the welcome mail is still to be delivered (once per player).</summary>
-    private JsonNode List(FunctionRequest request) =>
+    private async Task<JsonNode> List(FunctionRequest request) =>
         server.Store.Read(s =>
         {
             var now = server.Clock.GetUtcNow().ToUnixTimeSeconds();
@@ -35,9 +34,9 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts, Costume
                 ? Reply(request, mail, new PlayerProgress(s, request.User.UserId, request.Base.ProjectId), now, expired: false)
                 : null;
         })
-        ?? Mailbox(request, (_, _, _) => false);
+        ?? await Mailbox(request, (_, _, _) => false);
 
-    private JsonNode ReceiveOne(FunctionRequest request)
+    private Task<JsonNode> ReceiveOne(FunctionRequest request)
     {
         if (!long.TryParse(request.Text("mail_no"), NumberStyles.None, CultureInfo.InvariantCulture, out var mailNo))
         {
@@ -62,7 +61,7 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts, Costume
         });
     }
 
-    private JsonNode ReceiveAll(FunctionRequest request) =>
+    private Task<JsonNode> ReceiveAll(FunctionRequest request) =>
         Mailbox(request, (mail, progress, now) =>
         {
             foreach (var row in mail.Waiting(now))
@@ -95,8 +94,8 @@ public sealed class MailFunctions(ServerContext server, GiftRules gifts, Costume
     /// Runs a change on the caller's mail (after delivering the welcome mail it has not had yet) and answers with the
     /// mailbox as it then is; a change that finds its mail expired is refused in the envelope, still with the mailbox.
     /// </summary>
-    private JsonObject Mailbox(FunctionRequest request, Func<PlayerMail, PlayerProgress, long, bool> change) =>
-        server.Store.Change(s =>
+    private Task<JsonNode> Mailbox(FunctionRequest request, Func<PlayerMail, PlayerProgress, long, bool> change) =>
+        server.Store.ChangeAsync<JsonNode>(s =>
         {
             var now = server.Clock.GetUtcNow().ToUnixTimeSeconds();
             var mail = new PlayerMail(s, request.User.UserId, request.Base.ProjectId);

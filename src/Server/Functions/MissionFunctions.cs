@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 using Server.Storage;
 
@@ -13,14 +12,14 @@ namespace Server.Functions;
 public sealed class MissionFunctions(ServerContext server, RewardRules rules) : IFunctionGroup
 {
     public void Register(FunctionRegistry functions) =>
-        functions.Add(new GameFunction("updatePackageMission", FunctionAccess.User, Mission, Method: "PATCH"));
+        functions.Add(GameFunction.Saving("updatePackageMission", FunctionAccess.User, Mission, method: "PATCH"));
 
     /// <summary>Whether the player has done a mission, for the login's account node (0 or 1).</summary>
     public static int Done(StoreSession s, long userId, string projectId, string mission) =>
         s.Scalar("SELECT 1 FROM user_missions WHERE user_id = $user AND project_id = $project AND mission = $mission",
             ("$user", userId), ("$project", projectId), ("$mission", mission)) is null ? 0 : 1;
 
-    private JsonNode Mission(FunctionRequest request)
+    private async Task<JsonNode> Mission(FunctionRequest request)
     {
         var mission = request.Text("mission");
         if (!rules.Missions.TryGetValue(mission, out var energy))
@@ -28,7 +27,7 @@ public sealed class MissionFunctions(ServerContext server, RewardRules rules) : 
             throw ApiErrors.BadValue("mission", "a mission of this story: " + string.Join(", ", rules.Missions.Keys));
         }
 
-        return server.Store.Change(s =>
+        return await server.Store.ChangeAsync<JsonNode>(s =>
         {
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
             var first = s.Execute("""

@@ -21,25 +21,25 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("updateUserProjectSceneHist", FunctionAccess.User, SceneRecord));
-        functions.Add(new GameFunction("clearUserEpisodeSceneHistory", FunctionAccess.User, ClearScenes));
-        functions.Add(new GameFunction("purchaseOtomeChoice", FunctionAccess.User, PurchaseChoice));
-        functions.Add(new GameFunction("requestCompleteEpisodeOptimized", FunctionAccess.User, CompleteEpisode));
-        functions.Add(new GameFunction("updateUserProjectCurrent", FunctionAccess.User, UpdatePosition));
-        functions.Add(new GameFunction("updateOtomeSelectionRecord", FunctionAccess.User, SelectionRecord, Method: "PATCH"));
-        functions.Add(new GameFunction("resetOtomeGameProgress", FunctionAccess.User, ResetProgress));
-        functions.Add(new GameFunction("resetPlayingEpisode", FunctionAccess.User, StartOver));
+        functions.Add(GameFunction.Saving("updateUserProjectSceneHist", FunctionAccess.User, SceneRecord));
+        functions.Add(GameFunction.Saving("clearUserEpisodeSceneHistory", FunctionAccess.User, ClearScenes));
+        functions.Add(GameFunction.Saving("purchaseOtomeChoice", FunctionAccess.User, PurchaseChoice));
+        functions.Add(GameFunction.Saving("requestCompleteEpisodeOptimized", FunctionAccess.User, CompleteEpisode));
+        functions.Add(GameFunction.Saving("updateUserProjectCurrent", FunctionAccess.User, UpdatePosition));
+        functions.Add(GameFunction.Saving("updateOtomeSelectionRecord", FunctionAccess.User, SelectionRecord, method: "PATCH"));
+        functions.Add(GameFunction.Saving("resetOtomeGameProgress", FunctionAccess.User, ResetProgress));
+        functions.Add(GameFunction.Saving("resetPlayingEpisode", FunctionAccess.User, StartOver));
     }
 
     /// <summary>
     /// A scene passed, only of an episode the player may play and only one its script has: a passed scene can open a
     /// side episode, so a scene from anywhere else would open what the player never reached.
     /// </summary>
-    private JsonNode SceneRecord(FunctionRequest request)
+    private async Task<JsonNode> SceneRecord(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
         var scene = SceneOf(request, episode, "scene_id");
-        return scope.Change(request, (progress, _) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, _) =>
         {
             scope.EnsureOpen(progress, episode);
             progress.PassScene(episode.Id, scene);
@@ -48,10 +48,10 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     }
 
     /// <summary>A new play of an episode: its scenes and choices leave the current run. The reply is the run's scenes.</summary>
-    private JsonNode ClearScenes(FunctionRequest request)
+    private async Task<JsonNode> ClearScenes(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             progress.LeaveScenes([episode.Id]);
@@ -61,14 +61,14 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     }
 
     /// <summary>Buys a paid choice at the story's price; a choice already bought (a resent body) is not charged again.</summary>
-    private JsonNode PurchaseChoice(FunctionRequest request)
+    private async Task<JsonNode> PurchaseChoice(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
         var group = request.Int("selection_group");
         var number = request.Int("selection_no");
         var price = Story.Rules.PriceOf(episode.Id, group, number)
                     ?? throw ApiErrors.BadValue("selection_no", "a paid choice of this episode");
-        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             var alreadyBought = nodes.PurchaseList(episode.Id).Any(row =>
@@ -92,13 +92,13 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// the client names is taken only when the flow allows it there: an ending of this chapter whose route, if the
     /// story gives it one, the player's run took.
     /// </summary>
-    private JsonNode CompleteEpisode(FunctionRequest request)
+    private async Task<JsonNode> CompleteEpisode(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episode_id");
         var asked = Story.FindOwn(request.TextOr("nextEpisodeID", ""));
         var scene = request.Body.ContainsKey("scene_id") ? SceneOf(request, episode, "scene_id") : null;
         var record = !request.Body.ContainsKey("useRecord") || request.Flag("useRecord");
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
 
@@ -176,7 +176,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// ("save_order") is taken only when it is newer than the last one taken; an older one, resent late, changes
     /// nothing and gets the stored position back.
     /// </summary>
-    private JsonNode UpdatePosition(FunctionRequest request)
+    private async Task<JsonNode> UpdatePosition(FunctionRequest request)
     {
         var episode = scope.OwnEpisode(request, "episodeID");
         var scene = request.TextOr("scene_id", "");
@@ -193,7 +193,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
             throw ApiErrors.BadValue("save_run", "an id of at most 64 characters");
         }
 
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             if (run.Length > 0 && !progress.TakePositionOrder(run, order))
@@ -211,11 +211,11 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// Starts the episode being played over: its scenes, choices and ability changes leave the current run and the
     /// position goes back to its start. Free; a resend finds nothing more to take back.
     /// </summary>
-    private JsonNode StartOver(FunctionRequest request)
+    private async Task<JsonNode> StartOver(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
         var extra = episode.DlcId >= 0;
-        return scope.Change(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             progress.LeaveScenes([episode.Id]);
@@ -239,7 +239,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     }
 
     /// <summary>A choice taken; a paid one only once bought. The same record sent again is kept once.</summary>
-    private JsonNode SelectionRecord(FunctionRequest request)
+    private async Task<JsonNode> SelectionRecord(FunctionRequest request)
     {
         var episode = scope.Episode(request, "episode_id");
         var choice = new Selection(episode.Id, PlayerScope.Id(request, "target_scene_id"), request.Int("selection_group"),
@@ -249,7 +249,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
             throw ApiErrors.BadValue("selection_data", "a text of at most 2000 characters");
         }
 
-        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             scope.EnsureOpen(progress, episode);
             if (Story.Rules.PriceOf(episode.Id, choice.Group, choice.Number) is not null
@@ -272,7 +272,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
     /// current run. Free up to the story's free chapter, else at the story's price; a reset that changes nothing
     /// (the same request resent) is not charged again.
     /// </summary>
-    private JsonNode ResetProgress(FunctionRequest request)
+    private async Task<JsonNode> ResetProgress(FunctionRequest request)
     {
         var target = Story.FindOwn(request.Long("episodeID").ToString(CultureInfo.InvariantCulture));
         if (target is not { IsChapter: true })
@@ -281,7 +281,7 @@ public sealed class PlayRecordFunctions(PlayerScope scope, EpisodeScriptBook scr
         }
 
         var affected = Story.Episodes.Where(e => e.DlcId < 0 && !e.IsSide && e.Chapter >= target.Chapter).Select(e => e.Id).ToHashSet();
-        return scope.Change<JsonNode>(request, (progress, nodes) =>
+        return await scope.ChangeAsync<JsonNode>(request, (progress, nodes) =>
         {
             var regular = progress.Regular();
             var reached = target.Chapter <= Story.Rules.FreeResetChapter

@@ -1,6 +1,5 @@
 using Server.Api;
 using Server.Central;
-using Server.Hosting;
 using Server.Progress;
 using Server.Story;
 
@@ -19,8 +18,9 @@ public sealed class PlayerScope(ServerContext server, StoryDetail story)
 
     public StoryDetail Story => story;
 
-    public T Change<T>(FunctionRequest request, Func<PlayerProgress, ProgressNodes, T> work) =>
-        server.Store.Change(s =>
+    /// <summary>Runs the work in one transaction; the task completes once it is committed.</summary>
+    public Task<T> ChangeAsync<T>(FunctionRequest request, Func<PlayerProgress, ProgressNodes, T> work) =>
+        server.Store.ChangeAsync(s =>
         {
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId) { IsTestClient = IsTestClient(request) };
             return work(progress, new ProgressNodes(story, progress, request.PublicBase));

@@ -1,4 +1,4 @@
-using Server.Hosting;
+using Server.Api;
 
 namespace Server.Functions;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Server.Api;
 using Server.Content.Characters;
-using Server.Hosting;
 using Server.Progress;
 using Server.Story;
 

@@ -1,5 +1,4 @@
 using Server.Api;
-using Server.Hosting;
 
 namespace Server.Functions;
 

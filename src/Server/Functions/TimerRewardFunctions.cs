@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 using Server.Progress;
 
 namespace Server.Functions;
@@ -18,9 +17,9 @@ public sealed class TimerRewardFunctions(ServerContext server, RewardRules rules
 
     public void Register(FunctionRegistry functions)
     {
-        functions.Add(new GameFunction("requestOtomeTimerReward", FunctionAccess.User, TimerReward));
-        functions.Add(new GameFunction("requestOtomeAdReward", FunctionAccess.User, AdReward));
-        functions.Add(new GameFunction("chargeEnergyByAdvertisement", FunctionAccess.User, FreeEnergy));
+        functions.Add(GameFunction.Saving("requestOtomeTimerReward", FunctionAccess.User, TimerReward));
+        functions.Add(GameFunction.Saving("requestOtomeAdReward", FunctionAccess.User, AdReward));
+        functions.Add(GameFunction.Saving("chargeEnergyByAdvertisement", FunctionAccess.User, FreeEnergy));
     }
 
     /// <summary>The "reward" node of the story detail: the claims of the server's current cycle and its clock.</summary>
@@ -33,7 +32,7 @@ public sealed class TimerRewardFunctions(ServerContext server, RewardRules rules
     };
 
     /// <summary>Pays every slot earned and not yet claimed in this cycle ("request_count" is the client's guess).</summary>
-    private JsonNode TimerReward(FunctionRequest request) =>
+    private Task<JsonNode> TimerReward(FunctionRequest request) =>
         Change(request, (progress, holdings, cycle) =>
         {
             var open = cycle.EarnedSlots - holdings.Claimed(PlayerHoldings.TimerReward, cycle.Key);
@@ -52,7 +51,7 @@ public sealed class TimerRewardFunctions(ServerContext server, RewardRules rules
             return Envelope.Ok(reply);
         });
 
-    private JsonNode AdReward(FunctionRequest request) =>
+    private Task<JsonNode> AdReward(FunctionRequest request) =>
         Change(request, (progress, holdings, cycle) =>
         {
             if (holdings.Claimed(PlayerHoldings.AdReward, cycle.Key) >= rules.AdRewardsPerCycle)
@@ -68,7 +67,7 @@ public sealed class TimerRewardFunctions(ServerContext server, RewardRules rules
             return Envelope.Ok(reply);
         });
 
-    private JsonNode FreeEnergy(FunctionRequest request) =>
+    private Task<JsonNode> FreeEnergy(FunctionRequest request) =>
         Change(request, (progress, _, _) =>
         {
             if (progress.Energy() >= rules.FreeEnergyBelow)
@@ -80,8 +79,8 @@ public sealed class TimerRewardFunctions(ServerContext server, RewardRules rules
             return Envelope.Ok(new JsonObject { ["energy"] = progress.Energy(), ["addEnergy"] = rules.FreeEnergy });
         });
 
-    private JsonNode Change(FunctionRequest request, Func<PlayerProgress, PlayerHoldings, RewardCycle, JsonObject> work) =>
-        server.Store.Change(s =>
+    private Task<JsonNode> Change(FunctionRequest request, Func<PlayerProgress, PlayerHoldings, RewardCycle, JsonObject> work) =>
+        server.Store.ChangeAsync<JsonNode>(s =>
         {
             var progress = new PlayerProgress(s, request.User.UserId, request.Base.ProjectId);
             return work(progress, progress.Holdings(), RewardCycle.At(server.Clock, rules.CycleStartHour));

@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
-using Server.Hosting;
+using Server.Api;
 using Server.Storage;
 
 namespace Server.Identity;
@@ -19,28 +19,28 @@ internal static class IdentityEndpoints
     {
         var root = ServerRoutes.Identity;
         routes.MapPost(root + "sign-in/anonymous", (HttpRequest r) =>
-            Run(r, logger, body => SignedIn(identity.SignInAnonymously(Text(body, "session_token")))));
+            Run(r, logger, async body => SignedIn(await identity.SignInAnonymouslyAsync(Text(body, "session_token")))));
         routes.MapPost(root + "sign-in/provider", (HttpRequest r) =>
-            Run(r, logger, body => SignedIn(identity.SignInWithProvider(Text(body, "provider"), Text(body, "account")))));
+            Run(r, logger, async body => SignedIn(await identity.SignInWithProviderAsync(Text(body, "provider"), Text(body, "account")))));
         routes.MapPost(root + "token", (HttpRequest r) =>
-            Run(r, logger, body => SignedIn(identity.Refresh(Text(body, "session_token") ?? throw IdentityErrors.SessionInvalid()))));
+            Run(r, logger, async body => SignedIn(await identity.RefreshAsync(Text(body, "session_token") ?? throw IdentityErrors.SessionInvalid()))));
         routes.MapGet(root + "player", (HttpRequest r) =>
-            Run(r, logger, _ => Player(identity.GetPlayer(Bearer(r)))));
+            Run(r, logger, _ => Task.FromResult(Player(identity.GetPlayer(Bearer(r))))));
         routes.MapPost(root + "link", (HttpRequest r) =>
-            Run(r, logger, body => Player(identity.Link(Bearer(r), Text(body, "provider"), Text(body, "account")))));
-        routes.MapPost(root + "sign-out", (HttpRequest r) => Run(r, logger, body =>
+            Run(r, logger, async body => Player(await identity.LinkAsync(Bearer(r), Text(body, "provider"), Text(body, "account")))));
+        routes.MapPost(root + "sign-out", (HttpRequest r) => Run(r, logger, async body =>
         {
-            identity.SignOut(Bearer(r), Text(body, "session_token"));
+            await identity.SignOutAsync(Bearer(r), Text(body, "session_token"));
             return new JsonObject();
         }));
-        routes.MapDelete(root + "player", (HttpRequest r) => Run(r, logger, _ =>
+        routes.MapDelete(root + "player", (HttpRequest r) => Run(r, logger, async _ =>
         {
-            identity.Delete(Bearer(r));
+            await identity.DeleteAsync(Bearer(r));
             return new JsonObject();
         }));
     }
 
-    private static async Task<IResult> Run(HttpRequest request, ILogger logger, Func<JsonObject, JsonObject> action)
+    private static async Task<IResult> Run(HttpRequest request, ILogger logger, Func<JsonObject, Task<JsonObject>> action)
     {
         var read = await RequestBody.ReadAsync(request, logger, emptyIsObject: true);
         if (read.Body is not { } body)
@@ -50,7 +50,7 @@ internal static class IdentityEndpoints
 
         try
         {
-            return JsonReply.Of(200, action(body));
+            return JsonReply.Of(200, await action(body));
         }
         catch (IdentityException refused)
         {

@@ -20,14 +20,14 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
     private const int PurgeBatch = 500;
 
     /// <summary>A new anonymous player, or, with a stored session token, the player that token belongs to.</summary>
-    public SignInResult SignInAnonymously(string? sessionToken) =>
+    public Task<SignInResult> SignInAnonymouslyAsync(string? sessionToken) =>
         string.IsNullOrEmpty(sessionToken)
-            ? store.Change(s => Issue(s, CreatePlayer(s)))
-            : Refresh(sessionToken);
+            ? store.ChangeAsync(s => Issue(s, CreatePlayer(s)))
+            : RefreshAsync(sessionToken);
 
     /// <summary>New tokens for the session's player; the old session token stops working.</summary>
-    public SignInResult Refresh(string sessionToken) =>
-        store.Change(s =>
+    public Task<SignInResult> RefreshAsync(string sessionToken) =>
+        store.ChangeAsync(s =>
         {
             var playerId = FindToken(s, sessionToken, SessionKind) ?? throw IdentityErrors.SessionInvalid();
             s.Execute("DELETE FROM player_tokens WHERE token_hash = $hash", ("$hash", Secrets.Hash(sessionToken)));
@@ -35,11 +35,11 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
         });
 
     /// <summary>Signs in as the owner of a provider account; an account nobody owns yet gets a new player.</summary>
-    public SignInResult SignInWithProvider(string? provider, string? account)
+    public Task<SignInResult> SignInWithProviderAsync(string? provider, string? account)
     {
         var type = IdentityProviders.Check(provider);
         var (key, display) = IdentityProviders.CheckAccount(account);
-        return store.Change(s =>
+        return store.ChangeAsync(s =>
         {
             var playerId = AccountOwner(s, type, key);
             if (playerId is null)
@@ -53,11 +53,11 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
     }
 
     /// <summary>Links a provider account to the signed-in player.</summary>
-    public PlayerInfo Link(string? accessToken, string? provider, string? account)
+    public Task<PlayerInfo> LinkAsync(string? accessToken, string? provider, string? account)
     {
         var type = IdentityProviders.Check(provider);
         var (key, display) = IdentityProviders.CheckAccount(account);
-        return store.Change(s =>
+        return store.ChangeAsync(s =>
         {
             var playerId = Authenticate(s, accessToken);
             var owner = AccountOwner(s, type, key);
@@ -87,9 +87,8 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
     public PlayerInfo GetPlayer(string? accessToken) => store.Read(s => Info(s, Authenticate(s, accessToken)));
 
     /// <summary>Ends the access token and the player's game-server key; with the session token, that session ends too.</summary>
-    public void SignOut(string? accessToken, string? sessionToken)
-    {
-        store.Change(s =>
+    public Task SignOutAsync(string? accessToken, string? sessionToken) =>
+        store.ChangeAsync(s =>
         {
             var playerId = Authenticate(s, accessToken);
             s.Execute("DELETE FROM player_tokens WHERE token_hash = $hash", ("$hash", Secrets.Hash(accessToken!)));
@@ -101,7 +100,6 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
 
             signedOut?.Invoke(s, playerId);
         });
-    }
 
     /// <summary>
     /// Deletes the expired tokens, then the players nobody can sign in as any more and who never logged in to the game
@@ -139,9 +137,8 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
     }
 
     /// <summary>Deletes the player with its accounts, tokens and everything the game server keeps for it.</summary>
-    public void Delete(string? accessToken)
-    {
-        store.Change(s =>
+    public Task DeleteAsync(string? accessToken) =>
+        store.ChangeAsync(s =>
         {
             var playerId = Authenticate(s, accessToken);
             // The error reports name the user without a reference that cascades; everything else goes with the player.
@@ -149,7 +146,6 @@ public sealed class IdentityService(IGameStore store, TimeProvider clock, Action
                 ("$player", playerId));
             s.Execute("DELETE FROM players WHERE player_id = $player", ("$player", playerId));
         });
-    }
 
     private string Authenticate(StoreSession s, string? accessToken)
     {

@@ -19,8 +19,8 @@ public sealed class ErrorReportLog(IGameStore store, TimeProvider clock, int lim
     /// <summary>Most reports kept; the oldest go first.</summary>
     public int Limit { get; } = limit > 0 ? limit : throw new ArgumentOutOfRangeException(nameof(limit));
 
-    public long Add(long? userId, string projectId, string clientVersion, string lang, string rawData, string message) =>
-        store.Change(s =>
+    public Task<long> AddAsync(long? userId, string projectId, string clientVersion, string lang, string rawData, string message) =>
+        store.ChangeAsync(s =>
         {
             s.Execute("""
                 INSERT INTO error_reports (received_at, user_id, project_id, client_version, lang, raw_data, message)

@@ -65,6 +65,8 @@ public sealed class SqliteGameStore : IGameStore, IDisposable
 
     public T Change<T>(Func<StoreSession, T> change) => _writer.Run(change);
 
+    public Task<T> ChangeAsync<T>(Func<StoreSession, T> change) => _writer.RunAsync(change);
+
     /// <summary>How many changes wait for the writer.</summary>
     internal int WaitingChanges => _writer.Waiting;
 

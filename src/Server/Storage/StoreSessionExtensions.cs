@@ -10,4 +10,12 @@ public static class StoreSessionExtensions
             change(s);
             return 0;
         });
+
+    /// <summary>Runs a change that returns nothing, awaiting its commit.</summary>
+    public static Task ChangeAsync(this IGameStore store, Action<StoreSession> change) =>
+        store.ChangeAsync(s =>
+        {
+            change(s);
+            return 0;
+        });
 }

@@ -7,7 +7,8 @@ namespace Server.Storage;
 /// The one writer: a thread of its own that owns the writer connection and runs the changes in the order they came.
 /// What is waiting when it is free runs as one batch in one transaction, each change inside a savepoint of its own,
 /// so a change that throws leaves nothing behind and the others still commit; a caller hears back only once its
-/// change is committed. No change waits for another to hand the connection over, and none sleeps.
+/// change is committed, through a task, so a request awaiting it holds no thread meanwhile. No change waits for
+/// another to hand the connection over, and none sleeps.
 /// </summary>
 internal sealed class WriteQueue : IDisposable
 {
@@ -40,7 +41,11 @@ internal sealed class WriteQueue : IDisposable
     }
 
     /// <summary>Runs a change and returns its result once committed; rethrows what the change (or the commit) threw.</summary>
-    public T Run<T>(Func<StoreSession, T> change)
+    public T Run<T>(Func<StoreSession, T> change) => RunAsync(change).GetAwaiter().GetResult();
+
+    /// <summary>Queues a change; the task completes with its result once committed, or faults with what it (or the
+    /// commit) threw.</summary>
+    public async Task<T> RunAsync<T>(Func<StoreSession, T> change)
     {
         if (Thread.CurrentThread == _thread)
         {
@@ -48,7 +53,7 @@ internal sealed class WriteQueue : IDisposable
             throw new InvalidOperationException("A change cannot start inside another change.");
         }
 
-        using var item = new Item(s => change(s));
+        var item = new Item(s => change(s));
         lock (_sync)
         {
             ObjectDisposedException.ThrowIf(_closing, this);
@@ -56,9 +61,7 @@ internal sealed class WriteQueue : IDisposable
             Monitor.Pulse(_sync);
         }
 
-        item.Done.Wait();
-        item.Fault?.Throw();
-        return (T)item.Result!;
+        return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
     /// <summary>Runs what is queued, then stops the writer and closes its connection.</summary>
@@ -181,22 +184,33 @@ internal sealed class WriteQueue : IDisposable
 
         foreach (var item in ran)
         {
-            item.Done.Set();
+            item.Answer();
         }
 
         return batch.GetRange(ran.Count, batch.Count - ran.Count);
     }
 
-    private sealed class Item(Func<StoreSession, object?> change) : IDisposable
+    private sealed class Item(Func<StoreSession, object?> change)
     {
         public Func<StoreSession, object?> Change { get; } = change;
 
-        public ManualResetEventSlim Done { get; } = new(false);
+        // Continuations run off the writer's thread, so a caller's next change never starts on it.
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public object? Result { get; set; }
 
         public ExceptionDispatchInfo? Fault { get; set; }
 
-        public void Dispose() => Done.Dispose();
+        public void Answer()
+        {
+            if (Fault is { } fault)
+            {
+                Done.SetException(fault.SourceException);
+            }
+            else
+            {
+                Done.SetResult(Result);
+            }
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Api;
-using Server.Hosting;
 
 namespace Server.Story;
 

@@ -91,6 +91,44 @@ public sealed class ImageDrawingTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void Pixels_handed_over_raw_draw_as_the_same_pixels_sent_as_a_png()
+    {
+        // Top half red, bottom half translucent blue: a flipped or swizzled upload would show at once.
+        var rgba = new byte[8 * 8 * 4];
+        for (var i = 0; i < 64; i++)
+        {
+            var top = i < 32;
+            rgba[i * 4] = (byte)(top ? 255 : 0);
+            rgba[i * 4 + 2] = (byte)(top ? 0 : 255);
+            rgba[i * 4 + 3] = (byte)(top ? 255 : 128);
+        }
+
+        var graphics = window.Host.World.Backend.Graphics;
+        var raw = graphics.LoadPixels(8, 8, rgba, "raw");
+        var png = graphics.LoadTexture(PngEncoder.Encode(8, 8, rgba), "png");
+
+        var pixels = window.RenderScene(root =>
+        {
+            var canvas = Canvas.Create("Canvas", parent: root).SceneObject;
+            UiPlacement.Add<RawImage>(canvas, 100, 100, 160, 160).Texture = raw;
+            UiPlacement.Add<RawImage>(canvas, 300, 100, 160, 160).Texture = png;
+        });
+        raw.Release();
+        png.Release();
+
+        foreach (var (x, y) in new[] { (140, 120), (140, 220), (110, 140), (230, 240) })
+        {
+            Assert.Equal(pixels.At(x, y), pixels.At(x + 200, y));
+        }
+
+        // Upright (the screen's y grows upwards): the first row of pixels at the top, the translucent half blended
+        // over the black below.
+        Assert.Equal((255, 0, 0), Rgb(pixels.At(180, 240)));
+        Assert.Equal(0, pixels.At(180, 120).R);
+        Assert.InRange(pixels.At(180, 120).B, 110, 145);
+    }
+
+    [DisplayFact]
     public void Camera_picture_shows_upright_in_a_raw_image_and_only_its_layer()
     {
         var graphics = window.Host.World.Backend.Graphics;

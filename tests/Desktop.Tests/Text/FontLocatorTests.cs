@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Desktop.Backend.Text;
 
 namespace Desktop.Tests.Text;
@@ -5,11 +6,32 @@ namespace Desktop.Tests.Text;
 public sealed class FontLocatorTests
 {
     [Theory]
-    // Much more on the error pipe than it holds, before the output ends.
-    [InlineData("sh", new[] { "-c", "head -c 300000 /dev/zero | tr '\\0' x >&2; echo found" }, "found\n")]
-    [InlineData("sh", new[] { "-c", "echo found; exit 1" }, null)]
-    [InlineData("sleep", new[] { "600" }, null)]
-    [InlineData("no-such-tool-anywhere", new string[0], null)]
-    public void A_tool_gives_its_output_or_nothing_but_always_returns(string program, string[] arguments, string? expected) =>
-        Assert.Equal(expected, FontLocator.RunTool(program, arguments, TimeSpan.FromSeconds(2)));
+    [InlineData("sans-serif")]
+    [InlineData("Noto Sans CJK KR:weight=bold")]
+    [InlineData(":lang=ar")]
+    [InlineData("no such family at all")]
+    public void In_process_answers_are_the_ones_fontconfig_s_own_tool_gives(string pattern)
+    {
+        var toolLocator = new FontLocator(FcMatch);
+
+        var locator = new FontLocator();
+
+        Assert.Equal(toolLocator.Match(pattern), locator.Match(pattern));
+        Assert.Equal(toolLocator.FallbackList(pattern), locator.FallbackList(pattern));
+        Assert.NotEmpty(locator.FallbackList(pattern));
+    }
+
+    private static string? FcMatch(IReadOnlyList<string> arguments)
+    {
+        var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
 }

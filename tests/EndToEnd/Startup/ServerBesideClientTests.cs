@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using EndToEnd.Support;
 using Platform.Flow;
 using Platform.Hosting;
+using Server.Api;
 using Server.Hosting;
 using Veltrom;
 

@@ -58,4 +58,27 @@ public sealed class TextureTests
         Assert.Null(_device.EncodePng(texture));
         Assert.Equal(1, _device.LiveTextures);
     }
+
+    [Theory]
+    [InlineData(0, 4, 0)]
+    [InlineData(4, 4, 63)]
+    [InlineData(9000, 1, 36000)]
+    public void Pixels_that_do_not_match_their_size_or_the_budget_are_refused(int width, int height, int bytes)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => _device.LoadPixels(width, height, new byte[bytes]));
+        Assert.Equal(0, _device.LiveTextures);
+    }
+
+    [Fact]
+    public void Pixel_texture_has_its_size_and_encodes_as_a_png_of_its_pixels()
+    {
+        var rgba = Enumerable.Range(0, 2 * 3 * 4).Select(i => (byte)(i * 10)).ToArray();
+
+        var texture = _device.LoadPixels(2, 3, rgba, "painted");
+
+        Assert.Equal((2, 3, "painted"), (texture.Width, texture.Height, texture.Name));
+        Assert.Equal(PngEncoder.Encode(2, 3, rgba), _device.EncodePng(texture));
+        texture.Release();
+        Assert.Equal(0, _device.LiveTextures);
+    }
 }

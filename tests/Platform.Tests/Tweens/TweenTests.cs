@@ -184,6 +184,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_callback_that_makes_and_sequences_tweens_mid_frame_leaves_the_rest_of_the_frame_whole()
+    {
+        // The first tween's completion makes a tween and moves it into a new sequence while the frame's walk runs;
+        // the tween after it in the walk still moves once that frame, and the sequenced one from the next frame.
+        var a = 0f;
+        var b = 0f;
+        var c = 0f;
+        var first = _stage.Tweens.To(() => a, v => a = v, 1f, TweenStage.Frame).SetEase(Ease.Linear);
+        _stage.Tweens.To(() => c, v => c = v, 10f, 1f).SetEase(Ease.Linear);
+        first.OnComplete(() => _stage.Tweens.Sequence()
+            .Append(_stage.Tweens.To(() => b, v => b = v, 10f, 1f).SetEase(Ease.Linear)));
+
+        Run(TweenStage.Frame);
+        Assert.Equal((1f, 0f), (a, b));
+        Assert.Equal(0.2f, c, 4);
+
+        Run(TweenStage.Frame * 3);
+        Assert.Equal(0.8f, c, 4);
+        Assert.Equal(0.6f, b, 4);
+        Assert.Equal(2, _stage.Tweens.Count);
+    }
+
+    [Fact]
     public void Counter_hands_over_whole_numbers_and_ends_on_the_target()
     {
         var seen = new List<int>();

@@ -117,7 +117,7 @@ public static class CharacterSlotsBuilder
             }
         }
 
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(SilhouetteWidth, SilhouetteHeight, pixels), "DefaultCharacter");
+        var texture = world.Backend.Graphics.LoadPixels(SilhouetteWidth, SilhouetteHeight, pixels, "DefaultCharacter");
         resources?.Track(texture, owner);
         // Ten units tall, as a character drawn at its usual scale.
         return new Sprite(texture, new Rect(0, 0, SilhouetteWidth, SilhouetteHeight), new Vector2(0.5f, 0.5f),

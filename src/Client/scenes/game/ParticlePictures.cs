@@ -53,7 +53,7 @@ public sealed class ParticlePictures
                 }
             }
 
-            var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(Size, Size, pixels), "Particle" + name);
+            var texture = world.Backend.Graphics.LoadPixels(Size, Size, pixels, "Particle" + name);
             resources?.Track(texture, owner);
             return Sprite.FromTexture(texture) with { Name = "Particle" + name };
         }

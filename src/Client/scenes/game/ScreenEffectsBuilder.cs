@@ -96,7 +96,7 @@ public static class ScreenEffectsBuilder
     {
         const int size = 4;
         var pixels = Enumerable.Repeat((byte)255, size * size * 4).ToArray();
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(size, size, pixels), "EffectTint");
+        var texture = world.Backend.Graphics.LoadPixels(size, size, pixels, "EffectTint");
         resources?.Track(texture, owner);
         return Sprite.FromTexture(texture) with { Name = "EffectTint", PixelsPerUnit = size };
     }

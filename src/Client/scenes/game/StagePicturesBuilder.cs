@@ -117,7 +117,7 @@ public static class StagePicturesBuilder
             pixels[i + 3] = (byte)(color.A * 255f);
         }
 
-        var texture = world.Backend.Graphics.LoadTexture(PngEncoder.Encode(size, size, pixels), name);
+        var texture = world.Backend.Graphics.LoadPixels(size, size, pixels, name);
         resources?.Track(texture, owner);
         return Sprite.FromTexture(texture) with { Name = name };
     }

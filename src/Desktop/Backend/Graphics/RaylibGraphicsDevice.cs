@@ -16,6 +16,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
 
     public int LiveCount => _live.Count;
 
+    /// <summary>The pixels the live textures and targets hold (four bytes each), for a look at what a screen keeps.</summary>
+    public long LiveBytes => _live.Sum(t => t.IsReleased ? 0L : 4L * t.Width * t.Height);
+
     /// <summary>Decodes PNG or JPEG bytes.</summary>
     /// <exception cref="TextureDecodeException">The bytes are not a picture that can be decoded.</exception>
     public Texture LoadTexture(byte[] encoded, string name = "")
@@ -37,6 +40,23 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Uploads straight RGBA pixels as they are: the same upload a decoded picture ends in, without the decode.</summary>
+    public unsafe Texture LoadPixels(int width, int height, byte[] rgba, string name = "")
+    {
+        PixelSize.Check(width, height, rgba);
+        fixed (byte* data = rgba)
+        {
+            var id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                throw new TextureDecodeException($"'{name}' ({width} x {height}) could not be uploaded.");
+            }
+
+            var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Track(new RaylibTexture(texture, Forget) { Name = name });
         }
     }
 

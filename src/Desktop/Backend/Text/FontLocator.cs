@@ -1,34 +1,33 @@
-using System.Diagnostics;
-
 namespace Desktop.Backend.Text;
 
-/// <summary>
-/// Asks fontconfig which installed files match a font pattern. The tools are started directly, never through a
-/// shell, so a pattern from a setting cannot become a command.
-/// </summary>
+/// <summary>Asks fontconfig which installed files match a font pattern, in this process.</summary>
 public sealed class FontLocator
 {
     private const string Format = "%{file}|%{index}\\n";
 
-    private readonly Func<IReadOnlyList<string>, string?> _runMatch;
+    private readonly Func<string, bool, IReadOnlyList<FontFileRef>> _query;
 
     public FontLocator()
-        : this(RunFcMatch)
     {
+        _query = FontConfig.Query;
     }
 
-    /// <summary>For tests: <paramref name="runMatch"/> gets fc-match's arguments and returns its output or null.</summary>
-    public FontLocator(Func<IReadOnlyList<string>, string?> runMatch) => _runMatch = runMatch;
+    /// <summary>
+    /// For tests: <paramref name="runMatch"/> gets the arguments fc-match would get for the question and returns
+    /// the output fc-match would print, or null.
+    /// </summary>
+    public FontLocator(Func<IReadOnlyList<string>, string?> runMatch) =>
+        _query = (pattern, sorted) => Parse(runMatch(sorted ? ["-s", "-f", Format, pattern] : ["-f", Format, pattern]));
 
     /// <summary>The best installed match of the pattern, or null when fontconfig is missing or knows no font.</summary>
     public FontFileRef? Match(string pattern)
     {
-        var found = Parse(_runMatch(["-f", Format, pattern]));
+        var found = _query(pattern, false);
         return found.Count > 0 ? found[0] : null;
     }
 
     /// <summary>Installed fonts in fontconfig's fallback order for the pattern, trimmed to those adding coverage.</summary>
-    public IReadOnlyList<FontFileRef> FallbackList(string pattern) => Parse(_runMatch(["-s", "-f", Format, pattern]));
+    public IReadOnlyList<FontFileRef> FallbackList(string pattern) => _query(pattern, true);
 
     internal static IReadOnlyList<FontFileRef> Parse(string? output)
     {
@@ -51,49 +50,5 @@ public sealed class FontLocator
         }
 
         return result;
-    }
-
-    private static string? RunFcMatch(IReadOnlyList<string> arguments) =>
-        RunTool("fc-match", arguments, TimeSpan.FromSeconds(10));
-
-    /// <summary>The tool's output, or null when it is missing, fails or does not finish in time (it is ended then).</summary>
-    internal static string? RunTool(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
-    {
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            CreateNoWindow = true,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            // Both pipes are drained together: a tool that fills one while only the other is read never ends.
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
-            {
-                process.Kill(entireProcessTree: true);
-                return null;
-            }
-
-            return process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // fontconfig's tools are not installed; the font library reports the missing fonts.
-            return null;
-        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
     private readonly Dictionary<Graphic, Entry> _entries = [];
     private readonly List<(Entry Entry, UiDrawItem Label)> _stale = [];
     private readonly List<Graphic> _gone = [];
+    // Entries given back, taken again by labels that come into view: a scrolled list makes no garbage.
+    private readonly Stack<Entry> _spare = [];
     private readonly ShelfPacker _packer = new(PageSize, PageSize);
     private RaylibRenderTexture? _page;
     private int _frame;
@@ -146,7 +148,8 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
                 return;
             }
 
-            entry = new Entry(slot);
+            entry = _spare.TryPop(out var spare) ? spare : new Entry();
+            entry.Slot = slot;
             _entries[label.Source] = entry;
         }
 
@@ -179,15 +182,17 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
     {
         _entries.Remove(label);
         _packer.Free(entry.Slot);
+        entry.Forget();
+        _spare.Push(entry);
     }
 
-    private sealed class Entry(ShelfPacker.Slot slot)
+    private sealed class Entry
     {
         private IReadOnlyList<LabelLine> _lines = [];
         private Platform.Text.TextStyle _style;
         private Color _color;
 
-        public ShelfPacker.Slot Slot { get; } = slot;
+        public ShelfPacker.Slot Slot { get; set; }
 
         /// <summary>What of the label the place shows, in its element space.</summary>
         public Rect Box { get; private set; }
@@ -199,6 +204,9 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
         public Rect Place => new(Slot.X, Slot.Y, Slot.Width, Slot.Height);
 
         public int Frame { get; set; }
+
+        /// <summary>Lets go of the last label's lines, so a spare entry keeps no text alive.</summary>
+        public void Forget() => _lines = [];
 
         public void Remember(UiDrawItem label, Rect box, int frame)
         {
@@ -231,7 +239,26 @@ public sealed class LabelCache(Painter painter, TextPainter text) : IDisposable
             for (var i = 0; i < a.Count; i++)
             {
                 var (x, y) = (a[i], b[i]);
-                if (x.X != y.X || x.Top != y.Top || x.Height != y.Height || !x.Line.Runs.SequenceEqual(y.Line.Runs))
+                if (x.X != y.X || x.Top != y.Top || x.Height != y.Height || !SameRuns(x.Line.Runs, y.Line.Runs))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // Indexed rather than through an enumerator: called for every label a recycled list shows anew.
+        private static bool SameRuns(IReadOnlyList<Platform.Text.TextLineRun> a, IReadOnlyList<Platform.Text.TextLineRun> b)
+        {
+            if (a.Count != b.Count)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < a.Count; i++)
+            {
+                if (a[i] != b[i])
                 {
                     return false;
                 }

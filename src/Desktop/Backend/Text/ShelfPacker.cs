@@ -53,7 +53,7 @@ internal sealed class ShelfPacker(int width, int height)
     }
 
     /// <summary>A rectangle handed out: left at <see cref="X"/>, bottom at the row's <see cref="Y"/>.</summary>
-    public sealed record Slot(Row Row, int X, int Width, int Height)
+    public readonly record struct Slot(Row Row, int X, int Width, int Height)
     {
         public int Y => Row.Y;
     }

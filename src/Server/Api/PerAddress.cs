@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// A value made once per address the server is reached at (a reply's addresses are made absolute under it). The

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Http;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>A JSON reply with a status, written straight to UTF-8.</summary>
 internal static class JsonReply

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// A growing buffer rented from the shared array pool: a reply of a few hundred kilobytes, written on every call,

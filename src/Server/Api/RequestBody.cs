@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Server.Api;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// The one reader of every route's JSON body, so no route can treat bad input differently: a size limit, one parse

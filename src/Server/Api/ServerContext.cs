@@ -6,7 +6,7 @@ using Server.Story;
 using Server.Texts;
 using Server.Users;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>Everything a function group may use: the store, the clock, the story, its texts and content.</summary>
 public sealed class ServerContext(

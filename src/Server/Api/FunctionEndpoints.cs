@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 using Server.Api;
 using Server.Central;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// The two function endpoints: the game server's "client/" (POST and PATCH) and the central service's "client/",
@@ -31,7 +31,7 @@ internal static class FunctionEndpoints
                 return JsonReply.Of(200, central.Initialize(body, new Uri(publicBase, ServerRoutes.Game)));
             }
 
-            var (status, reply) = dispatcher.Dispatch(request.Method, body, publicBase, atCentral);
+            var (status, reply) = await dispatcher.DispatchAsync(request.Method, body, publicBase, atCentral);
             return JsonReply.Of(status, reply);
         }
 

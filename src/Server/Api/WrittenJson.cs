@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>
 /// A node written to JSON once and copied into many replies as it is: a large node that is the same for every

@@ -1,4 +1,4 @@
-namespace Server.Hosting;
+namespace Server.Api;
 
 /// <summary>Where each service lives under the server's base address (each root ends in "/").</summary>
 public static class ServerRoutes
