@@ -51,7 +51,7 @@ public sealed class ScriptSoundMount : ResourceMount
         {
             GameConst.COL_VOICE => p + "_voice" + "/voice/",
             GameConst.TEMPLATE_BGM => p + "_sound" + "/bgm/",
-            "se" => p + "_sound" + "/se/",
+            ScriptPage.COL_SOUND_EFFECT => p + "_sound" + "/se/",
             _ => null,
         };
         var extension = sound_key.Contains(".mp3", StringComparison.Ordinal) ? ".mp3"
