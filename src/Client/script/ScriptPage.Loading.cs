@@ -29,14 +29,24 @@ public sealed partial class ScriptPage
             mount.SetModelDataFromStoryManager(false, 0);
         }
 
-        StartRoutine(RoutineImageLoader(NODE_BACKGROUND));
-        StartRoutine(RoutineImageLoader(NODE_ILLUST));
+        // The lists counted are the lists loaded: those of every kind a row may need.
+        var needed = RowActionCatalogue.AnyRowNeeds();
+        foreach (var list in PageResourceLists.PictureLists)
+        {
+            if (needed.HasFlag(list.Kind))
+            {
+                StartRoutine(RoutineImageLoader(list.Node));
+            }
+        }
+
         StartRoutine(RoutineBubbleLoader());
-        StartRoutine(RoutineImageLoader(NODE_IMAGE));
-        StartRoutine(RoutineImageLoader(NODE_EMOTICON));
-        StartRoutine(RoutineSoundLoader(NODE_BGM));
-        StartRoutine(RoutineSoundLoader(NODE_VOICE));
-        StartRoutine(RoutineSoundLoader(COL_SOUND_EFFECT));
+        foreach (var list in PageResourceLists.SoundLists)
+        {
+            if (needed.HasFlag(list.Kind))
+            {
+                StartRoutine(RoutineSoundLoader(list.Node));
+            }
+        }
 
         PreloadScreenEffects();
 
@@ -105,16 +115,16 @@ public sealed partial class ScriptPage
 
     private void PreloadScreenEffects()
     {
-        if (scriptData is not JsonArray rows || ScreenEffectManager.main is not { } effects)
+        if (ScreenEffectManager.main is not { } effects)
         {
             return;
         }
 
-        foreach (var row in rows)
+        foreach (var row in ListRows)
         {
-            var data = SystemManager.GetJsonNodeString(row, GameConst.COL_SCRIPT_DATA);
-            if (SystemManager.GetJsonNodeString(row, GameConst.COL_TEMPLATE) == GameConst.TEMPLATE_SCREEN_EFFECT
-                && data.Length > 0 && !data.Contains(EFFECT_TINT, StringComparison.Ordinal))
+            var data = row.script_data;
+            if (row.Needs.HasFlag(RowNeeds.ScreenEffect) && data.Length > 0
+                && !data.Contains(EFFECT_TINT, StringComparison.Ordinal))
             {
                 effects.InstantiateEffect(data);
             }
@@ -187,21 +197,7 @@ public sealed partial class ScriptPage
                 continue;
             }
 
-            switch (mount.template)
-            {
-                case GameConst.TEMPLATE_BACKGROUND or GameConst.TEMPLATE_MOVEIN:
-                    game.AddBackgroundMount(mount.imageName, mount);
-                    break;
-                case GameConst.TEMPLATE_IMAGE:
-                    game.AddMinicutImage(mount.imageName, mount);
-                    break;
-                case GameConst.TEMPLATE_ILLUST:
-                    game.AddIllustSprite(mount.imageName, mount.sprite);
-                    break;
-                default:
-                    game.AddEmoticon(mount.imageName, mount);
-                    break;
-            }
+            PageResourceLists.PictureListOf(mount).HandOver(game, mount);
         }
 
         foreach (var mount in ListBubbleMount)

@@ -166,34 +166,25 @@ public sealed partial class ScriptPage : Component
 
     private void CountResources()
     {
-        pageImageResourceCount = CountOf(pageData, NODE_BACKGROUND) + CountOf(pageData, NODE_IMAGE)
-            + CountOf(pageData, NODE_ILLUST) + CountOf(pageData, NODE_EMOTICON);
-        pageSoundResourceCount = CountOf(pageData, NODE_BGM) + CountOf(pageData, NODE_VOICE) + CountOf(pageData, COL_SOUND_EFFECT);
+        // The reply's lists of every kind a row may need are loaded whole.
+        var needed = RowActionCatalogue.AnyRowNeeds();
+        pageImageResourceCount = 0;
+        foreach (var list in PageResourceLists.PictureLists)
+        {
+            pageImageResourceCount += needed.HasFlag(list.Kind) ? CountOf(pageData, list.Node) : 0;
+        }
+
+        pageSoundResourceCount = 0;
+        foreach (var list in PageResourceLists.SoundLists)
+        {
+            pageSoundResourceCount += needed.HasFlag(list.Kind) ? CountOf(pageData, list.Node) : 0;
+        }
 
         var game = GameManager.main;
         var story = StoryManager.main;
         foreach (var row in ListRows)
         {
-            if (row.template.Length == 0)
-            {
-                continue;
-            }
-
-            if (row.IsValidDress)
-            {
-                AddDressMount(row, game, story);
-            }
-            else if (row.template == GameConst.TEMPLATE_LIVE_OBJECT && row.script_data.Length > 0
-                     && !ListLiveObjectMount.Exists(m => m.liveName == row.script_data))
-            {
-                ListLiveObjectMount.Add(new ScriptLiveMount(row.rowData, OnLiveObjectMounted, this, true));
-            }
-            else if (row.template is GameConst.TEMPLATE_ILLUST or GameConst.TEMPLATE_LIVE_ILLUST && row.script_data.Length > 0
-                     && (story?.CheckExistsLiveIllust(row.script_data) ?? false)
-                     && !ListLiveIllustMount.Exists(m => m.liveName == row.script_data))
-            {
-                ListLiveIllustMount.Add(new ScriptLiveMount(row.rowData, OnLiveIllustMounted, this, false));
-            }
+            AddRowMounts(row, row.Needs, game, story);
         }
 
         // A costume stands in for its speaker's own model from its row on; a speaker who talks before changing
@@ -225,6 +216,26 @@ public sealed partial class ScriptPage : Component
         pageBubbleResourceCount = story?.bubbleID_Dictionary.Count ?? 0;
         pageResourceCount = pageImageResourceCount + pageSoundResourceCount + pageModelCount + pageLiveObjectCount
             + pageLiveIllustCount + pageBubbleResourceCount;
+    }
+
+    // The live pictures and costumes a row names; the speakers' own models are counted over the whole page.
+    private void AddRowMounts(ScriptRow row, RowNeeds needs, GameManager? game, StoryManager? story)
+    {
+        if (row.IsValidDress)
+        {
+            AddDressMount(row, game, story);
+        }
+        else if (needs.HasFlag(RowNeeds.LiveObject) && row.script_data.Length > 0
+                 && !ListLiveObjectMount.Exists(m => m.liveName == row.script_data))
+        {
+            ListLiveObjectMount.Add(new ScriptLiveMount(row.rowData, OnLiveObjectMounted, this, true));
+        }
+        else if (needs.HasFlag(RowNeeds.LiveIllustration) && row.script_data.Length > 0
+                 && (story?.CheckExistsLiveIllust(row.script_data) ?? false)
+                 && !ListLiveIllustMount.Exists(m => m.liveName == row.script_data))
+        {
+            ListLiveIllustMount.Add(new ScriptLiveMount(row.rowData, OnLiveIllustMounted, this, false));
+        }
     }
 
     private void AddDressMount(ScriptRow row, GameManager? game, StoryManager? story)

@@ -71,18 +71,15 @@ public partial class ScriptRow
 
     /// <summary>A line spoken by a character that needs its model.</summary>
     public bool IsSpeakable =>
-        template is GameConst.TEMPLATE_TALK or GameConst.TEMPLATE_YELL or GameConst.TEMPLATE_FEELING
-            or GameConst.TEMPLATE_WHISPER or GameConst.TEMPLATE_MONOLOGUE or GameConst.TEMPLATE_SPEECH
-        && speaker.Length > 0 && character_expression.Length > 0;
+        Needs.HasFlag(RowNeeds.CharacterModel) && speaker.Length > 0 && character_expression.Length > 0;
 
-    public bool IsValidDress => template == GameConst.TEMPLATE_DRESS && speaker.Length > 0 && script_data.Length > 0;
+    public bool IsValidDress => Needs.HasFlag(RowNeeds.Costume) && speaker.Length > 0 && script_data.Length > 0;
+
+    /// <summary>What the row's template needs on stage beside its action.</summary>
+    public RowNeeds Needs => RowActionCatalogue.Needs(template);
 
     /// <summary>Templates whose line can carry an emoticon (and the heroine's name).</summary>
-    public bool CheckValidEmoticonRow =>
-        template is GameConst.TEMPLATE_TALK or GameConst.TEMPLATE_WHISPER or GameConst.TEMPLATE_YELL
-            or GameConst.TEMPLATE_FEELING or GameConst.TEMPLATE_SPEECH or GameConst.TEMPLATE_MONOLOGUE
-            or GameConst.TEMPLATE_MESSAGE_PARTNER or GameConst.TEMPLATE_MESSAGE_SELF
-            or GameConst.TEMPLATE_PHONE_PARTNER or GameConst.TEMPLATE_PHONE_SELF;
+    public bool CheckValidEmoticonRow => Needs.HasFlag(RowNeeds.Emoticon);
 
     public virtual void HandlePreProcessTemplate()
     {

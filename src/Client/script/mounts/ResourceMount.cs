@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Graphics;
 using Platform.Net;
 using Platform.Runtime;
@@ -5,8 +6,9 @@ using Platform.Runtime;
 namespace Veltrom;
 
 /// <summary>
-/// What the picture, bubble and sound mounts share: the one report of each load, success or failure, and the
-/// handling of their downloads' replies.
+/// What every resource mount shares: the one report of each load, success or failure, the release, and the ladder
+/// it loads by: the asset catalogue, else the device cache, else a download (the model mounts climb theirs in
+/// <see cref="ModelMount"/>).
 /// </summary>
 public abstract class ResourceMount
 {
@@ -51,6 +53,80 @@ public abstract class ResourceMount
         isMounted = mounted;
         loadComplete = true;
         OnMountCompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// The catalogue's step: the asset under <paramref name="key"/>, which <paramref name="take"/> keeps (false when
+    /// it is no use, say an atlas without the named picture), reported mounted. A key the catalogue does not hold,
+    /// or an asset that fails or is no use, leaves the load to <paramref name="fallback"/>.
+    /// </summary>
+    protected void MountFromCatalogue<T>(string key, Func<AssetService, string, AssetHandle<T>> load,
+        Func<AssetHandle<T>, T, bool> take, Action fallback) where T : class
+    {
+        addressableKey = key;
+        MountSources.LookUp(addressableKey, service =>
+        {
+            load(service, addressableKey).Completed += h =>
+            {
+                if (DropIfReleased(h.Release))
+                {
+                    return;
+                }
+
+                if (h.Status != AssetStatus.Succeeded || h.Result is not { } result || !take(h, result))
+                {
+                    h.Release();
+                    fallback();
+                    return;
+                }
+
+                isAddressable = true;
+                Report(true);
+            };
+        }, fallback);
+    }
+
+    /// <summary>
+    /// The cache's and the download's steps for a picture that is decoded: the cached picture under the key, else
+    /// the download, stored re-encoded. <paramref name="show"/> takes the picture before the report.
+    /// </summary>
+    protected void MountPictureFromCacheOrDownload(string key, string url, Action<Texture> show)
+    {
+        if (!MountSources.IsSafeKey(key))
+        {
+            Report(false);
+            return;
+        }
+
+        if (MountSources.IsCached(key))
+        {
+            if (DecodePicture(MountSources.ReadCached(key), key) is { } cached)
+            {
+                show(cached);
+                Report(true);
+                return;
+            }
+
+            // A damaged file would fail every time; it is fetched again.
+            MountSources.Forget(key);
+        }
+
+        if (url.Length == 0 || MountSources.Get(url, request => OnPictureDownloaded(request, key, show)) is null)
+        {
+            Report(false);
+        }
+    }
+
+    private void OnPictureDownloaded(HttpRequest request, string key, Action<Texture> show)
+    {
+        if (TakeDownloadedPicture(request, key) is not { } decoded || DropIfReleased(decoded.Release))
+        {
+            return;
+        }
+
+        show(decoded);
+        MountSources.Store(key, World.Current.Backend.Graphics.EncodePng(decoded) ?? request.ResponseBytes);
+        Report(true);
     }
 
     /// <summary>

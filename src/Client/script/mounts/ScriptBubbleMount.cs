@@ -87,71 +87,21 @@ public sealed class ScriptBubbleMount : ResourceMount
     private void SetBubbleImage()
     {
         SetAddressableKey();
-        MountSources.LookUp(addressableKey, service =>
+        MountFromCatalogue(addressableKey, (service, key) => service.LoadSprite(key), (h, found) =>
         {
-            service.LoadSprite(addressableKey).Completed += h =>
-            {
-                if (DropIfReleased(h.Release))
-                {
-                    return;
-                }
-
-                if (h.Status != AssetStatus.Succeeded || h.Result is null)
-                {
-                    h.Release();
-                    LoadImage();
-                    return;
-                }
-
-                isAddressable = true;
-                mountedSpriteAddressable = h;
-                sprite = h.Result; // the catalogue sprite keeps its own borders
-                texture = h.Result.Texture;
-                Report(true);
-            };
+            mountedSpriteAddressable = h;
+            sprite = found; // the catalogue sprite keeps its own borders
+            texture = found.Texture;
+            return true;
         }, LoadImage);
     }
 
     /// <summary>The cached picture, else a download.</summary>
-    public void LoadImage()
+    public void LoadImage() => MountPictureFromCacheOrDownload(imageKey, imageUrl, decoded =>
     {
-        if (!MountSources.IsSafeKey(imageKey))
-        {
-            Report(false);
-            return;
-        }
-
-        if (MountSources.IsCached(imageKey))
-        {
-            if (DecodePicture(MountSources.ReadCached(imageKey), imageKey) is { } cached)
-            {
-                texture = cached;
-                CreateSprite();
-                Report(true);
-                return;
-            }
-
-            MountSources.Forget(imageKey); // a damaged file is fetched again
-        }
-
-        if (imageUrl.Length == 0 || MountSources.Get(imageUrl, OnImageDownloaded) is null)
-        {
-            Report(false);
-        }
-    }
-
-    private void OnImageDownloaded(HttpRequest request)
-    {
-        if (TakeDownloadedPicture(request, imageKey) is not { } decoded || DropIfReleased(decoded.Release))
-        {
-            return;
-        }
-
         texture = decoded;
         CreateSprite();
-        MountSources.Store(imageKey, World.Current.Backend.Graphics.EncodePng(decoded) ?? request.ResponseBytes);
-        Report(true);
-    }
+    });
 
     /// <summary>The sprite over the whole texture, sliced by the row's borders (left, bottom, right, top).</summary>
     public void CreateSprite()

@@ -151,67 +151,36 @@ public sealed class ScriptImageMount : ResourceMount
 
     public void SetIllustImage() => LoadAtlas(GameConst.TEMPLATE_ILLUST, LoadImage);
 
-    public void SetEmoticonImage()
-    {
-        addressableKey = GetAddressableKey(GameConst.COL_EMOTICON);
-        MountSources.LookUp(addressableKey, service =>
+    public void SetEmoticonImage() =>
+        MountFromCatalogue(GetAddressableKey(GameConst.COL_EMOTICON), (service, key) => service.LoadSprite(key), (h, found) =>
         {
-            var handle = service.LoadSprite(addressableKey);
-            handle.Completed += h =>
-            {
-                if (DropIfReleased(h.Release))
-                {
-                    return;
-                }
-
-                if (h.Status != AssetStatus.Succeeded || h.Result is null)
-                {
-                    h.Release();
-                    LoadImage();
-                    return;
-                }
-
-                isAddressable = true;
-                mountedSpriteAddressable = h;
-                sprite = h.Result;
-                Report(true);
-            };
+            mountedSpriteAddressable = h;
+            sprite = found;
+            return true;
         }, LoadImage);
-    }
 
-    private void LoadAtlas(string keyTemplate, Action fallback)
+    // A moving background is loaded like one, but the catalogue holds none.
+    private void LoadAtlas(string keyTemplate, Action fallback) =>
+        MountFromCatalogue(template == GameConst.TEMPLATE_MOVEIN ? "" : GetAddressableKey(keyTemplate),
+            (service, key) => service.LoadSpriteAtlas(key), TakeAtlas, fallback);
+
+    // An atlas without the named picture would report a picture it cannot show.
+    private bool TakeAtlas(AssetHandle<SpriteAtlas> h, SpriteAtlas atlas)
     {
-        // A moving background is loaded like one, but the catalogue holds none.
-        addressableKey = template == GameConst.TEMPLATE_MOVEIN ? "" : GetAddressableKey(keyTemplate);
-        MountSources.LookUp(addressableKey, service =>
+        if (atlas.GetSprite(imageName) is not { } found)
         {
-            service.LoadSpriteAtlas(addressableKey).Completed += h =>
-            {
-                if (DropIfReleased(h.Release))
-                {
-                    return;
-                }
+            return false;
+        }
 
-                // An atlas without the named picture would report a picture it cannot show.
-                if (h.Status != AssetStatus.Succeeded || h.Result?.GetSprite(imageName) is not { } found)
-                {
-                    h.Release();
-                    fallback();
-                    return;
-                }
+        mountedAtalsAddressable = h;
+        sprite = found;
+        texture = found.Texture;
+        if (template == GameConst.TEMPLATE_BACKGROUND)
+        {
+            gameScale = 1;
+        }
 
-                isAddressable = true;
-                mountedAtalsAddressable = h;
-                sprite = found;
-                texture = found.Texture;
-                if (template == GameConst.TEMPLATE_BACKGROUND)
-                {
-                    gameScale = 1;
-                }
-
-                Report(true);
-            };
-        }, fallback);
+        return true;
     }
 
     /// <summary>Backgrounds and cut-in images without the catalogue: the file is fetched, not decoded.</summary>
@@ -266,42 +235,7 @@ public sealed class ScriptImageMount : ResourceMount
         }
 
         loadComplete = false;
-        if (!MountSources.IsSafeKey(imageKey))
-        {
-            Report(false);
-            return;
-        }
-
-        if (MountSources.IsCached(imageKey))
-        {
-            if (DecodePicture(MountSources.ReadCached(imageKey), imageKey) is { } cached)
-            {
-                Show(cached);
-                Report(true);
-                return;
-            }
-
-            // A damaged file would fail every time; it is fetched again.
-            MountSources.Forget(imageKey);
-        }
-
-        if (imageUrl.Length == 0 || MountSources.Get(imageUrl, OnImageDownloaded) is null)
-        {
-            Report(false);
-        }
-    }
-
-    private void OnImageDownloaded(HttpRequest request)
-    {
-        if (TakeDownloadedPicture(request, imageKey) is not { } decoded || DropIfReleased(decoded.Release))
-        {
-            return;
-        }
-
-        Show(decoded);
-        var encoded = World.Current.Backend.Graphics.EncodePng(decoded) ?? request.ResponseBytes;
-        MountSources.Store(imageKey, encoded);
-        Report(true);
+        MountPictureFromCacheOrDownload(imageKey, imageUrl, Show);
     }
 
     /// <summary>Makes sure the picture has a texture and a sprite; false when the cached file cannot be read.</summary>

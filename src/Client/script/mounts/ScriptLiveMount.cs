@@ -7,44 +7,26 @@ using Platform.Storage;
 namespace Veltrom;
 
 /// <summary>
-/// Loads one live illustration or live object (an animated picture built as a model) in two stages, as the
-/// character models do, and wraps it in its live-image controller. A picture that cannot be had reports not
+/// One live illustration or live object (an animated picture built as a model), loaded in two stages like every
+/// model mount and wrapped in its live-image controller once built. A picture that cannot be had reports not
 /// mounted.
 /// </summary>
-public sealed class ScriptLiveMount
+public sealed class ScriptLiveMount : ModelMount
 {
     public const string ILLUST_VER = "illust_ver";
     public const string LIVEOBJ_VER = "object_ver";
     public const string MOTION_START = "시작";
     public const string MOTION_LOOP = "루프";
 
-    public Action? OnMountCompleted;
     public CharacterModel? liveImage;
-    public ModelAnimation? anim;
-    public JsonNode? resourceData;
     public string liveName = "";
-    public bool isMounted;
-    public bool isLoaded;
-    public int totalAssetCount;
-    public int unloadAssetCount;
-    public int modelVersion;
-    public int downloadModelVersion;
     public GameLiveImageCtrl? liveImageController;
     public float gameScale = 10f;
     public float offsetX;
     public float offsetY;
     public object? pageParent;
     public bool isMinicut;
-    public bool isAddressable;
-    public string addressableKey = "";
-    public SceneObject? mountedModelAddressable;
-    public Dictionary<string, MotionClip> DictMotion = [];
     public MotionPlayer? motionController;
-    public bool isImmediateInstance;
-
-    private bool _reported;
-    private bool _released;
-    private bool _instantiateAsked;
 
     /// <summary>The live picture a row names in its script data.</summary>
     public ScriptLiveMount(JsonNode? __j, Action? __cb, object? __parent, bool __liveObj)
@@ -67,6 +49,15 @@ public sealed class ScriptLiveMount
     public static string VersionKey(string liveName, bool liveObject) =>
         PreferenceKey.Scoped(liveObject ? "live-object-version" : "live-illust-version", ProjectId, liveName);
 
+    protected override string ModelName => liveName;
+
+    protected override string VersionColumn => isMinicut ? LIVEOBJ_VER : ILLUST_VER;
+
+    protected override string VersionPreference => VersionKey(liveName, isMinicut);
+
+    // Built at the stage's root; the controller set-up moves it to its parent.
+    protected override SceneObject? CatalogueParent => GameManager.main?.illustPillar ?? GameManager.main?.SceneObject;
+
     public void SetModelDataFromStoryManager(bool __isImmediateInstance, float __customScale)
     {
         isImmediateInstance = __isImmediateInstance;
@@ -87,60 +78,7 @@ public sealed class ScriptLiveMount
             gameScale = __customScale;
         }
 
-        addressableKey = ProjectId + (isMinicut ? "_live/live_object/" : "_live/live_illust/") + liveName + ".prefab";
-        if (CatalogueModels.Find(addressableKey) is null)
-        {
-            InitCubismModel();
-            return;
-        }
-
-        isLoaded = true;
-        isAddressable = true;
-        if (isImmediateInstance)
-        {
-            InstantiateCubismModel();
-        }
-    }
-
-    public void InitCubismModel()
-    {
-        isAddressable = false;
-        var entries = Entries() ?? [];
-        totalAssetCount = unloadAssetCount = entries.Count;
-        downloadModelVersion = entries.Count > 0 ? SystemManager.GetJsonNodeInt(entries[0], isMinicut ? LIVEOBJ_VER : ILLUST_VER) : 0;
-        var download = new ModelFileDownload(ProjectId, OnFilesPresent, _ =>
-        {
-            NetworkLoader.main?.ReportRequestError(liveName, "Model files could not be downloaded");
-            ReportFailure();
-        });
-        download.Start(entries, modelVersion, downloadModelVersion);
-        if (!isLoaded)
-        {
-            unloadAssetCount = download.Missing;
-        }
-    }
-
-    public void InstantiateCubismModel()
-    {
-        if (_reported)
-        {
-            return;
-        }
-
-        if (!isLoaded)
-        {
-            _instantiateAsked = true;
-            return;
-        }
-
-        if (isAddressable)
-        {
-            // Built at the stage's root; the controller set-up moves it to its parent.
-            CatalogueModels.Instantiate(addressableKey, GameManager.main?.illustPillar ?? GameManager.main?.SceneObject, OnCatalogueInstance);
-            return;
-        }
-
-        InstantiateDownloadedCubismModel();
+        MountModel(ProjectId + (isMinicut ? "_live/live_object/" : "_live/live_illust/") + liveName + ".prefab");
     }
 
     /// <summary>Shows the picture and plays it: a live object loops; a live illustration starts, then loops.</summary>
@@ -189,7 +127,7 @@ public sealed class ScriptLiveMount
 
     public void DestroyAddressableModel()
     {
-        _released = true;
+        isReleased = true;
         if (isAddressable && isMounted && mountedModelAddressable is { } instance)
         {
             mountedModelAddressable = null;
@@ -202,72 +140,18 @@ public sealed class ScriptLiveMount
         liveImageController = null;
     }
 
-    private JsonArray? Entries() => resourceData as JsonArray;
-
-    private void OnFilesPresent()
+    protected override void TakeCatalogueInstance(SceneObject instance, CharacterModel model)
     {
-        unloadAssetCount = 0;
-        isLoaded = true;
-        if (isImmediateInstance || _instantiateAsked)
-        {
-            InstantiateCubismModel();
-        }
-    }
-
-    private void OnCatalogueInstance(SceneObject? instance)
-    {
-        // A model built after its owner let the mount go is not kept.
-        if (_reported || _released)
-        {
-            instance?.Destroy();
-            return;
-        }
-
-        if (instance is null || instance.GetComponent<CharacterModel>() is not { } model
-            || !SystemManager.CheckAddressableCubismValidation(instance))
-        {
-            if (instance is not null && instance.GetComponent<CharacterModel>() is null)
-            {
-                NetworkLoader.main?.ReportRequestError(liveName, "It's failed to create CubismModel in addressable");
-                instance.Destroy();
-                ReportFailure();
-                return;
-            }
-
-            // A template that cannot be used gives way to the picture's own files.
-            instance?.Destroy();
-            isLoaded = false;
-            _instantiateAsked = true;
-            InitCubismModel();
-            return;
-        }
-
-        mountedModelAddressable = instance;
         liveImage = model;
-        isAddressable = true;
         SetGameModelController();
         SystemManager.SetAddressableCubismShader(instance);
-        var clips = instance.GetComponent<ModelAnimation>()!.Clips.Values.ToList();
-        foreach (var clip in clips)
-        {
-            foreach (var entry in Entries() ?? [])
-            {
-                var key = SystemManager.GetJsonNodeString(entry, "file_key");
-                var name = SystemManager.GetJsonNodeString(entry, "motion_name");
-                if (key.Contains(MotionClip.FileSuffix, StringComparison.Ordinal) && name.Length > 0
-                    && key.Contains("/" + clip.Name.Replace(".anim", "", StringComparison.Ordinal) + MotionClip.FileSuffix, StringComparison.Ordinal))
-                {
-                    DictMotion.TryAdd(name, clip);
-                }
-            }
-        }
-
+        MatchCatalogueMotions(instance);
         motionController = instance.GetComponent<MotionPlayer>();
         anim = null;
         ReportSuccess(0);
     }
 
-    private void InstantiateDownloadedCubismModel()
+    protected override void BuildFromDeviceFiles()
     {
         var entries = Entries();
         var parent = GameManager.main?.illustPillar ?? GameManager.main?.SceneObject;
@@ -334,28 +218,5 @@ public sealed class ScriptLiveMount
         }
     }
 
-    private void ReportSuccess(int version)
-    {
-        _reported = true;
-        isMounted = true;
-        OnMountCompleted?.Invoke();
-        if (SystemManager.main?.preferences is { } preferences)
-        {
-            preferences.SetInt(VersionKey(liveName, isMinicut), version);
-            preferences.Save();
-        }
-    }
-
-    private void ReportFailure()
-    {
-        if (_reported)
-        {
-            return;
-        }
-
-        _reported = true;
-        isMounted = false;
-        isLoaded = true;
-        OnMountCompleted?.Invoke();
-    }
+    protected override void ReportUnavailable() => Report(false);
 }

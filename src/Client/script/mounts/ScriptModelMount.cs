@@ -9,36 +9,25 @@ using Platform.Storage;
 namespace Veltrom;
 
 /// <summary>
-/// Loads one character model in two stages: first its files are made available (the asset catalogue, else the
-/// device, else downloads), then, when asked, the model is built and wrapped in its character controller. Only
-/// then does it report, once. A model that cannot be had still reports mounted, with a placeholder picture.
+/// One character model, loaded in two stages like every model mount and wrapped in its character controller once
+/// built. A model that cannot be had still reports mounted, with a placeholder picture.
 /// </summary>
-public sealed class ScriptModelMount
+public sealed class ScriptModelMount : ModelMount
 {
     public const string MODEL_VER = "model_ver";
     public const string DEFAULT_CHARACTER = "DefaultCharacter";
 
-    public Action? OnMountCompleted;
     public CharacterModel? model;
-    public ModelAnimation? anim;
-    public Dictionary<string, MotionClip> DictMotion = [];
     public SceneObject? spriteObject;
     public SpriteRenderer? defaultSprite;
-    public JsonNode? resourceData;
     public bool isResourceDownloadComplete;
     public bool isModelCreated;
     public string originModelName = "";
     public string speaker = "";
-    public bool isMounted;
-    public bool isLoaded;
 
     /// <summary>True when the model could not be had and the placeholder stands in for it.</summary>
     public bool isFailed;
 
-    public int totalAssetCount;
-    public int unloadAssetCount;
-    public int modelVersion;
-    public int downloadModelVersion;
     public List<string> ListMotionPath = [];
     public SceneObject? modelCharacter;
     public GameModelCtrl? modelController;
@@ -47,15 +36,6 @@ public sealed class ScriptModelMount
     public float offset_y;
     public string direction = GameConst.VIEWDIRECTION_CENTER;
     public int tallGrade;
-    public bool isAddressable;
-    public string addressableKey = "";
-    public SceneObject? mountedModelAddressable;
-    public bool isImmediateInstance;
-
-    private bool _reported;
-    private bool _released;
-    private bool _instantiateAsked;
-    private ModelFileDownload? _download;
 
     /// <summary>The model of a row's speaker.</summary>
     public ScriptModelMount(JsonNode? __j, Action? __cb)
@@ -81,6 +61,17 @@ public sealed class ScriptModelMount
 
     /// <summary>The preference that holds the version of a model's files on the device.</summary>
     public static string VersionKey(string modelName) => PreferenceKey.Scoped("model-version", ProjectId, modelName);
+
+    protected override string ModelName => originModelName;
+
+    protected override string VersionColumn => MODEL_VER;
+
+    protected override string VersionPreference => VersionKey(originModelName);
+
+    // A model's list holds at least its description and one texture.
+    protected override int FewestFiles => 2;
+
+    protected override SceneObject? CatalogueParent => modelCharacter;
 
     public void SetModelDataFromStoryManager(bool __isImmediateInstance, bool __useOffset)
     {
@@ -113,66 +104,7 @@ public sealed class ScriptModelMount
             }
         }
 
-        addressableKey = ProjectId + "_model/model/" + originModelName + ".prefab";
-        if (CatalogueModels.Find(addressableKey) is null)
-        {
-            InitCubismModel();
-            return;
-        }
-
-        isLoaded = true;
-        isAddressable = true;
-        if (isImmediateInstance)
-        {
-            InstantiateCubismModel();
-        }
-    }
-
-    /// <summary>The file path: every file of the list on the device, downloading what is missing or outdated.</summary>
-    public void InitCubismModel()
-    {
-        isAddressable = false;
-        var entries = Entries();
-        totalAssetCount = unloadAssetCount = entries?.Count ?? 0;
-        if (entries is null || entries.Count < 2)
-        {
-            NetworkLoader.main?.ReportRequestError(originModelName, "No resources");
-            SendFailMessage();
-            return;
-        }
-
-        downloadModelVersion = SystemManager.GetJsonNodeInt(entries[0], MODEL_VER);
-        _download = new ModelFileDownload(ProjectId, OnFilesPresent, _ =>
-        {
-            NetworkLoader.main?.ReportRequestError(originModelName, "Model files could not be downloaded");
-            SendFailMessage();
-        });
-        _download.Start(entries, modelVersion, downloadModelVersion);
-        unloadAssetCount = _reported ? 0 : _download.Missing;
-    }
-
-    /// <summary>Builds the model once its files are available, and reports. Asked before that, it builds as soon
-    /// as they are.</summary>
-    public void InstantiateCubismModel()
-    {
-        if (_reported)
-        {
-            return;
-        }
-
-        if (!isLoaded)
-        {
-            _instantiateAsked = true;
-            return;
-        }
-
-        if (isAddressable)
-        {
-            CatalogueModels.Instantiate(addressableKey, modelCharacter, OnCatalogueInstance);
-            return;
-        }
-
-        InstantiateDownloadedCubismModel();
+        MountModel(ProjectId + "_model/model/" + originModelName + ".prefab");
     }
 
     public void HideModel()
@@ -185,7 +117,7 @@ public sealed class ScriptModelMount
 
     public void DestroyAddressableModel()
     {
-        _released = true;
+        isReleased = true;
         if (!isMounted)
         {
             return;
@@ -208,81 +140,20 @@ public sealed class ScriptModelMount
         }
     }
 
-    private JsonArray? Entries() => resourceData as JsonArray;
+    protected override void OnFilesPresent() => isResourceDownloadComplete = true;
 
-    private void OnFilesPresent()
+    // A template the catalogue could not build leaves the placeholder.
+    protected override void CatalogueInstanceNotBuilt() => ReportFailure();
+
+    protected override void TakeCatalogueInstance(SceneObject instance, CharacterModel built)
     {
-        unloadAssetCount = 0;
-        isResourceDownloadComplete = true;
-        isLoaded = true;
-        if (isImmediateInstance || _instantiateAsked)
-        {
-            InstantiateCubismModel();
-        }
-    }
-
-    private void OnCatalogueInstance(SceneObject? instance)
-    {
-        // A model built after its owner let the mount go is not kept.
-        if (_reported || _released)
-        {
-            instance?.Destroy();
-            return;
-        }
-
-        if (instance is null)
-        {
-            SendFailMessage();
-            return;
-        }
-
-        mountedModelAddressable = instance;
-        model = instance.GetComponent<CharacterModel>();
-        if (model is null)
-        {
-            NetworkLoader.main?.ReportRequestError(originModelName, "It's failed to create CubismModel in addressable");
-            SendFailMessage();
-            return;
-        }
-
-        if (!SystemManager.CheckAddressableCubismValidation(instance))
-        {
-            // A broken template gives way to the model's own files.
-            mountedModelAddressable = null;
-            model = null;
-            instance.Destroy();
-            isLoaded = false;
-            _instantiateAsked = true;
-            InitCubismModel();
-            return;
-        }
-
-        isAddressable = true;
+        model = built;
         modelController!.SetModel(model, direction, true);
         modelController.tallGrade = tallGrade;
         Place(instance);
         SystemManager.SetAddressableCubismShader(instance);
 
-        var clips = instance.GetComponent<ModelAnimation>()!.Clips.Values.ToList();
-        foreach (var entry in Entries() ?? [])
-        {
-            var key = SystemManager.GetJsonNodeString(entry, "file_key");
-            var name = SystemManager.GetJsonNodeString(entry, "motion_name");
-            if (!key.Contains(MotionClip.FileSuffix, StringComparison.Ordinal) || name.Length == 0)
-            {
-                continue;
-            }
-
-            foreach (var clip in clips)
-            {
-                if (key.Contains("/" + clip.Name.Replace(".anim", "", StringComparison.Ordinal) + MotionClip.FileSuffix, StringComparison.Ordinal)
-                    && DictMotion.TryAdd(name, clip))
-                {
-                    modelController.motionLists.Add(name);
-                }
-            }
-        }
-
+        MatchCatalogueMotions(instance, modelController.motionLists.Add);
         modelController.motionController = instance.GetComponent<MotionPlayer>();
         modelController.modelAnim = null;
         modelController.DictMotion = DictMotion;
@@ -292,10 +163,10 @@ public sealed class ScriptModelMount
         ReportSuccess(0);
     }
 
-    private void InstantiateDownloadedCubismModel()
+    protected override void BuildFromDeviceFiles()
     {
         // A model whose owner let the mount go while its files were coming is not built.
-        if (_released || (modelCharacter is not null && !SceneObject.IsAlive(modelCharacter)))
+        if (isReleased || (modelCharacter is not null && !SceneObject.IsAlive(modelCharacter)))
         {
             return;
         }
@@ -303,7 +174,7 @@ public sealed class ScriptModelMount
         var entries = Entries();
         if (DeviceModelFiles.DescriptionKey(entries) is not { } description || modelCharacter is null)
         {
-            SendFailMessage();
+            ReportFailure();
             return;
         }
 
@@ -316,7 +187,7 @@ public sealed class ScriptModelMount
         catch (ModelLoadException)
         {
             NetworkLoader.main?.ReportRequestError(originModelName, "It's failed to create CubismModel");
-            SendFailMessage();
+            ReportFailure();
             return;
         }
 
@@ -374,31 +245,11 @@ public sealed class ScriptModelMount
         lipSync.Enabled = false;
     }
 
-    private void ReportSuccess(int version)
-    {
-        _reported = true;
-        isMounted = true;
-        OnMountCompleted?.Invoke();
-        if (SystemManager.main?.preferences is { } preferences)
-        {
-            preferences.SetInt(VersionKey(originModelName), version);
-            preferences.Save();
-        }
-    }
-
     /// <summary>Reports a model that cannot be had as present, so that the stage shows the placeholder.</summary>
-    private void SendFailMessage()
+    protected override void ReportUnavailable()
     {
-        if (_reported)
-        {
-            return;
-        }
-
-        _reported = true;
         isFailed = true;
-        isMounted = true;
-        isLoaded = true;
-        OnMountCompleted?.Invoke();
+        Report(true);
         if (modelCharacter is not null && SceneObject.IsAlive(modelCharacter))
         {
             spriteObject = new SceneObject(DEFAULT_CHARACTER, modelCharacter);

@@ -51,7 +51,7 @@ public sealed class ScriptSoundMount : ResourceMount
         {
             GameConst.COL_VOICE => p + "_voice" + "/voice/",
             GameConst.TEMPLATE_BGM => p + "_sound" + "/bgm/",
-            "se" => p + "_sound" + "/se/",
+            ScriptPage.COL_SOUND_EFFECT => p + "_sound" + "/se/",
             _ => null,
         };
         var extension = sound_key.Contains(".mp3", StringComparison.Ordinal) ? ".mp3"
@@ -59,32 +59,13 @@ public sealed class ScriptSoundMount : ResourceMount
         return root is null || extension is null ? "" : root + sound_name + extension;
     }
 
-    private void MountAddressableSound()
-    {
-        addressableKey = GetAddressableKey(template);
-        MountSources.LookUp(addressableKey, service =>
+    private void MountAddressableSound() =>
+        MountFromCatalogue(GetAddressableKey(template), (service, key) => service.LoadAudioClip(key), (h, clip) =>
         {
-            service.LoadAudioClip(addressableKey).Completed += h =>
-            {
-                if (DropIfReleased(h.Release))
-                {
-                    return;
-                }
-
-                if (h.Status != AssetStatus.Succeeded || h.Result is null)
-                {
-                    h.Release();
-                    MountSound();
-                    return;
-                }
-
-                isAddressable = true;
-                mountedAddressable = h;
-                audioClip = h.Result;
-                Report(true);
-            };
+            mountedAddressable = h;
+            audioClip = clip;
+            return true;
         }, MountSound);
-    }
 
     /// <summary>The cached file, else a download.</summary>
     public void MountSound()
