@@ -35,26 +35,19 @@ public sealed partial class GameManager : Component
 
     public ScriptPage? currentPage;
 
-    public bool isThreadHold;
-    public bool isWaitingScreenTouch;
     public bool useSkip;
     public bool skipable;
-    public bool isAutoPlay;
     public bool isJustSkipStop;
     public GameMenu? inGameMenu;
     public string currentSceneId = "";
     public int episodeDownloadableResourceCount;
     public bool currentEpisodeHasAdRewardRecive;
     public string targetSelectionSceneID = "";
-    public bool isSelectionInputWait;
     public int soundStep = 2;
     public int voiceStep = 1;
     public List<string> ListLoadingImageKey = [];
     public int targetRow = -1;
     public NetworkLoadingScreen? gameNetworkLoadingScreen;
-    public int autoPlayStep;
-    public float flowTime;
-    public float autoPlayDelayTime = AutoPlayDelayNormal;
 
     /// <summary>Canvases in front of which the back key does nothing.</summary>
     public List<Canvas> backExceptionViews = [];
