@@ -43,6 +43,7 @@ public sealed class PlayRunner(
         ResetAdCount();
         if (game.currentPage is null)
         {
+            // The page is made by the episode's set-up, which may still be fetching the script.
             yield return Wait.Until(() => game.currentPage is not null);
         }
 
@@ -66,9 +67,7 @@ public sealed class PlayRunner(
             }
             else if (NeedsServer(row) && !NetworkLoader.CheckServerWork())
             {
-                SystemManager.ShowNetworkLoading(false);
-                yield return episodeWait(NetworkLoader.CheckServerWork, null, static () => { });
-                SystemManager.HideNetworkLoading();
+                yield return WaitForServer();
                 if (isLeaving())
                 {
                     break;
@@ -161,6 +160,13 @@ public sealed class PlayRunner(
     /// <summary>A choice or a conditional row reads the server's state: it waits until the server answers.</summary>
     private static bool NeedsServer(ScriptRow row) =>
         row.template == GameConst.TEMPLATE_SELECTION || row.requisite.Length > 0;
+
+    private IEnumerator WaitForServer()
+    {
+        SystemManager.ShowNetworkLoading(false);
+        yield return episodeWait(NetworkLoader.CheckServerWork, null, static () => { });
+        SystemManager.HideNetworkLoading();
+    }
 
     private ScriptRow? NextRow(ScriptPage page, ScriptRow row)
     {
