@@ -34,26 +34,19 @@ public sealed partial class GameManager : Component
 
     public ScriptPage? currentPage;
 
-    public bool isThreadHold;
-    public bool isWaitingScreenTouch;
     public bool useSkip;
     public bool skipable;
-    public bool isAutoPlay;
     public bool isJustSkipStop;
     public GameMenu? inGameMenu;
     public string currentSceneId = "";
     public int episodeDownloadableResourceCount;
     public bool currentEpisodeHasAdRewardRecive;
     public string targetSelectionSceneID = "";
-    public bool isSelectionInputWait;
     public int soundStep = 2;
     public int voiceStep = 1;
     public List<string> ListLoadingImageKey = [];
     public int targetRow = -1;
     public NetworkLoadingScreen? gameNetworkLoadingScreen;
-    public int autoPlayStep;
-    public float flowTime;
-    public float autoPlayDelayTime = AutoPlayDelayNormal;
 
     /// <summary>Canvases in front of which the back key does nothing.</summary>
     public List<Canvas> backExceptionViews = [];
@@ -82,6 +75,11 @@ public sealed partial class GameManager : Component
         _sound = new EpisodeSound(this);
         _loader = new EpisodeLoader(this, _pictures, _cast, _resume, ModelPillarSafeArea, ModelPillarDefault);
         _finish = new EpisodeFinish(this, () => IsDLCPlay);
+        _autoPlay = new AutoPlayClock(this, _gate);
+        _skip = new SkipRun(this);
+        _jump = new SceneJump(this, StartPlayIfIdle);
+        _positions = new PlayPositions(this);
+        _runner = new PlayRunner(this, _gate, _autoPlay, _skip, _jump, _positions, EpisodeWait, () => IsLeaving);
     }
 
     /// <summary>How long (seconds of game time while no popup asks something) each wait of the set-up may take.</summary>

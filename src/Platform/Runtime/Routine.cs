@@ -5,7 +5,8 @@ namespace Platform.Runtime;
 /// <summary>
 /// A frame-spanning routine written as a C# iterator. It runs at once up to its first yield, then resumes in the
 /// routine phase of each frame once its wait is over. Nested iterators and routines are waited for. An
-/// <see cref="IOperation"/> that has already finished when it is yielded is no wait: the routine goes on at once.
+/// <see cref="IOperation"/> that has already finished, or a <see cref="Latch"/> already open, when it is yielded is
+/// no wait: the routine goes on at once.
 /// </summary>
 public sealed class Routine : IWaitable
 {
@@ -88,6 +89,8 @@ public sealed class Routine : IWaitable
                     _awaited = other;
                     _wait = null;
                     return true;
+                case Latch { IsOpen: true }:
+                    continue;
                 case Wait wait:
                     BeginWait(wait, clock);
                     return true;

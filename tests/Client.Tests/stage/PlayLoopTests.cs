@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Shell;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Runtime;
 using Veltrom;
@@ -282,5 +283,27 @@ public sealed class PlayLoopTests : IDisposable
         Assert.Equal("retry or lobby", confirm.Texts[0]);
         Assert.False(_game.isPlaying);
         Assert.False(_game.isEpisodeEnded);
+    }
+
+    // Auto play waits out the row's voice, then counts the step's delay after a voice from where the count stood.
+    [Theory]
+    [InlineData(1, 4.95, 5.1)]
+    [InlineData(2, 3.05, 3.2)]
+    public void Auto_play_waits_out_the_voice_then_the_delay_after_a_voice(int step, double from, double to)
+    {
+        SoundChannelsBuilder.Build(_game);
+        var samples = new short[3 * 8000];
+        var clip = _host.World.Backend.Audio.CreateClip(new PcmAudio(samples, 1, 8000), "line1");
+        _game.VoiceChannel!.InitSound(new ScriptSoundMount("voice", new JsonObject { ["sound_name"] = "line1" }, null) { audioClip = clip }, "line1");
+        Row();
+        Row();
+        _page.ListRows[0].voice = "line1";
+        _game.isAutoPlay = true;
+        _game.autoPlayStep = step;
+        _game.autoPlayDelayTime = GameManager.AutoPlayDelayNormal;
+        Play();
+
+        var waited = _host.RunUntil(() => CurrentScriptNo == 2, 10);
+        Assert.InRange(waited, from, to);
     }
 }

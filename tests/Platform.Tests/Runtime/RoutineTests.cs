@@ -166,6 +166,40 @@ public sealed class RoutineTests
         Assert.Equal(resumesAtFrame, resumedAt);
     }
 
+    // A latch open when yielded lets the routine on in the same step; a shut one holds it until a frame finds it
+    // open, and shutting it again holds the next yield of it.
+    [Theory]
+    [InlineData(true, -1, "0 0")]
+    [InlineData(false, 3, "3 3")]
+    [InlineData(false, -1, "")]
+    public void A_latch_holds_a_routine_only_while_it_is_shut(bool openAtYield, long opensAtFrame, string expected)
+    {
+        var latch = new Latch(openAtYield);
+        var resumedAt = new List<long>();
+        IEnumerator Body()
+        {
+            yield return latch;
+            resumedAt.Add(_world.Clock.FrameCount);
+            yield return latch;
+            resumedAt.Add(_world.Clock.FrameCount);
+            latch.Shut();
+            yield return latch;
+            resumedAt.Add(_world.Clock.FrameCount);
+        }
+
+        _owner.StartRoutine(Forever(() =>
+        {
+            if (_world.Clock.FrameCount == opensAtFrame)
+            {
+                latch.Open();
+            }
+        }));
+        _owner.StartRoutine(Body());
+        Run(6);
+
+        Assert.Equal(expected, string.Join(' ', resumedAt));
+    }
+
     [Fact]
     public void Stopped_routine_goes_no_further()
     {
