@@ -135,7 +135,7 @@ public sealed partial class NetworkLoader : Component
             return known.Value;
         }
 
-        var result = main?._pipeline.Validate(request, dontHideNetworkLoading) ?? IsFinishedWithSuccess(request);
+        var result = main?.Validate(request, dontHideNetworkLoading) ?? IsFinishedWithSuccess(request);
         Validated.AddOrUpdate(request, new StrongBox<bool>(result));
         return result;
     }
@@ -198,16 +198,22 @@ public sealed partial class NetworkLoader : Component
                 loader.downloadFailCount = 0;
             }
 
-            loader?._pipeline.NoteAnswer();
+            loader?.NoteAnswer();
             return true;
         }
 
-        loader?._pipeline.DownloadFailed(request);
+        loader?.DownloadFailed(request);
         return false;
     }
 
     private HttpRequest Send(string method, Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList) =>
         _pipeline.Send(method, callback, body, isSync, addList);
+
+    private bool Validate(HttpRequest request, bool dontHideNetworkLoading) => _pipeline.Validate(request, dontHideNetworkLoading);
+
+    private void DownloadFailed(HttpRequest request) => _pipeline.DownloadFailed(request);
+
+    private void NoteAnswer() => _pipeline.NoteAnswer();
 
     /// <summary>Tells those who gave up waiting for the network that it answers again.</summary>
     internal void RaiseNetworkRecovered() => NetworkRecovered?.Invoke();
