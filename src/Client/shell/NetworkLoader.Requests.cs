@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Net;
 
@@ -65,112 +64,19 @@ public sealed partial class NetworkLoader
         SendPost(callback, body, false, true);
     }
 
-    public void UpdateUserSelectionRecord(string targetSceneID, int selectionGroup, int selectionNo, string selectionData)
-    {
-        var body = Body("updateOtomeSelectionRecord");
-        body["episode_id"] = StoryManager.main?.CurrentEpisodeID ?? "";
-        body["target_scene_id"] = targetSceneID;
-        body["selection_data"] = selectionData;
-        body["selection_group"] = selectionGroup;
-        body["selection_no"] = selectionNo;
-        SendPatch(r => UserManager.main?.CallbackUpdateUserSelectionRecord(r), body, false, true);
-    }
+    public void UpdateUserSelectionRecord(string targetSceneID, int selectionGroup, int selectionNo, string selectionData) =>
+        _playRecords.UpdateUserSelectionRecord(targetSceneID, selectionGroup, selectionNo, selectionData);
 
-    // Position saves are numbered within this run of the client: the server keeps a save only when it is newer than
-    // the last one it took, so a save resent late cannot put an older position over a newer one.
-    private readonly string _positionRun = Guid.NewGuid().ToString("N");
-    private long _positionOrder;
-    private long _positionOrderAnswered;
+    public void UpdateUserProjectCurrent(string episodeID, string sceneID, long scriptNO, bool isStarting, string callby) =>
+        _playRecords.UpdateUserProjectCurrent(episodeID, sceneID, scriptNO, isStarting, callby);
 
-    public void UpdateUserProjectCurrent(string episodeID, string sceneID, long scriptNO, bool isStarting, string callby)
-    {
-        if (UserManager.main is not { useRecord: true } user)
-        {
-            return;
-        }
+    public bool UpdateUserIllust(string illustID, string illustType) => _playRecords.UpdateUserIllust(illustID, illustType);
 
-        var body = Body("updateUserProjectCurrent");
-        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
-        body["episodeID"] = episodeID;
-        body["scene_id"] = sceneID;
-        body["script_no"] = scriptNO;
-        body["callby"] = callby;
-        var order = ++_positionOrder;
-        body["save_run"] = _positionRun;
-        body["save_order"] = order;
-        Action<HttpRequest> apply = isStarting ? user.CallbackUpdateProjectCurrentWhenStart : user.CallbackUpdateProjectCurrent;
-        SendPost(r =>
-        {
-            // A reply to an older save than one already answered carries an older position: it is only validated.
-            if (order < _positionOrderAnswered)
-            {
-                CheckResponseValidation(r, isStarting);
-                return;
-            }
-
-            if (r.HasResponse)
-            {
-                _positionOrderAnswered = order;
-            }
-
-            apply(r);
-        }, body, false, true);
-    }
-
-    public bool UpdateUserIllust(string illustID, string illustType)
-    {
-        if (UserManager.main is not { } user || !user.CheckIllustUnlockable(illustID, illustType))
-        {
-            return false;
-        }
-
-        var body = Body(FUNC_UPDATE_USER_ILLUST_HISTORY);
-        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
-        body["illust_id"] = illustID;
-        body[CommonConst.ILLUST_TYPE] = LiveOr(illustType);
-        SendPost(user.CallbackUpdateIllustHistory, body, false, true);
-        return true;
-    }
-
-    public bool UpdateUserImage(string imageName, string minicutType)
-    {
-        if (UserManager.main is not { } user || !user.CheckMinicutUnlockable(imageName, minicutType))
-        {
-            return false;
-        }
-
-        var minicutID = StoryManager.main?.GetGalleryMinicutID(imageName, minicutType) ?? "";
-        if (minicutID.Length == 0)
-        {
-            return false;
-        }
-
-        var body = Body(FUNC_UPDATE_USER_MINICUT_HISTORY);
-        body[CommonConst.COL_USERKEY] = user.userKey;
-        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
-        body["minicut_id"] = minicutID;
-        body["minicut_type"] = LiveOr(minicutType);
-        SendPost(user.CallbackUpdateMinicutHistory, body, false, true);
-        return true;
-    }
+    public bool UpdateUserImage(string imageName, string minicutType) => _playRecords.UpdateUserImage(imageName, minicutType);
 
     /// <summary>The server decides whether the reset is free and what it costs; the price is only shown.</summary>
-    public void ResetEpisodeProgress(string resetEpisodeID, int price, bool isFree)
-    {
-        if (!int.TryParse(resetEpisodeID, NumberStyles.Integer, CultureInfo.InvariantCulture, out var episodeID))
-        {
-            // An id that is not a number is a data fault: say so instead of doing nothing.
-            ReportRequestError(resetEpisodeID, "ResetEpisodeProgress episode id is not a number");
-            SystemManager.ShowSimpleAlert(CheckFailureText(), false);
-            return;
-        }
-
-        var body = Body("resetOtomeGameProgress");
-        body[CommonConst.COL_PROJECT_ID] = StoryManager.main?.CurrentProjectID ?? "";
-        body["episodeID"] = episodeID;
-        body["is_free"] = isFree;
-        SendPost(r => UserManager.main?.CallbackResetEpisodeProgress(r), body, true, true);
-    }
+    public void ResetEpisodeProgress(string resetEpisodeID, int price, bool isFree) =>
+        _playRecords.ResetEpisodeProgress(resetEpisodeID, price, isFree);
 
     /// <summary>Starts the episode now playing over from its first row; the reply restarts the play.</summary>
     public void RequestResetPlayingEpisode(string episodeID) =>
@@ -249,9 +155,9 @@ public sealed partial class NetworkLoader
         return body;
     }
 
-    private static JsonNode Body(string func) => new JsonObject { [CommonConst.FUNC] = func };
+    internal static JsonNode Body(string func) => new JsonObject { [CommonConst.FUNC] = func };
 
-    private static string LiveOr(string type) => type.Contains("live", StringComparison.Ordinal) ? CommonConst.MODEL_TYPE_LIVE2D : type;
+    internal static string LiveOr(string type) => type.Contains("live", StringComparison.Ordinal) ? CommonConst.MODEL_TYPE_LIVE2D : type;
 
-    private static string CheckFailureText() => SystemManager.GetLocalizedTextOrFallback("6173");
+    internal static string CheckFailureText() => SystemManager.GetLocalizedTextOrFallback("6173");
 }

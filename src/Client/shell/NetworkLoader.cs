@@ -20,10 +20,6 @@ public sealed partial class NetworkLoader : Component
     public const string COL_OS = "os";
     public const string COL_CULTURE = "culture";
 
-    private const int TransportFailuresBeforePopup = 5;
-    private const int DownloadFailuresBeforePopup = 10;
-    private const string JsonContentType = "application/json; charset=UTF-8";
-
     public static NetworkLoader? main;
 
     /// <summary>What carries every request of the client; set by the client's start (tests put a manual one in).</summary>
@@ -59,8 +55,8 @@ public sealed partial class NetworkLoader : Component
     private static readonly ConditionalWeakTable<HttpRequest, Sending> Sendings = new();
     private static readonly ConditionalWeakTable<HttpRequest, StrongBox<bool>> Validated = new();
 
-    private readonly HashSet<Sending> _pendingSync = [];
-    private readonly HashSet<string> _reportedMessages = new(StringComparer.Ordinal);
+    private readonly RequestPipeline _pipeline;
+    private readonly PlayRecordRequests _playRecords;
 
     /// <summary>
     /// Raised on the first answer after requests or downloads failed: what gave up waiting for the network (a
@@ -68,10 +64,14 @@ public sealed partial class NetworkLoader : Component
     /// </summary>
     public event Action? NetworkRecovered;
 
-    private bool _hasFailedSinceAnswer;
-
     /// <summary>True while a synchronous request has not had its finished reply.</summary>
-    public bool HasPendingSync => _pendingSync.Count > 0;
+    public bool HasPendingSync => _pipeline.HasPendingSync;
+
+    public NetworkLoader()
+    {
+        _pipeline = new RequestPipeline(this, Sendings);
+        _playRecords = new PlayRecordRequests(this);
+    }
 
     protected override void Awake()
     {
@@ -117,40 +117,12 @@ public sealed partial class NetworkLoader : Component
     }
 
     /// <summary>Reports a data fault to the server: unlisted, silent on failure, once per message in a run.</summary>
-    public void ReportRequestError(string rawData, string message)
-    {
-        if (!_reportedMessages.Add(message))
-        {
-            return;
-        }
-
-        var body = new JsonObject { ["rawData"] = rawData, ["message"] = message, [CommonConst.FUNC] = "reportRequestError" };
-        var request = Send("POST", null, body, isSync: false, addList: false);
-        if (Sendings.TryGetValue(request, out var sending))
-        {
-            sending.IsSilent = true;
-        }
-    }
+    public void ReportRequestError(string rawData, string message) => _pipeline.ReportRequestError(rawData, message);
 
     /// <summary>A reply callback that only validates.</summary>
     public void OnResponseEmptyPostProcess(HttpRequest request) => CheckResponseValidation(request);
 
-    public void SetBaseParams(JsonObject body)
-    {
-        var system = SystemManager.main;
-        var user = UserManager.main;
-        var application = World.Application;
-        body[CommonConst.COL_USERKEY] = user?.userKey ?? "";
-        body[COL_BUILD] = application.Identifier;
-        body[COL_COUNTRY] = "XX";
-        body[LobbyConst.COL_LANG] = system?.currentAppLanguageCode ?? CommonConst.COL_KO;
-        body[COL_OS] = application.IsEditor ? 2 : 0;
-        body["pack"] = system?.packageProjectID ?? "";
-        body[CommonConst.COL_PROJECT_ID] = system?.packageProjectID ?? "";
-        body["ver"] = application.Version;
-        body["localTime"] = World.WallClock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-        body[COL_CULTURE] = user?.culture ?? "";
-    }
+    public void SetBaseParams(JsonObject body) => _pipeline.SetBaseParams(body);
 
     /// <summary>
     /// True when the request finished with a success status. Transport failures are resent at once; from the fifth
@@ -234,142 +206,19 @@ public sealed partial class NetworkLoader : Component
         return false;
     }
 
-    private HttpRequest Send(string method, Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList)
-    {
-        // Checked before anything is listed or shown: a request that cannot go must leave neither behind.
-        if (http is null)
-        {
-            throw new InvalidOperationException("No HTTP sender is set for the client.");
-        }
+    private HttpRequest Send(string method, Action<HttpRequest>? callback, JsonNode? body, bool isSync, bool addList) =>
+        _pipeline.Send(method, callback, body, isSync, addList);
 
-        _requestURL = _url + CommonConst.CLIENT_URL;
-        var json = body as JsonObject ?? new JsonObject();
-        SetBaseParams(json);
-        var request = new HttpRequest(method, _requestURL, Encoding.UTF8.GetBytes(json.ToJsonString()), callback)
-        {
-            ConnectTimeout = TimeSpan.FromSeconds(10),
-            Timeout = TimeSpan.FromSeconds(15),
-        };
-        request.SetHeader("Content-Type", JsonContentType);
+    private bool Validate(HttpRequest request, bool dontHideNetworkLoading) => _pipeline.Validate(request, dontHideNetworkLoading);
 
-        var sending = new Sending { OffersRetry = SystemManager.main is { isStartupRunning: true } };
-        Sendings.Add(request, sending);
-        var func = SystemManager.GetJsonNodeString(json, CommonConst.FUNC);
-        if (func != "" && addList)
-        {
-            ListNetwork.Add(func);
-            sending.IsListed = true;
-        }
+    private void DownloadFailed(HttpRequest request) => _pipeline.DownloadFailed(request);
 
-        if (isSync)
-        {
-            _pendingSync.Add(sending);
-            SystemManager.ShowNetworkLoading(false);
-        }
-        else
-        {
-            HideOverlayUnlessSyncPending();
-        }
+    private void NoteAnswer() => _pipeline.NoteAnswer();
 
-        http.Send(request);
-        return request;
-    }
+    /// <summary>Tells those who gave up waiting for the network that it answers again.</summary>
+    internal void RaiseNetworkRecovered() => NetworkRecovered?.Invoke();
 
-    private bool Validate(HttpRequest request, bool dontHideNetworkLoading)
-    {
-        var func = ReadRequestBody(request);
-        Sendings.TryGetValue(request, out var sending);
-        if (sending is { IsSilent: true })
-        {
-            // Reports go once and quietly: a failed report must not become a popup or another report.
-            return IsFinishedWithSuccess(request);
-        }
-
-        if (request.HasResponse)
-        {
-            failCount = 0;
-            var answerFailure = AnswerFailureText(request);
-            if (answerFailure is not null && IsFinishedWithSuccess(request))
-            {
-                ReportRequestError(request.Url, "Answer is not JSON [" + func + "]");
-            }
-
-            if (answerFailure is not null && (request.StatusCode >= 500 || IsFinishedWithSuccess(request)))
-            {
-                // The server (or what stands in its way) is in trouble, not the request.
-                _hasFailedSinceAnswer = true;
-            }
-
-            if (answerFailure is not null && sending is { OffersRetry: true } && SystemManager.main is { isStartupRunning: true })
-            {
-                // Start-up cannot go on without this answer: it stays listed and waits for the player's Retry.
-                sending.FailCount = 0;
-                sending.IsAwaitingRetry = true;
-                HideOverlayUnlessSyncPending();
-                SystemManager.ShowRetryPopup(answerFailure, () => Retry(request, sending));
-                return false;
-            }
-
-            Unlist(sending, func);
-            if (sending is not null)
-            {
-                _pendingSync.Remove(sending);
-                sending.FailCount = 0;
-            }
-
-            if (!dontHideNetworkLoading)
-            {
-                HideOverlayUnlessSyncPending();
-            }
-
-            if (answerFailure is null)
-            {
-                NoteAnswer();
-                return true;
-            }
-
-            SystemManager.ShowOneButtonMessagePopup(answerFailure);
-            HideOverlayUnlessSyncPending();
-            return false;
-        }
-
-        // A bodiless download has no record of its own; it counts its failures in one made now.
-        if (sending is null)
-        {
-            sending = new Sending();
-            Sendings.Add(request, sending);
-        }
-
-        _hasFailedSinceAnswer = true;
-        var failure = TransportFailureText(request.State);
-        sending.FailCount++;
-        failCount = sending.FailCount;
-        if (sending.FailCount < TransportFailuresBeforePopup)
-        {
-            Resend(request);
-            return false;
-        }
-
-        // The popup sits above the overlay; another synchronous request still pending keeps the screen blocked.
-        sending.IsAwaitingRetry = true;
-        HideOverlayUnlessSyncPending();
-        SystemManager.ShowRetryPopup(failure, () => Retry(request, sending));
-        return false;
-    }
-
-    private void Retry(HttpRequest request, Sending sending)
-    {
-        sending.FailCount = 0;
-        sending.IsAwaitingRetry = false;
-        if (_pendingSync.Contains(sending))
-        {
-            SystemManager.ShowNetworkLoading(false);
-        }
-
-        Resend(request);
-    }
-
-    private static string ReadRequestBody(HttpRequest request)
+    internal static string ReadRequestBody(HttpRequest request)
     {
         _requestRawData = "";
         if (request.Body is null)
@@ -397,29 +246,11 @@ public sealed partial class NetworkLoader : Component
         return SystemManager.GetJsonNodeString(_reqData, CommonConst.FUNC);
     }
 
-    private void Unlist(Sending? sending, string func)
-    {
-        if (sending is { IsListed: true })
-        {
-            sending.IsListed = false;
-            ListNetwork.Remove(func);
-        }
-    }
-
-    /// <summary>A request waiting for its Retry popup does not hold the overlay: the popup is the way on.</summary>
-    private void HideOverlayUnlessSyncPending()
-    {
-        if (!_pendingSync.Any(pending => !pending.IsAwaitingRetry))
-        {
-            SystemManager.HideNetworkLoading();
-        }
-    }
-
     /// <summary>
     /// Null for an answer the caller can use; else what to tell the player. A game-server answer with a success
     /// status whose body is not JSON (a proxy's or a captive portal's page) is no answer of the game server.
     /// </summary>
-    private static string? AnswerFailureText(HttpRequest request)
+    internal static string? AnswerFailureText(HttpRequest request)
     {
         if (!IsFinishedWithSuccess(request))
         {
@@ -477,7 +308,7 @@ public sealed partial class NetworkLoader : Component
         return true;
     }
 
-    private static string TransportFailureText(HttpRequestState state)
+    internal static string TransportFailureText(HttpRequestState state)
     {
         var id = state switch
         {
@@ -496,65 +327,14 @@ public sealed partial class NetworkLoader : Component
     /// </summary>
     public static bool IsDownloadGivenUp(HttpRequest request) => Sendings.TryGetValue(request, out var sending) && sending.GivenUp;
 
-    private void DownloadFailed(HttpRequest request)
-    {
-        var message = request.HasResponse
-            ? string.Format(CultureInfo.InvariantCulture, "Request is finished, but response failed [{0}]", request.StatusCode)
-            : string.Format(CultureInfo.InvariantCulture, "Request failed. [{0}]", request.StateName);
-        ReportRequestError(request.Url, message);
-        _hasFailedSinceAnswer = true;
-
-        if (!Sendings.TryGetValue(request, out var sending))
-        {
-            sending = new Sending();
-            Sendings.Add(request, sending);
-        }
-
-        // Each download is also bounded on its own, so that one failing while the popup is up does not go on for ever.
-        sending.DownloadFailCount++;
-        downloadFailCount++;
-        var ownLimit = sending.DownloadFailCount >= DownloadFailuresBeforePopup;
-        if (!ownLimit && (isDownloadFailMessageShow || downloadFailCount < DownloadFailuresBeforePopup))
-        {
-            StartRoutine(RoutineResend(request));
-            return;
-        }
-
-        sending.GivenUp = true;
-        if (isDownloadFailMessageShow)
-        {
-            return;
-        }
-
-        SystemManager.HideNetworkLoading();
-        isDownloadFailMessageShow = true;
-        SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () =>
-        {
-            downloadFailCount = 0;
-            isDownloadFailMessageShow = false;
-            sending.DownloadFailCount = 0;
-            sending.GivenUp = false;
-            Resend(request);
-        });
-    }
-
-    private void NoteAnswer()
-    {
-        if (_hasFailedSinceAnswer)
-        {
-            _hasFailedSinceAnswer = false;
-            NetworkRecovered?.Invoke();
-        }
-    }
-
-    private static System.Collections.IEnumerator RoutineResend(HttpRequest request)
+    internal static System.Collections.IEnumerator RoutineResend(HttpRequest request)
     {
         yield return Wait.Seconds(1);
         Resend(request);
     }
 
     /// <summary>What all attempts of one request share.</summary>
-    private sealed class Sending
+    internal sealed class Sending
     {
         /// <summary>Sent while the game starts: an error answer asks for Retry instead of being given up.</summary>
         public bool OffersRetry;

@@ -12,10 +12,7 @@ public sealed partial class StoryManager
     public string CurrentEpisodeID = "";
     public string CurrentEpisodeTitle = "";
 
-    public EpisodeData? FindEpisode(string __episodeID) =>
-        RegularEpisodeList.Find(e => e.episodeID == __episodeID)
-        ?? SideEpisodeList.Find(e => e.episodeID == __episodeID)
-        ?? ListCurrentProjectEpisodes.Find(e => e.episodeType == EpisodeType.Ending && e.episodeID == __episodeID);
+    public EpisodeData? FindEpisode(string __episodeID) => _queries.FindEpisode(__episodeID);
 
     public static EpisodeData? GetNextFollowingEpisodeData(string __episodeID) =>
         main?.ListCurrentProjectEpisodes.Find(e => e.episodeID == __episodeID);
@@ -56,29 +53,9 @@ public sealed partial class StoryManager
     }
 
     /// <summary>The name shown for a speaker in the app language; the speaker key when none is set.</summary>
-    public string GetNametagName(string __speaker)
-    {
-        if (string.IsNullOrEmpty(__speaker))
-        {
-            return "";
-        }
+    public string GetNametagName(string __speaker) => _queries.GetNametagName(__speaker);
 
-        var language = (SystemManager.main?.currentAppLanguageCode ?? CommonConst.COL_KO).ToUpperInvariant();
-        var name = DictNametag.TryGetValue(__speaker, out var row) ? SystemManager.GetJsonNodeString(row, language) : "";
-        return name.Length > 0 ? name : __speaker;
-    }
-
-    public string GetNametagColor(string __speaker, bool __isMainColor)
-    {
-        if (string.IsNullOrEmpty(__speaker))
-        {
-            return "";
-        }
-
-        return DictNametag.TryGetValue(__speaker, out var row)
-            ? SystemManager.GetJsonNodeString(row, __isMainColor ? "main_color" : "sub_color")
-            : "000000FF";
-    }
+    public string GetNametagColor(string __speaker, bool __isMainColor) => _queries.GetNametagColor(__speaker, __isMainColor);
 
     /// <summary>A copy of the speaker's profile lines, so a view that filters them leaves the table whole.</summary>
     public List<ProfileLineData>? GetProfileLine(string __speaker) =>
@@ -99,16 +76,7 @@ public sealed partial class StoryManager
     public JsonNode? GetPublicMinicutJsonByName(string __imageName) => FirstRowNamed(minicutJSON, __imageName);
 
     /// <summary>The gallery id of a cut-in picture or a live object.</summary>
-    public string GetGalleryMinicutID(string __imageName, string __minicutType)
-    {
-        if (__minicutType == "live_object")
-        {
-            var rows = GetLiveObjectJsonByName(__imageName) as JsonArray;
-            return rows is { Count: > 0 } ? SystemManager.GetJsonNodeString(rows[0], "live_object_id") : "";
-        }
-
-        return SystemManager.GetJsonNodeString(GetPublicMinicutJsonByName(__imageName), "minicut_id");
-    }
+    public string GetGalleryMinicutID(string __imageName, string __minicutType) => _queries.GetGalleryMinicutID(__imageName, __minicutType);
 
     public JsonNode? GetBackgroundResourceData(string __imageName) =>
         FirstRowNamed(SystemManager.GetJsonNode(ProjectDetailJson, "backgrounds"), __imageName);
@@ -116,19 +84,8 @@ public sealed partial class StoryManager
     public string GetTargetDressModelNameByDressName(string __speaker, string __dressName) =>
         SystemManager.GetJsonNodeString(GetTargetDressCodeNodeByDressName(__speaker, __dressName), "model_name");
 
-    public JsonNode? GetTargetDressCodeNodeByDressName(string __speaker, string __dressName)
-    {
-        foreach (var row in dressCodeJson as JsonArray ?? [])
-        {
-            if (SystemManager.GetJsonNodeString(row, "dressmodel_name") == __speaker
-                && SystemManager.GetJsonNodeString(row, "dress_name") == __dressName)
-            {
-                return row;
-            }
-        }
-
-        return null;
-    }
+    public JsonNode? GetTargetDressCodeNodeByDressName(string __speaker, string __dressName) =>
+        _queries.GetTargetDressCodeNodeByDressName(__speaker, __dressName);
 
     public JsonNode? GetNodeProjectModels() => SystemManager.GetJsonNode(ProjectDetailJson, NODE_MODELS);
 
@@ -137,20 +94,7 @@ public sealed partial class StoryManager
     public JsonNode? GetNodeProjectMinicuts() => SystemManager.GetJsonNode(ProjectDetailJson, NODE_MINICUTS);
 
     /// <summary>The layout group of a bubble template and variation; phone bubbles borrow the talk and feeling groups.</summary>
-    public JsonNode? GetBubbleGroupJSON(string __template, string __variation)
-    {
-        var group = __template switch
-        {
-            "talk" or "phone_self" => talkBubbleJson,
-            "feeling" or "phone_partner" => feelingBubbleJson,
-            "whisper" => whisperBubbleJson,
-            "yell" => yellBubbleJson,
-            "monologue" => monologueBubbleJson,
-            "speech" => speechBubbleJson,
-            _ => null,
-        };
-        return GetJsonData(group, __variation);
-    }
+    public JsonNode? GetBubbleGroupJSON(string __template, string __variation) => _queries.GetBubbleGroupJSON(__template, __variation);
 
     public JsonNode? GetJsonData(JsonNode? __node, string __key) => SystemManager.GetJsonNode(__node, __key);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -70,7 +69,7 @@ public sealed partial class StoryManager : Component
 
     public StoryData? CurrentProject;
     public bool isDetailLoaded;
-    private JsonNode? ProjectDetailJson;
+    internal JsonNode? ProjectDetailJson;
     public JsonNode? EpisodeListJson;
     public JsonNode? SideEpisodeListJson;
     public List<EpisodeData> RegularEpisodeList = [];
@@ -115,14 +114,14 @@ public sealed partial class StoryManager : Component
     public JsonNode? storyNametagJSON;
     public string CurrentProjectID = "";
     public string CurrentProjectTitle = "";
-    private string currentBubbleSetID = "";
-    private int currentBubbleSetVersion;
-    private JsonNode? currentBubbleSetJson;
+    internal string currentBubbleSetID = "";
+    internal int currentBubbleSetVersion;
+    internal JsonNode? currentBubbleSetJson;
     public JsonNode? currentBubbleMasterJson;
 
-    // Each entry gets a number; an entry that a newer one replaced stops, and its late downloads count for nothing.
-    private int entryGeneration;
-    private Routine? enteringRoutine;
+    private readonly StoryCostumes _costumes;
+    private readonly StoryDetailEntry _entry;
+    private readonly StoryQueries _queries;
 
     /// <summary>True from the detail request until its tables are built: readers wait while an entry is under way.</summary>
     public bool isEnteringStory;
@@ -139,6 +138,13 @@ public sealed partial class StoryManager : Component
     internal JsonNode? BubbleSetJson => bubbleSetJson;
 
     internal JsonNode? BubbleSpriteJson => bubbleSpriteJson;
+
+    public StoryManager()
+    {
+        _costumes = new StoryCostumes(this, MainSpeakers);
+        _entry = new StoryDetailEntry(this, new StoryEpisodeLists(this), _costumes);
+        _queries = new StoryQueries(this);
+    }
 
     protected override void Awake()
     {
@@ -181,30 +187,7 @@ public sealed partial class StoryManager : Component
     }
 
     /// <summary>(Re)loads a project's detail: the tables are rebuilt from the reply.</summary>
-    public void RequestStoryInfo(StoryData __story)
-    {
-        // A new entry replaces one still under way instead of racing it over the same tables.
-        entryGeneration++;
-        StopRoutine(enteringRoutine);
-        enteringRoutine = null;
-        isEnteringStory = true;
-
-        SystemManager.ShowNetworkLoading(false);
-        InitStoryInfo();
-        SetCurrentProject(__story);
-        if (SystemManager.main is { } system)
-        {
-            system.givenStoryData = __story;
-        }
-
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = FUNC_SELECTED_STORY_INFO;
-        body[CommonConst.COL_PROJECT_ID] = CurrentProjectID;
-        body["clientBubbleSetID"] = currentBubbleSetID;
-        body["userBubbleVersion"] = currentBubbleSetVersion;
-        body[LobbyConst.COL_LANG] = SystemManager.main?.currentAppLanguageCode ?? CommonConst.COL_KO;
-        NetworkLoader.main?.SendPost(CallbackStoryInfo, body, false, true);
-    }
+    public void RequestStoryInfo(StoryData __story) => _entry.RequestStoryInfo(__story);
 
     public void InitStoryInfo()
     {
@@ -219,35 +202,7 @@ public sealed partial class StoryManager : Component
     }
 
     /// <summary>Takes the project and the bubble set this device holds for it.</summary>
-    public void SetCurrentProject(StoryData __story)
-    {
-        CurrentProject = __story;
-        CurrentProjectID = __story.projectID;
-        CurrentProjectTitle = __story.title;
-        if (SystemListener.main is { } listener)
-        {
-            listener.introduceStory = __story;
-        }
-
-        var save = SystemManager.main?.localSave;
-        currentBubbleSetID = __story.bubbleSetID;
-        currentBubbleSetID = save is not null && save.KeyExists(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
-            ? save.LoadString(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID)
-            : "0";
-
-        currentBubbleSetVersion = save?.LoadInt(KEY_BUBBLE_VER + currentBubbleSetID, 0) ?? 0;
-        var setText = save?.LoadString(KEY_BUBBLE_DETAIL + currentBubbleSetID, "") ?? "";
-        if (setText.Length == 0)
-        {
-            currentBubbleSetVersion = 0;
-        }
-
-        currentBubbleSetJson = TryParse(setText);
-        if (currentBubbleSetJson is null)
-        {
-            currentBubbleSetVersion = 0;
-        }
-    }
+    public void SetCurrentProject(StoryData __story) => _entry.SetCurrentProject(__story);
 
     /// <summary>Reply of "requestPackageStoryInfo": the detail is shared with the user store and the entry starts.</summary>
     public void CallbackStoryInfo(HttpRequest __request)
@@ -261,142 +216,7 @@ public sealed partial class StoryManager : Component
         TakeStoryDetail(TryParse(__request.ResponseText));
     }
 
-    internal void TakeStoryDetail(JsonNode? __detail)
-    {
-        ProjectDetailJson = __detail;
-        if (SystemManager.GetJsonNode(__detail, CommonConst.COL_NOTICE) is { } notice)
-        {
-            SystemManager.main?.SetNoticeData(notice);
-        }
-
-        UserManager.main?.SetStoryUserData(__detail);
-        entryGeneration++;
-        StopRoutine(enteringRoutine);
-        enteringRoutine = StartRoutine(EnteringStory(entryGeneration));
-    }
-
-    /// <summary>Builds the tables one step per frame, then announces the finished entry.</summary>
-    private IEnumerator EnteringStory(int __generation)
-    {
-        Guarded(() => DownloadLoadingImages(__generation), "EpisodeLoadingList [{0}]");
-        yield return null;
-
-        Guarded(SetBubbleMaster, "Bubble Master [{0}]");
-        yield return null;
-
-        Guarded(SetBubbles, "SetBubbles [{0}]");
-        yield return null;
-
-        LoadProfileBubbleSprite();
-        yield return null;
-
-        Guarded(SetProjectNametag, "SetProjectNametag [{0}]");
-        Guarded(SetProjectModels, "SetProjectModels [{0}]");
-        Guarded(SetProjectLiveIllusts, "SetProjectLiveIllusts [{0}]");
-        Guarded(SetProjectLiveObjects, "SetProjectLiveObjects [{0}]");
-        Guarded(SetItemsAndDress, "SetSpeakerDress [{0}]");
-        yield return null;
-
-        Guarded(SetProjectStandard, "SetProjectStandard [{0}]");
-        SetEpisodeLists();
-        yield return null;
-
-        // Loading pictures that do not arrive in time are left out; the lobby falls back to its own picture.
-        var waited = 0f;
-        while (countDownloadingLoading > 0 && waited < LoadingPictureWaitSeconds)
-        {
-            yield return Wait.Seconds(0.1);
-            waited += 0.1f;
-        }
-
-        if (__generation != entryGeneration)
-        {
-            yield break;
-        }
-
-        loadingJson = SystemManager.GetJsonNode(ProjectDetailJson, GameConst.NODE_LOADING) ?? new JsonArray();
-        loadingDetailJson = SystemManager.GetJsonNode(ProjectDetailJson, GameConst.NODE_LOADING_DETAIL) ?? new JsonArray();
-        isDetailLoaded = true;
-        isEnteringStory = false;
-        SystemManager.SendSignal(LobbyConst.STREAM_VARNO, "moveStoryLoading", "open!");
-        RequestDLCList();
-    }
-
-    /// <summary>Runs one table step; its failure is reported and costs only its own table.</summary>
-    private void Guarded(Action __step, string __message)
-    {
-        try
-        {
-            __step();
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            NetworkLoader.main?.ReportRequestError(ex.ToString(), RecordText.Fill(__message, CurrentProjectID));
-        }
-    }
-
-    private void DownloadLoadingImages(int __generation)
-    {
-        countDownloadingLoading = 0;
-        var store = SystemManager.main?.localSave;
-        foreach (var row in SystemManager.GetJsonNode(ProjectDetailJson, "episodeLoadingList") as JsonArray ?? [])
-        {
-            var key = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_KEY);
-            var url = SystemManager.GetJsonNodeString(row, SystemConst.IMAGE_URL);
-            if (store is null || key.Length == 0 || store.FileExists(SystemManager.CacheFileName(key)) || !SystemManager.IsWebAddress(url))
-            {
-                continue;
-            }
-
-            countDownloadingLoading++;
-            var request = HttpRequest.Get(url, req =>
-            {
-                if (__generation != entryGeneration)
-                {
-                    return;
-                }
-
-                countDownloadingLoading--;
-                if (NetworkLoader.IsFinishedWithSuccess(req))
-                {
-                    SystemManager.KeepDownloadedPicture(key, req.ResponseBytes);
-                }
-            });
-            request.Timeout = TimeSpan.FromSeconds(LoadingPictureWaitSeconds);
-            NetworkLoader.SendDirect(request);
-        }
-    }
-
-    private void SetBubbleMaster()
-    {
-        if (SystemManager.GetJsonNode(ProjectDetailJson, NODE_BUBBLE_MASTER) is { } master)
-        {
-            currentBubbleMasterJson = master;
-            currentBubbleSetID = SystemManager.GetJsonNodeString(master, "bubbleID");
-            currentBubbleSetVersion = SystemManager.GetJsonNodeInt(master, "bubble_ver");
-        }
-
-        if (ProjectDetailJson is not JsonObject detail)
-        {
-            return;
-        }
-
-        if (detail[UserManager.NODE_BUBBLE_SET] is { } set)
-        {
-            currentBubbleSetJson = set;
-            if (SystemManager.main?.localSave is { } save)
-            {
-                save.SaveInt(KEY_BUBBLE_VER + currentBubbleSetID, currentBubbleSetVersion);
-                save.SaveString(KEY_BUBBLE_DETAIL + currentBubbleSetID, ToStringUnicode(set));
-                save.SaveString(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
-            }
-        }
-        else if (currentBubbleSetJson is not null)
-        {
-            // The device's cached set stands in, so every later reader finds it in the detail.
-            detail[UserManager.NODE_BUBBLE_SET] = currentBubbleSetJson.Parent is null ? currentBubbleSetJson : currentBubbleSetJson.DeepClone();
-        }
-    }
+    internal void TakeStoryDetail(JsonNode? __detail) => _entry.TakeStoryDetail(__detail);
 
     /// <summary>Rebuilds the bubble groups and the sprite dictionaries from the set in the detail.</summary>
     internal void SetBubbles()
@@ -463,49 +283,13 @@ public sealed partial class StoryManager : Component
         }
     }
 
-    /// <summary>Starts loading the sprites the lobby shows before any episode; each arrival lowers the count.</summary>
-    private void LoadProfileBubbleSprite()
-    {
-        var generation = entryGeneration;
-        LoadingBubbleCount = bubbleID_DictionaryForLobby.Count;
-        var store = SystemManager.main?.localSave;
-        foreach (var (_, url) in bubbleID_DictionaryForLobby)
-        {
-            var key = bubbleURL_DictionaryForLobby.GetValueOrDefault(url, "");
-            if (store is null || store.FileExists(SystemManager.CacheFileName(key)))
-            {
-                // Already on the device (or nowhere to keep it): nothing to wait for.
-                LoadingBubbleCount--;
-                continue;
-            }
+    internal void SetProjectModels() => DictProjectModel = NamedTable(modelJson = RequiredNode(NODE_MODELS));
 
-            SystemManager.RequestDownloadImage(url, key, _ =>
-            {
-                if (generation == entryGeneration)
-                {
-                    LoadingBubbleCount--;
-                }
-            });
-        }
-    }
+    internal void SetProjectLiveIllusts() => DictProjectLiveIllust = NamedTable(liveIllustJson = RequiredNode(NODE_LIVE_ILLUSTS));
 
-    private void SetProjectNametag()
-    {
-        DictNametag = [];
-        storyNametagJSON = SystemManager.GetJsonNode(ProjectDetailJson, NODE_NAMETAG) ?? new JsonArray();
-        foreach (var row in storyNametagJSON as JsonArray ?? [])
-        {
-            DictNametag.TryAdd(SystemManager.GetJsonNodeString(row, GameConst.COL_SPEAKER), row);
-        }
-    }
+    internal void SetProjectLiveObjects() => DictProjectLiveObject = NamedTable(liveObjectJson = RequiredNode(NODE_LIVE_OBJECTS));
 
-    private void SetProjectModels() => DictProjectModel = NamedTable(modelJson = RequiredNode(NODE_MODELS));
-
-    private void SetProjectLiveIllusts() => DictProjectLiveIllust = NamedTable(liveIllustJson = RequiredNode(NODE_LIVE_ILLUSTS));
-
-    private void SetProjectLiveObjects() => DictProjectLiveObject = NamedTable(liveObjectJson = RequiredNode(NODE_LIVE_OBJECTS));
-
-    private JsonNode RequiredNode(string __name) =>
+    internal JsonNode RequiredNode(string __name) =>
         SystemManager.GetJsonNode(ProjectDetailJson, __name) ?? throw new InvalidDataException($"The detail has no \"{__name}\".");
 
     private static Dictionary<string, JsonNode?> NamedTable(JsonNode __node)
@@ -517,105 +301,6 @@ public sealed partial class StoryManager : Component
         }
 
         return table;
-    }
-
-    private void SetProjectStandard()
-    {
-        var illusts = RequiredNode(NODE_ILLUSTS);
-        var minicuts = RequiredNode(NODE_MINICUTS);
-        illustJson = illusts;
-        minicutJSON = minicuts;
-        if (SystemManager.GetJsonNode(ProjectDetailJson, NODE_DRESS_CODE) is { } dress)
-        {
-            dressCodeJson = dress;
-        }
-
-        if (SystemManager.GetJsonNode(ProjectDetailJson, "profileLine") is JsonObject lines)
-        {
-            profileLineJSON = lines;
-            var table = new Dictionary<string, List<ProfileLineData>>();
-            var today = (World.HasCurrent ? World.Current.WallClock : TimeProvider.System).GetLocalNow().DateTime;
-            foreach (var (speaker, rows) in lines)
-            {
-                table[speaker] = (rows as JsonArray ?? []).Select(row => new ProfileLineData(row, today)).ToList();
-            }
-
-            DictProfileLine = table;
-        }
-
-        storyDetailJson = (SystemManager.GetJsonNode(ProjectDetailJson, LobbyConst.NODE_DETAIL) as JsonArray)?.FirstOrDefault();
-    }
-
-    private void SetEpisodeLists()
-    {
-        ListCurrentProjectEpisodes = [];
-        EpisodeListJson = SystemManager.GetJsonNode(ProjectDetailJson, NODE_EPISODES) ?? new JsonArray();
-        SideEpisodeListJson = SystemManager.GetJsonNode(ProjectDetailJson, NODE_SIDES) ?? new JsonArray();
-        if (SystemManager.GetJsonNode(ProjectDetailJson, NODE_EPISODES) is null)
-        {
-            NetworkLoader.main?.ReportRequestError("The detail has no episodes", "EpisodeList [" + CurrentProjectID + "]");
-        }
-
-        var sides = SideEpisodeListJson as JsonArray ?? [];
-        sideEpisodeCount = sides.Count;
-        unlockSideEpisodeCount = 0;
-        SideEpisodeList = [];
-        foreach (var row in sides)
-        {
-            if (ReadEpisodeRow(row, "SideEpisodeList Error") is not { } episode)
-            {
-                continue;
-            }
-
-            ListCurrentProjectEpisodes.Add(episode);
-            SideEpisodeList.Add(episode);
-            if (SystemManager.GetJsonNodeBool(row, CommonConst.IS_OPEN))
-            {
-                unlockSideEpisodeCount++;
-            }
-        }
-
-        RegularEpisodeList = [];
-        totalEndingCount = 0;
-        unlockEndingCount = 0;
-        foreach (var row in EpisodeListJson as JsonArray ?? [])
-        {
-            if (ReadEpisodeRow(row, "EpisodeList Error") is not { } episode)
-            {
-                continue;
-            }
-
-            ListCurrentProjectEpisodes.Add(episode);
-            if (SystemManager.GetJsonNodeBool(row, "ending_open"))
-            {
-                unlockEndingCount++;
-            }
-
-            if (SystemManager.GetJsonNodeString(row, CommonConst.COL_EPISODE_TYPE) == CommonConst.COL_CHAPTER)
-            {
-                RegularEpisodeList.Add(episode);
-            }
-            else
-            {
-                totalEndingCount++;
-            }
-        }
-
-        regularEpisodeCount = RegularEpisodeList.Count;
-    }
-
-    /// <summary>One episode row, or null after a report: a bad row costs only itself.</summary>
-    private EpisodeData? ReadEpisodeRow(JsonNode? row, string rawData)
-    {
-        try
-        {
-            return new EpisodeData(row);
-        }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException)
-        {
-            NetworkLoader.main?.ReportRequestError(rawData, "SetEpisodeLists [" + CurrentProjectID + "] " + ex.Message);
-            return null;
-        }
     }
 
     /// <summary>Fetches the extra-story list.</summary>

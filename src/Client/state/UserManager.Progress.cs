@@ -4,7 +4,7 @@ using Platform.Net;
 
 namespace Veltrom;
 
-// The progress mirror: the player's progress nodes inside the shared detail, the play records and their replies.
+// The progress face of the user store: the mirror's nodes and the play records, whose bodies live in their own pieces.
 public sealed partial class UserManager
 {
     public const string NODE_SCENE_PROGRESS = "sceneProgress";
@@ -31,10 +31,10 @@ public sealed partial class UserManager
     private static readonly string[] StartOverNodes =
         [NODE_SCENE_PROGRESS, NODE_PROJECT_CURRENT, NODE_SELECTION_PROGRESS, NODE_ABILITY, NODE_RAW_STORY_ABILITY];
 
-    private JsonNode? resultProjectCurrent;
-    private JsonNode? resultEpisodeRecord;
-    private JsonNode? resultEpisodeReset;
-    private JsonNode? resultSelectionRecord;
+    internal JsonNode? resultProjectCurrent;
+    internal JsonNode? resultEpisodeRecord;
+    internal JsonNode? resultEpisodeReset;
+    internal JsonNode? resultSelectionRecord;
 
     internal JsonNode? ResultProjectCurrent => resultProjectCurrent;
 
@@ -45,169 +45,45 @@ public sealed partial class UserManager
     internal JsonNode? ResultSelectionRecord => resultSelectionRecord;
 
     /// <summary>Records a scene the play leaves, once per run through the story.</summary>
-    public void UpdateSceneIDRecord(string __sceneID)
-    {
-        if (CheckSceneProgress(__sceneID))
-        {
-            return;
-        }
+    public void UpdateSceneIDRecord(string __sceneID) => _records.UpdateSceneIDRecord(__sceneID);
 
-        var story = StoryManager.main;
-        UpdateSceneIDRecord(story?.CurrentProjectID ?? "", story?.CurrentEpisodeID ?? "", __sceneID);
-    }
-
-    public void UpdateSceneIDRecord(string __projectID, string __episodeID, string __sceneID)
-    {
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = FUNC_UPDATE_EPISODE_SCENE_RECORD;
-        body[CommonConst.COL_USERKEY] = userKey;
-        body[CommonConst.COL_PROJECT_ID] = __projectID;
-        body[CommonConst.COL_EPISODE_ID] = __episodeID;
-        body[GameConst.COL_SCENE_ID] = __sceneID;
-        NetworkLoader.main?.SendPost(NetworkLoader.main.OnResponseEmptyPostProcess, body, false, false);
-
-        AddUserProjectSceneHist(__sceneID);
-        AddSceneProgress(__sceneID);
-    }
+    public void UpdateSceneIDRecord(string __projectID, string __episodeID, string __sceneID) =>
+        _records.UpdateSceneIDRecord(__projectID, __episodeID, __sceneID);
 
     /// <summary>Clears the episode's scene progress on the server before a new play; the continuation runs once.</summary>
-    public void ClearSelectedEpisodeSceneProgress(string __projectID, string __episodeID, Action? __continuation)
-    {
-        OnCleanUserEpisodeProgress = __continuation;
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = FUNC_CLEAR_EPISODE_SCENE_HISTORY;
-        body[CommonConst.COL_PROJECT_ID] = __projectID;
-        body[CommonConst.COL_EPISODE_ID] = __episodeID;
-        NetworkLoader.main?.SendPost(CallbackClearSelectedEpisodeSceneHistory, body, false, true);
-    }
+    public void ClearSelectedEpisodeSceneProgress(string __projectID, string __episodeID, Action? __continuation) =>
+        _records.ClearSelectedEpisodeSceneProgress(__projectID, __episodeID, __continuation);
 
     public void CallbackClearSelectedEpisodeSceneHistory(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request))
+        if (NetworkLoader.CheckResponseValidation(__request))
         {
-            return;
+            ApplySceneClear(ParseReply(__request));
         }
-
-        ApplySceneClear(ParseReply(__request));
     }
 
-    internal void ApplySceneClear(JsonNode? __reply)
-    {
-        // Only a list of scenes may become the scene progress; anything else would corrupt the mirror.
-        if (__reply is not JsonArray scenes)
-        {
-            NetworkLoader.main?.ReportRequestError(__reply?.ToJsonString() ?? "", "CallbackClearSelectedEpisodeSceneHistory");
-            return;
-        }
+    internal void ApplySceneClear(JsonNode? __reply) => _records.ApplySceneClear(__reply);
 
-        SetNodeStorySceneProgress(scenes);
-        var continuation = OnCleanUserEpisodeProgress;
-        OnCleanUserEpisodeProgress = null;
-        continuation?.Invoke();
-    }
+    /// <summary>Sends the completion of the current episode; <paramref name="__answered"/> hears whether it was taken.</summary>
+    public void RequestCompleteEpisodeOptimized(EpisodeData? __nextEpisode, string? __lastSceneID, Action<bool>? __answered = null) =>
+        _records.RequestCompleteEpisodeOptimized(__nextEpisode, __lastSceneID, __answered);
 
-    /// <summary>
-    /// Sends the completion of the current episode, with the next episode and the last scene when given.
-    /// <paramref name="__answered"/> hears whether the reply came back and was taken; a reply that does not read
-    /// is a failure, never an answer that the story has ended.
-    /// </summary>
-    public void RequestCompleteEpisodeOptimized(EpisodeData? __nextEpisode, string? __lastSceneID, Action<bool>? __answered = null)
-    {
-        var body = BuildCompleteEpisodeBody(__nextEpisode, __lastSceneID);
-        NetworkLoader.main?.SendPost(r =>
-        {
-            var taken = TakeCompleteEpisode(r);
-            if (r.HasResponse)
-            {
-                __answered?.Invoke(taken);
-            }
-        }, body, false, true);
-    }
+    internal JsonNode BuildCompleteEpisodeBody(EpisodeData? __nextEpisode, string? __lastSceneID) =>
+        _records.BuildCompleteEpisodeBody(__nextEpisode, __lastSceneID);
 
-    internal JsonNode BuildCompleteEpisodeBody(EpisodeData? __nextEpisode, string? __lastSceneID)
-    {
-        var story = StoryManager.main;
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.COL_PROJECT_ID] = story?.CurrentProjectID ?? "";
-        body["episodeID"] = story?.CurrentEpisodeID ?? "";
-        body[CommonConst.COL_EPISODE_ID] = story?.CurrentEpisodeID ?? "";
-        if (__nextEpisode is { isValidData: true })
-        {
-            body["nextEpisodeID"] = __nextEpisode.episodeID;
-            body["is_next_ending"] = __nextEpisode.episodeType == EpisodeType.Ending ? 1 : 0;
-        }
+    public void CallbackRequestCompleteEpisode(HttpRequest __request) => _records.TakeCompleteEpisode(__request);
 
-        if (!string.IsNullOrEmpty(__lastSceneID))
-        {
-            body[GameConst.COL_SCENE_ID] = __lastSceneID;
-            AddUserProjectSceneHist(__lastSceneID);
-            AddSceneProgress(__lastSceneID);
-        }
-
-        body[CommonConst.FUNC] = FUNC_EPISODE_COMPLETE;
-        body["useRecord"] = useRecord;
-        return body;
-    }
-
-    public void CallbackRequestCompleteEpisode(HttpRequest __request) => TakeCompleteEpisode(__request);
-
-    private bool TakeCompleteEpisode(HttpRequest __request) =>
-        NetworkLoader.CheckResponseValidation(__request) && ApplyCompleteEpisode(ParseReply(__request));
-
-    /// <summary>
-    /// Takes the completion reply. A reply that says it failed, or lacks the position, patches nothing: the
-    /// failure is shown or reported and the next entry brings the server's copy.
-    /// </summary>
-    internal bool ApplyCompleteEpisode(JsonNode? __reply)
-    {
-        if (__reply is JsonObject envelope && envelope.ContainsKey("result")
-            && NetworkLoader.CheckResponseResult(envelope.ToJsonString(), true).Length > 0)
-        {
-            return false;
-        }
-
-        if (SystemManager.GetJsonNode(__reply, NODE_PROJECT_CURRENT) is not JsonArray position)
-        {
-            NetworkLoader.main?.ReportRequestError(__reply?.ToJsonString() ?? "", "CallbackRequestCompleteEpisode");
-            return false;
-        }
-
-        resultEpisodeRecord = __reply;
-        var episodeID = SystemManager.GetJsonNodeInt(__reply, CommonConst.COL_EPISODE_ID);
-        if (episodeID > 0)
-        {
-            AddUserEpisodeHistory(episodeID);
-            AddUserEpisodeProgress(episodeID);
-            if (StoryManager.main?.CurrentEpisodeData is { } current
-                && current.episodeID == episodeID.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            {
-                current.isClear = true;
-            }
-        }
-
-        SetNodeUserProjectCurrent(position);
-        return true;
-    }
+    internal bool ApplyCompleteEpisode(JsonNode? __reply) => _records.ApplyCompleteEpisode(__reply);
 
     public void CallbackUpdateUserSelectionRecord(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request)
-            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
+        if (IsAnsweredWithSuccess(__request))
         {
-            return;
-        }
-
-        ApplySelectionRecord(ParseReply(__request));
-    }
-
-    internal void ApplySelectionRecord(JsonNode? __reply)
-    {
-        resultSelectionRecord = __reply;
-        if (SystemManager.GetJsonNode(__reply, "progress") is { } progress)
-        {
-            SetNodeUserProjectSelectionProgress(progress);
+            ApplySelectionRecord(ParseReply(__request));
         }
     }
+
+    internal void ApplySelectionRecord(JsonNode? __reply) => _records.ApplySelectionRecord(__reply);
 
     public void CallbackUpdateProjectCurrent(HttpRequest __request)
     {
@@ -225,117 +101,35 @@ public sealed partial class UserManager
         }
     }
 
-    internal void ApplyProjectCurrent(JsonNode? __reply)
-    {
-        if (__reply is not JsonArray position)
-        {
-            NetworkLoader.main?.ReportRequestError(__reply?.ToJsonString() ?? "", "CallbackUpdateProjectCurrent");
-            return;
-        }
-
-        resultProjectCurrent = position;
-        SetNodeUserProjectCurrent(position);
-    }
+    internal void ApplyProjectCurrent(JsonNode? __reply) => _records.ApplyProjectCurrent(__reply);
 
     /// <summary>Buys a paid choice; the server decides the price, the caller handles the reply.</summary>
     public void PurchaseSelection(int __selectionGroup, int __selectionNo, int __price, string __scriptText,
-        Action<HttpRequest> __callback)
-    {
-        var story = StoryManager.main;
-        var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = FUNC_PURCHASE_CHOICE;
-        body[CommonConst.COL_USERKEY] = userKey;
-        body[CommonConst.COL_PROJECT_ID] = story?.CurrentProjectID ?? "";
-        body[CommonConst.COL_EPISODE_ID] = story?.CurrentEpisodeID ?? "";
-        body[GameConst.COL_SELECTION_GROUP] = __selectionGroup;
-        body[GameConst.COL_SELECTION_NO] = __selectionNo;
-        body["script_text"] = __scriptText;
-        body["price"] = __price;
-        NetworkLoader.main?.SendPost(__callback, body, true, true);
-    }
+        Action<HttpRequest> __callback) =>
+        _records.PurchaseSelection(__selectionGroup, __selectionNo, __price, __scriptText, __callback);
 
-    public void SetPurchaseSelection(JsonNode? __reply)
-    {
-        if (SystemManager.GetJsonNode(currentStoryJson, NODE_SELECTION_PURCHASE) is not JsonObject purchases)
-        {
-            if (currentStoryJson is not JsonObject detail)
-            {
-                return;
-            }
+    public void SetPurchaseSelection(JsonNode? __reply) => _mirror.SetPurchaseSelection(__reply);
 
-            purchases = [];
-            detail[NODE_SELECTION_PURCHASE] = purchases;
-        }
-
-        purchases[StoryManager.main?.CurrentEpisodeID ?? ""] = Detach(SystemManager.GetJsonNode(__reply, "list"));
-    }
-
-    public bool IsPurchaseSelection(string __episodeID, int __selectionGroup, int __selectionNo)
-    {
-        var bought = SystemManager.GetJsonNode(SystemManager.GetJsonNode(currentStoryJson, NODE_SELECTION_PURCHASE), __episodeID);
-        if (bought is not JsonArray rows)
-        {
-            return false;
-        }
-
-        foreach (var row in rows)
-        {
-            if (SystemManager.GetJsonNodeInt(row, GameConst.COL_SELECTION_GROUP) == __selectionGroup
-                && SystemManager.GetJsonNodeInt(row, GameConst.COL_SELECTION_NO) == __selectionNo)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsPurchaseSelection(string __episodeID, int __selectionGroup, int __selectionNo) =>
+        _mirror.IsPurchaseSelection(__episodeID, __selectionGroup, __selectionNo);
 
     public void CallbackResetEpisodeProgress(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request)
-            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
+        if (IsAnsweredWithSuccess(__request))
         {
-            return;
+            ApplyResetEpisodeProgress(ParseReply(__request));
         }
-
-        ApplyResetEpisodeProgress(ParseReply(__request));
     }
 
     /// <summary>Takes a progress reset as a whole or not at all; an incomplete reply refetches the detail.</summary>
-    internal bool ApplyResetEpisodeProgress(JsonNode? __reply)
-    {
-        if (!ReplaceNodesTogether(__reply, ResetNodes, "CallbackResetEpisodeProgress"))
-        {
-            return false;
-        }
-
-        resultEpisodeReset = __reply;
-        SetStoryAbilityDictionary(GetUserAbility());
-        SetBankInfo(__reply);
-        SystemManager.ShowOneButtonMessagePopup(SystemManager.GetLocalizedText("6167"));
-        StoryManager.main?.RefreshRegularEpisodePlayState();
-        OnCallbackReset?.Invoke();
-        SystemManager.SendSignal(LobbyConst.STREAM_COMMON, "RedirectHome", "");
-        return true;
-    }
+    internal bool ApplyResetEpisodeProgress(JsonNode? __reply) => _records.ApplyResetEpisodeProgress(__reply);
 
     public void CallbackStartOverEpisode(HttpRequest __request)
     {
-        if (!NetworkLoader.CheckResponseValidation(__request)
-            || NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length > 0)
+        if (IsAnsweredWithSuccess(__request))
         {
-            return;
+            _records.ApplyStartOverEpisode(ParseReply(__request));
         }
-
-        var reply = ParseReply(__request);
-        if (!ReplaceNodesTogether(reply, StartOverNodes, "CallbackStartOverEpisode"))
-        {
-            return;
-        }
-
-        resultEpisodeReset = reply;
-        SetStoryAbilityDictionary(GetUserAbility());
-        OnStartOverEpisode?.Invoke();
     }
 
     /// <summary>Set by the lobby's play controls: runs after a progress reset.</summary>
@@ -344,173 +138,57 @@ public sealed partial class UserManager
     /// <summary>Set by the episode player: restarts the episode after a start-over reply.</summary>
     public static Action? OnStartOverEpisode;
 
-    private bool ReplaceNodesTogether(JsonNode? __reply, string[] __names, string __caller)
-    {
-        if (__reply is not JsonObject reply || currentStoryJson is not JsonObject detail
-            || Array.Exists(__names, name => !reply.ContainsKey(name)))
-        {
-            NetworkLoader.main?.ReportRequestError(__reply?.ToJsonString() ?? "", __caller);
-            if (StoryManager.main is { } story && SystemManager.main?.givenStoryData is { } given)
-            {
-                story.RequestStoryInfo(given);
-            }
+    public bool CheckSceneProgress(string __sceneID) => _mirror.ListHolds(NODE_SCENE_PROGRESS, __sceneID);
 
-            return false;
-        }
+    public bool CheckSceneHistory(string __sceneID) => _mirror.ListHolds(NODE_SCENE_HISTORY, __sceneID);
 
-        foreach (var name in __names)
-        {
-            detail[name] = Detach(reply[name]);
-        }
+    public bool IsCompleteEpisode(string __episodeID) => _mirror.ListHolds(NODE_EPISODE_HISTORY, __episodeID);
 
-        return true;
-    }
+    public bool CheckEpisodeProgress(string __episodeID) => _mirror.ListHolds(NODE_EPISODE_PROGRESS, __episodeID);
 
-    public bool CheckSceneProgress(string __sceneID) => ListHolds(NODE_SCENE_PROGRESS, __sceneID);
+    public void AddSceneProgress(string __sceneID) => _mirror.AppendWhenMissing(NODE_SCENE_PROGRESS, __sceneID);
 
-    public bool CheckSceneHistory(string __sceneID) => ListHolds(NODE_SCENE_HISTORY, __sceneID);
+    public void AddUserProjectSceneHist(string __sceneID) => _mirror.AppendWhenMissing(NODE_SCENE_HISTORY, __sceneID);
 
-    public bool IsCompleteEpisode(string __episodeID) => ListHolds(NODE_EPISODE_HISTORY, __episodeID);
+    public void AddUserEpisodeHistory(int __episodeID) => _mirror.AppendWhenMissing(NODE_EPISODE_HISTORY, __episodeID);
 
-    public bool CheckEpisodeProgress(string __episodeID) => ListHolds(NODE_EPISODE_PROGRESS, __episodeID);
+    public void AddUserEpisodeProgress(int __episodeID) => _mirror.AppendWhenMissing(NODE_EPISODE_PROGRESS, __episodeID);
 
-    public void AddSceneProgress(string __sceneID) => AppendWhenMissing(NODE_SCENE_PROGRESS, __sceneID);
+    public void SetNodeStorySceneProgress(JsonNode? __node) => _mirror.ReplaceNode(NODE_SCENE_PROGRESS, __node);
 
-    public void AddUserProjectSceneHist(string __sceneID) => AppendWhenMissing(NODE_SCENE_HISTORY, __sceneID);
+    public void SetNodeUserEpisodeProgress(JsonNode? __node) => _mirror.ReplaceNode(NODE_EPISODE_PROGRESS, __node);
 
-    public void AddUserEpisodeHistory(int __episodeID) => AppendWhenMissing(NODE_EPISODE_HISTORY, __episodeID);
+    public void SetNodeUserProjectCurrent(JsonNode? __node) => _mirror.ReplaceNode(NODE_PROJECT_CURRENT, __node);
 
-    public void AddUserEpisodeProgress(int __episodeID) => AppendWhenMissing(NODE_EPISODE_PROGRESS, __episodeID);
+    public void SetNodeUserProjectSelectionProgress(JsonNode? __node) => _mirror.ReplaceNode(NODE_SELECTION_PROGRESS, __node);
 
-    public void SetNodeStorySceneProgress(JsonNode? __node) => ReplaceNode(NODE_SCENE_PROGRESS, __node);
+    public JsonNode? GetNodeStorySceneProgress() => _mirror.GetNode(NODE_SCENE_PROGRESS);
 
-    public void SetNodeUserEpisodeProgress(JsonNode? __node) => ReplaceNode(NODE_EPISODE_PROGRESS, __node);
+    public JsonNode? GetNodeProjectSceneHistory() => _mirror.GetNode(NODE_SCENE_HISTORY);
 
-    public void SetNodeUserProjectCurrent(JsonNode? __node) => ReplaceNode(NODE_PROJECT_CURRENT, __node);
+    public JsonNode? GetNodeUserEpisodeProgress() => _mirror.GetNode(NODE_EPISODE_PROGRESS);
 
-    public void SetNodeUserProjectSelectionProgress(JsonNode? __node) => ReplaceNode(NODE_SELECTION_PROGRESS, __node);
-
-    public JsonNode? GetNodeStorySceneProgress() => SystemManager.GetJsonNode(currentStoryJson, NODE_SCENE_PROGRESS);
-
-    public JsonNode? GetNodeProjectSceneHistory() => SystemManager.GetJsonNode(currentStoryJson, NODE_SCENE_HISTORY);
-
-    public JsonNode? GetNodeUserEpisodeProgress() => SystemManager.GetJsonNode(currentStoryJson, NODE_EPISODE_PROGRESS);
-
-    public JsonNode? GetNodeUserEpisodeHistory() => SystemManager.GetJsonNode(currentStoryJson, NODE_EPISODE_HISTORY);
+    public JsonNode? GetNodeUserEpisodeHistory() => _mirror.GetNode(NODE_EPISODE_HISTORY);
 
     /// <summary>Open endings the player has not completed yet.</summary>
-    public int GetInCompleteEndingCount()
-    {
-        var count = 0;
-        foreach (var episode in StoryManager.main?.ListCurrentProjectEpisodes ?? [])
-        {
-            if (episode.episodeType == EpisodeType.Ending && episode.endingOpen && !IsCompleteEpisode(episode.episodeID))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    public int GetInCompleteEndingCount() => _mirror.GetInCompleteEndingCount();
 
     /// <summary>The player's position in the regular story: the first position row that is not special.</summary>
-    public JsonNode? GetUserProjectRegularEpisodeCurrent()
-    {
-        if (SystemManager.GetJsonNode(currentStoryJson, NODE_PROJECT_CURRENT) is not JsonArray rows)
-        {
-            return null;
-        }
+    public JsonNode? GetUserProjectRegularEpisodeCurrent() => _mirror.GetUserProjectRegularEpisodeCurrent();
 
-        foreach (var row in rows)
-        {
-            if (!SystemManager.GetJsonNodeBool(row, "is_special"))
-            {
-                return row;
-            }
-        }
+    public bool CheckReachFinal() => _mirror.CheckReachFinal();
 
-        return null;
-    }
+    public JsonNode? GetUserProjectSelectionProgress(string __episodeID) => _mirror.GetUserProjectSelectionProgress(__episodeID);
 
-    public bool CheckReachFinal()
-    {
-        var current = GetUserProjectRegularEpisodeCurrent();
-        return current is not null && SystemManager.GetJsonNodeBool(current, "is_final")
-            && SystemManager.GetJsonNodeBool(current, "is_ending");
-    }
-
-    public JsonNode? GetUserProjectSelectionProgress(string __episodeID) =>
-        SystemManager.GetJsonNode(SystemManager.GetJsonNode(currentStoryJson, NODE_SELECTION_PROGRESS), __episodeID);
-
-    /// <summary>
-    /// Finds the first recorded choice toward the target scene that the resume has not passed yet and hands it to
-    /// the resume route.
-    /// </summary>
+    /// <summary>Hands the first recorded choice toward the target scene that the resume has not passed to the route.</summary>
     internal bool CheckProjectSelectionProgressExists(string __episodeID, string __targetSceneID,
-        Func<JsonNode, bool> __isPassed, Action<JsonNode> __addRoute)
-    {
-        if (GetUserProjectSelectionProgress(__episodeID) is not JsonArray rows)
-        {
-            return false;
-        }
+        Func<JsonNode, bool> __isPassed, Action<JsonNode> __addRoute) =>
+        _mirror.CheckProjectSelectionProgressExists(__episodeID, __targetSceneID, __isPassed, __addRoute);
 
-        foreach (var row in rows)
-        {
-            if (row is null || SystemManager.GetJsonNodeString(row, GameConst.COL_TARGET_SCENE_ID) != __targetSceneID
-                || __isPassed(row))
-            {
-                continue;
-            }
-
-            __addRoute(row);
-            return true;
-        }
-
-        return false;
-    }
-
-    private bool ListHolds(string __nodeName, string __id)
-    {
-        if (SystemManager.GetJsonNode(currentStoryJson, __nodeName) is not JsonArray list)
-        {
-            return false;
-        }
-
-        foreach (var item in list)
-        {
-            if (JsonText.Of(item) == __id)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void AppendWhenMissing(string __nodeName, string __id)
-    {
-        if (SystemManager.GetJsonNode(currentStoryJson, __nodeName) is JsonArray list && !ListHolds(__nodeName, __id))
-        {
-            list.Add(__id);
-        }
-    }
-
-    private void AppendWhenMissing(string __nodeName, int __id)
-    {
-        var text = __id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (SystemManager.GetJsonNode(currentStoryJson, __nodeName) is JsonArray list && !ListHolds(__nodeName, text))
-        {
-            list.Add(__id);
-        }
-    }
-
-    private void ReplaceNode(string __nodeName, JsonNode? __node)
-    {
-        if (currentStoryJson is JsonObject detail)
-        {
-            detail[__nodeName] = Detach(__node);
-        }
-    }
+    /// <summary>A reply that came back with a success status and an envelope that says so (its failure is shown).</summary>
+    private static bool IsAnsweredWithSuccess(HttpRequest __request) =>
+        NetworkLoader.CheckResponseValidation(__request)
+        && NetworkLoader.CheckResponseResult(__request.ResponseText, true).Length == 0;
 
     private static JsonNode? ParseReply(HttpRequest __request) => SystemManager.ParseJson(__request.ResponseText);
 }

@@ -4,10 +4,17 @@ using Platform.Net;
 
 namespace Veltrom;
 
-// Login, currencies, owned items, the premium pass, mail count and the currency widgets.
-public sealed partial class UserManager
+/// <summary>The player's account: the login and its reply, owned items and the pass, the mail count, the tutorial flag.</summary>
+internal sealed class UserAccount
 {
-    public const string FUNC_LOGIN_CLIENT = "loginSinglePackage";
+    private readonly UserManager _user;
+    private readonly UserCurrency _currency;
+
+    public UserAccount(UserManager user, UserCurrency currency)
+    {
+        _user = user;
+        _currency = currency;
+    }
 
     /// <summary>Sends the login; nothing is sent while the request pipeline is missing.</summary>
     public void ConnectGameServer()
@@ -18,13 +25,13 @@ public sealed partial class UserManager
         }
 
         var body = SystemManager.GetEmptyJSON();
-        body[CommonConst.FUNC] = FUNC_LOGIN_CLIENT;
+        body[CommonConst.FUNC] = UserManager.FUNC_LOGIN_CLIENT;
         body["deviceid"] = SystemManager.main?.deviceUniqueIdentifier ?? "";
         body["packageid"] = SystemManager.main?.applicationIdentifier ?? "";
         body["kgsid"] = SystemManager.main?.kestraPlayerID ?? "";
         // The game server ties the login to the sign-in: the token proves that the player id is ours.
         body["access_token"] = SystemManager.main?.kestraAccessToken ?? "";
-        loader.SendPost(CallbackConnectServer, body, true, true);
+        loader.SendPost(_user.CallbackConnectServer, body, true, true);
     }
 
     public void CallbackConnectServer(HttpRequest __request)
@@ -39,51 +46,40 @@ public sealed partial class UserManager
     }
 
     /// <summary>Takes the login reply; every account-derived flag starts over, so a switched account keeps nothing.</summary>
-    internal void ReadLoginReply(JsonNode? __reply)
+    public void ReadLoginReply(JsonNode? __reply)
     {
-        hasPremiumPass = false;
-        hasNoAds = false;
-        isAdminUser = false;
-        unreadMailCount = 0;
-        propertyJson = null;
+        _user.hasPremiumPass = false;
+        _user.hasNoAds = false;
+        _user.isAdminUser = false;
+        _user.unreadMailCount = 0;
+        _user.propertyJson = null;
 
-        userJson = __reply;
-        SetBankInfo(__reply);
+        _user.userJson = __reply;
+        _currency.SetBankInfo(__reply);
         SetUserInfo(__reply);
-        completeReadUserData = true;
+        _user.completeReadUserData = true;
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, LobbyConst.SIGNAL_CONNECT_SERVER, "");
-        isSelectionTutorialClear = GetUserTutorialSelectionClear();
+        _user.isSelectionTutorialClear = GetUserTutorialSelectionClear();
     }
 
     private void SetUserInfo(JsonNode? __reply)
     {
-        userJson = SystemManager.GetJsonNode(__reply, "account");
-        userKey = SystemManager.GetJsonNodeString(userJson, CommonConst.COL_USERKEY);
-        uid = SystemManager.GetJsonNodeString(userJson, "uid");
-        isAdminUser = SystemManager.GetJsonNodeBool(userJson, "admin");
-        isIntroDone = SystemManager.GetJsonNodeBool(userJson, "intro_done");
-        gameName = SystemManager.GetJsonNodeString(userJson, "alter_name");
-        twitterMissionProgress = SystemManager.GetJsonNodeInt(userJson, "twitter_mission");
-        reviewMissionProgress = SystemManager.GetJsonNodeInt(userJson, "review_mission");
-        culture = SystemManager.GetJsonNodeString(userJson, CommonConst.COL_CULTURE);
-    }
-
-    /// <summary>Takes a new energy amount when the reply carries one (an unreadable amount is reported and reads 0).</summary>
-    public void SetBankInfo(JsonNode? __reply, bool __refresh = false)
-    {
-        if (__reply is not JsonObject obj || !obj.ContainsKey(GameConst.NODE_ENERGY))
-        {
-            return;
-        }
-
-        energy = SystemManager.GetJsonNodeInt(__reply, GameConst.NODE_ENERGY);
-        RefreshGemIndicators();
+        var account = SystemManager.GetJsonNode(__reply, "account");
+        _user.userJson = account;
+        _user.userKey = SystemManager.GetJsonNodeString(account, CommonConst.COL_USERKEY);
+        _user.uid = SystemManager.GetJsonNodeString(account, "uid");
+        _user.isAdminUser = SystemManager.GetJsonNodeBool(account, "admin");
+        _user.isIntroDone = SystemManager.GetJsonNodeBool(account, "intro_done");
+        _user.gameName = SystemManager.GetJsonNodeString(account, "alter_name");
+        _user.twitterMissionProgress = SystemManager.GetJsonNodeInt(account, "twitter_mission");
+        _user.reviewMissionProgress = SystemManager.GetJsonNodeInt(account, "review_mission");
+        _user.culture = SystemManager.GetJsonNodeString(account, CommonConst.COL_CULTURE);
     }
 
     public void SetRefreshInfo(JsonNode? __reply)
     {
-        notReceivedMailJson = __reply;
-        SetBankInfo(__reply);
+        _user.notReceivedMailJson = __reply;
+        _currency.SetBankInfo(__reply);
         SetPropertyData(__reply);
         SetNotificationInfo(__reply);
     }
@@ -95,17 +91,18 @@ public sealed partial class UserManager
             return;
         }
 
-        propertyJson = obj["property"];
-        if (propertyJson is null)
+        var property = obj["property"];
+        _user.propertyJson = property;
+        if (property is null)
         {
             return;
         }
 
-        StoryManager.main?.UpdateItemOwnership(propertyJson);
+        StoryManager.main?.UpdateItemOwnership(property);
 
         // The pass is the code "free" + the package project id itself, not any longer code that contains it.
         var passCode = "free" + (SystemManager.main?.packageProjectID ?? "");
-        if (propertyJson is JsonArray rows)
+        if (property is JsonArray rows)
         {
             foreach (var row in rows)
             {
@@ -120,7 +117,7 @@ public sealed partial class UserManager
 
     private void SetPremiumPass()
     {
-        hasPremiumPass = true;
+        _user.hasPremiumPass = true;
         if (GameManager.main is not null)
         {
             AdManager.main?.HideBottomBanner();
@@ -134,8 +131,8 @@ public sealed partial class UserManager
             return;
         }
 
-        unreadMailCount = SystemManager.GetJsonNodeInt(__reply, "unreadMailCount");
-        OnRefreshUnreadMailCount?.Invoke(unreadMailCount);
+        _user.unreadMailCount = SystemManager.GetJsonNodeInt(__reply, "unreadMailCount");
+        UserManager.OnRefreshUnreadMailCount?.Invoke(_user.unreadMailCount);
     }
 
     public void CallbackNotRecievedMail(HttpRequest __request)
@@ -152,8 +149,8 @@ public sealed partial class UserManager
             return;
         }
 
-        notReceivedMailJson = reply;
-        unreadMailCount = SystemManager.GetJsonNodeInt(reply, "unreadMailCount");
+        _user.notReceivedMailJson = reply;
+        _user.unreadMailCount = SystemManager.GetJsonNodeInt(reply, "unreadMailCount");
         SetRefreshInfo(reply);
         ViewMail.OnRequestMailList?.Invoke();
     }
@@ -168,7 +165,7 @@ public sealed partial class UserManager
         }
 
         var reply = JsonNode.Parse(__request.ResponseText);
-        SetBankInfo(reply);
+        _currency.SetBankInfo(reply);
         var amount = SystemManager.GetJsonNodeInt(reply, "addEnergy");
         // A resent request that added nothing must not show the reward a second time.
         if (amount > 0)
@@ -179,51 +176,13 @@ public sealed partial class UserManager
         return true;
     }
 
-    public void AddCoinIndicator(CoinIndicator __widget)
-    {
-        if (!ListCoinIndicators.Contains(__widget))
-        {
-            ListCoinIndicators.Add(__widget);
-        }
-
-        RefreshCoinIndicators();
-    }
-
-    public void AddGemIndicator(GemIndicator __widget)
-    {
-        if (!ListGemIndicators.Contains(__widget))
-        {
-            ListGemIndicators.Add(__widget);
-        }
-
-        RefreshGemIndicators();
-    }
-
-    private void RefreshCoinIndicators()
-    {
-        ListCoinIndicators.RemoveAll(widget => !IsAlive(widget));
-        foreach (var widget in ListCoinIndicators)
-        {
-            widget.RefreshCoin(coin);
-        }
-    }
-
-    private void RefreshGemIndicators()
-    {
-        ListGemIndicators.RemoveAll(widget => !IsAlive(widget));
-        foreach (var widget in ListGemIndicators)
-        {
-            widget.RefreshGem(energy);
-        }
-    }
-
     public void SetAdminUser()
     {
         SystemManager.ShowSimpleAlert("슈퍼유저로 변경되었습니다.", false);
-        isAdminUser = true;
+        _user.isAdminUser = true;
     }
 
-    public bool GetUserTutorialSelectionClear() =>
+    public static bool GetUserTutorialSelectionClear() =>
         (SystemManager.main?.preferences?.GetInt(CommonConst.KEY_TUTORIAL_SELECTION, 0) ?? 0) > 0;
 
     public void SaveUserTutorialSelectionRecord()
@@ -234,15 +193,6 @@ public sealed partial class UserManager
             preferences.Save();
         }
 
-        isSelectionTutorialClear = true;
-    }
-
-    /// <summary>The whole detail is fetched and rebuilt after a play.</summary>
-    public void RefreshAfterGamePlay()
-    {
-        if (StoryManager.main is { } story && SystemManager.main?.givenStoryData is { } given)
-        {
-            story.RequestStoryInfo(given);
-        }
+        _user.isSelectionTutorialClear = true;
     }
 }
