@@ -16,6 +16,19 @@ public sealed class ServerConnection
 
     public ServerConnection(SystemManager owner) => _owner = owner;
 
+    /// <summary>Starts the game services and the text table; requests sent before the central answer reach the central host.</summary>
+    public void StartApplication()
+    {
+        _owner.isStartupRunning = true;
+        if (NetworkLoader.main is { } loader)
+        {
+            loader._url = _owner.configuration?.CentralAddress ?? "";
+        }
+
+        _owner.RequestApplicationTextInfo();
+        _owner.StartGameServices();
+    }
+
     /// <summary>Fetches the master settings, then logs in once they (and a current text table) are in place.</summary>
     public void Connect()
     {

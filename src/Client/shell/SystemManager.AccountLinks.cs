@@ -18,10 +18,8 @@ public sealed partial class SystemManager
     public string iOSToken = "";
     public string iOSError = "";
 
-    /// <summary>Links the player to a Google Play Games account (the account popup's button).</summary>
     public void LoginGoogle() => _links.LoginGoogle();
 
-    /// <summary>Links the player to a Sign in with Apple account (the account popup's button).</summary>
     public void LoginApple() => _links.LoginApple();
 
     public Task LinkWithGooglePlayGamesAsync(string authCode) =>
@@ -39,9 +37,7 @@ public sealed partial class SystemManager
 
     public Task SignInWithAppleAsync(string idToken) => _links.SwitchAsync(PROVIDER_APPLE, idToken, "_apple");
 
-    /// <summary>Deletes the game-services account; the popup that follows quits the application.</summary>
     public Task DeleteKestraAccount() => _links.DeleteAccount();
 
-    /// <summary>The provider's sign-in on the desktop: the player types the account's name, or cancels (null).</summary>
     public static void AskProviderAccount(string provider, Action<string?> done) => PopupHelpers.AskProviderAccount(Popups, provider, done);
 }

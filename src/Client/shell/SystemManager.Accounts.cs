@@ -23,12 +23,10 @@ public sealed partial class SystemManager
     /// <summary>Proof of the signed-in player for the game-server login; kept in memory only, never logged.</summary>
     public string kestraAccessToken => IsSignedIn ? gameServices!.AccessToken : "";
 
-    private void InitializeGameServices() => _signIn.Start();
+    internal void StartGameServices() => _signIn.Start();
 
-    /// <summary>Runs a game-services call to its end; a fault is reported and handed to the world's handler.</summary>
     internal void RunAccountCall(Func<Task> call) => _signIn.Run(call);
 
-    /// <summary>Runs the anonymous sign-in again after it failed; start-up's Retry calls it.</summary>
     internal void RetrySignIn() => _signIn.Retry();
 
     public Task SignInKestraGameServiceAnonymouslyAsync() => _signIn.SignInAnonymouslyAsync();

@@ -16,6 +16,5 @@ public sealed partial class SystemManager
 
     public static void CopyToClipboard(string text) => clipboard.Text = text;
 
-    /// <summary>Opens the support mail link; a link the device refuses is reported and the player told.</summary>
     public static void OpenMail(string mailto) => WebLinks.OpenMail(mailto, mailOpener);
 }

@@ -84,7 +84,6 @@ public sealed partial class SystemManager
 
     public static void ShowDevEpisodeList() => PopupHelpers.ShowPlain(Popups, "TesselPopupDevEpisode", true);
 
-    /// <summary>Hides every popup that is visible.</summary>
     public static void CloseCurrentPopup() => Popups?.HideAll();
 
     public static void ClearPopupQueue() => Popups?.ClearQueue(POPUP_QUEUE);
@@ -98,7 +97,6 @@ public sealed partial class SystemManager
 
     public void SendRedirectShopSignal() => SendSignal(LobbyConst.STREAM_COMMON, "RedirectShop", "");
 
-    /// <summary>The notices open by themselves once a day; the settings and a closed notice detail force them.</summary>
     public static void ShowNoticePopup(bool force)
     {
         if (main is { } system)

@@ -54,6 +54,5 @@ public sealed partial class SystemManager
     /// <summary>Said when a link is not a web address and is not opened.</summary>
     public const string TEXT_LINK_REFUSED = "90182";
 
-    /// <summary>Opens a link; only absolute web addresses are opened, anything else is reported and refused.</summary>
     public static void OpenURL(string? address) => WebLinks.Open(address, urlOpener);
 }

@@ -75,24 +75,12 @@ public sealed partial class SystemManager
     }
 
     /// <summary>Starts the game services and the text table; called when the title view starts.</summary>
-    public void StartApplication()
-    {
-        isStartupRunning = true;
-        if (NetworkLoader.main is { } loader)
-        {
-            // Requests sent before the central answer reach the central host.
-            loader._url = configuration?.CentralAddress ?? "";
-        }
-
-        RequestApplicationTextInfo();
-        InitializeGameServices();
-    }
+    public void StartApplication() => _connection.StartApplication();
 
     public void InitCentralControlSystem() => _central.Ask();
 
     public void OnCentralInitialize(CentralResponse.CentralApplication? app, CentralError? error) => _central.OnAnswer(app, error);
 
-    /// <summary>Fetches the master settings, then logs in once they (and a current text table) are in place.</summary>
     public void ConnectServer() => _connection.Connect();
 
     public void RequestGameServerInfo() => _connection.RequestServerInfo();
@@ -128,6 +116,5 @@ public sealed partial class SystemManager
 
     public void ExitApplication() => World.Application.Quit();
 
-    /// <summary>An absolute http or https address with a host, as the link opener accepts.</summary>
     internal static bool IsWebAddress(string? address) => WebLinks.IsWebAddress(address);
 }

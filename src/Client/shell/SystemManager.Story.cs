@@ -11,6 +11,5 @@ public sealed partial class SystemManager
     /// <summary>Set when the player left an episode half-way (its position was saved).</summary>
     public bool isQuitGame;
 
-    /// <summary>Keeps the project's notices and fetches their banners into the picture cache.</summary>
     public void SetNoticeData(JsonNode? __notices) => _notices.Keep(__notices);
 }

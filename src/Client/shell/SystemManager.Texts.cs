@@ -19,7 +19,6 @@ public sealed partial class SystemManager
     public static string GetLocalizedText(string? id, object? callPoint = null) =>
         LocalizedTextLookup.Find(localizedTextJSON, main?.currentAppLanguageCode ?? CommonConst.COL_KO, id);
 
-    /// <summary>The localized text, or the built-in English one when the table has none.</summary>
     internal static string GetLocalizedTextOrFallback(string id) => LocalizedTextLookup.OrFallback(GetLocalizedText(id), id);
 
     public void RequestApplicationTextInfo() => _textTable.CheckAtStart();
@@ -34,7 +33,6 @@ public sealed partial class SystemManager
 
     public void SaveServerInfoToDevice() => _textTable.SaveToDevice();
 
-    /// <summary>After a language change every label bound to a text id or following the language is set again.</summary>
     internal void RelabelTexts() => LabelTexts.RelabelAll(World);
 
     public static void SetLocalizedText(Label? label, string? id) => LabelTexts.SetLocalized(label, id, LanguageCode);
@@ -45,7 +43,6 @@ public sealed partial class SystemManager
 
     internal static void ApplyLanguageDirection(Label label) => LabelTexts.ApplyDirection(label, LanguageCode);
 
-    /// <summary>The Arabic visual form of a text, written through the shared builder.</summary>
     internal static string ShapeArabic(string text) => LabelTexts.Shape(originArabicText = text, finalText);
 
     private static string LanguageCode => main?.currentAppLanguageCode ?? "";

@@ -47,7 +47,6 @@ public sealed partial class SystemManager : Component
     /// <summary>The seven languages the client is translated into.</summary>
     internal static readonly string[] SupportedLanguages = ["KO", "EN", "JA", "AR", "ES", "MS", "RU"];
 
-    /// <summary>A saved language we have wins; otherwise the device language gives Japanese, Korean or English.</summary>
     internal static string ChooseLanguage(string? saved, CultureInfo device) => DeviceSettings.ChooseLanguage(saved, device);
 
     private readonly DeviceSettings _device;
