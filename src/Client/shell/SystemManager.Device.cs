@@ -2,7 +2,7 @@ using Platform.Services;
 
 namespace Veltrom;
 
-// The device's clipboard and mail program, as the settings use them.
+// The device's clipboard and mail program, as the settings use them (the mail link opens through WebLinks).
 public sealed partial class SystemManager
 {
     /// <summary>Said when the mail program does not open for the support mail.</summary>
@@ -16,15 +16,5 @@ public sealed partial class SystemManager
 
     public static void CopyToClipboard(string text) => clipboard.Text = text;
 
-    /// <summary>Opens the support mail link; a link the device refuses is reported and the player told.</summary>
-    public static void OpenMail(string mailto)
-    {
-        if (mailOpener?.Invoke(mailto) == true)
-        {
-            return;
-        }
-
-        NetworkLoader.main?.ReportRequestError(mailto.Split('?')[0], "Mail program did not open");
-        ShowSimpleAlertLocalize(TEXT_MAIL_REFUSED, false);
-    }
+    public static void OpenMail(string mailto) => WebLinks.OpenMail(mailto, mailOpener);
 }

@@ -1,37 +1,11 @@
-using Platform.Models;
 using Platform.Runtime;
 
 namespace Veltrom;
 
-// Checks of character models that come from the asset catalogue.
+// Checks of character models that come from the asset catalogue (the bodies are in CatalogueModelChecks).
 public sealed partial class SystemManager
 {
-    /// <summary>
-    /// True when a model from the asset catalogue can play: it has its fade and motion controllers and its clip
-    /// list, and a fade motion for every clip.
-    /// </summary>
-    public static bool CheckAddressableCubismValidation(SceneObject? model)
-    {
-        if (model?.GetComponent<FadeController>() is not { } fade || model.GetComponent<MotionPlayer>() is null ||
-            model.GetComponent<ModelAnimation>() is not { } clips)
-        {
-            return false;
-        }
+    public static bool CheckAddressableCubismValidation(SceneObject? model) => CatalogueModelChecks.CanPlay(model);
 
-        return fade.FadeMotions.Count == clips.Clips.Count;
-    }
-
-    /// <summary>Gives every drawable of the model the model runtime's unlit shader.</summary>
-    public static void SetAddressableCubismShader(SceneObject? model)
-    {
-        if (model?.GetComponent<CharacterModel>() is not { } character || ModelShader.Find(ModelShader.Unlit.Name) is not { } shader)
-        {
-            return;
-        }
-
-        foreach (var drawable in character.Drawables)
-        {
-            drawable.Shader = shader;
-        }
-    }
+    public static void SetAddressableCubismShader(SceneObject? model) => CatalogueModelChecks.UseUnlitShader(model);
 }

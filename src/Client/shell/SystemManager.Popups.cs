@@ -1,12 +1,10 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Flow;
 using Platform.Runtime;
 
 namespace Veltrom;
 
-// The only places that name popups: each helper fixes a popup's name, its slots and how it shows.
+// The popup helpers of the shell: each opens one named popup (the bodies are in PopupHelpers and RetryPopupBatch).
 public sealed partial class SystemManager
 {
     public const string POPUP_QUEUE = "Default";
@@ -33,70 +31,32 @@ public sealed partial class SystemManager
     private static Popup? _retryPopup;
     private static readonly List<Action> RetryBatch = [];
 
-    public static void ShowConfirmPopup(string message, Action? positive, Action? negative, bool isBig, bool requirePay, int price)
-    {
-        Open(isBig ? "TesselPopupBigConfirm" : "TesselPopupConfirm", [message, Decimal(price)], [positive, negative],
-            POPUP_QUEUE, popup =>
-            {
-                // Each confirm keeps its own pay state, so two queued confirms cannot show each other's price.
-                if (popup.SceneObject.GetComponentInChildren<PopupConfirm>(includeInactive: true) is { } confirm)
-                {
-                    confirm.SetPayState(requirePay, price);
-                }
-            });
-        PopupConfirm.isRequirePay = requirePay;
-        PopupConfirm.payPrice = price;
-    }
+    public static void ShowConfirmPopup(string message, Action? positive, Action? negative, bool isBig, bool requirePay, int price) =>
+        PopupHelpers.ShowConfirm(Popups, message, positive, negative, isBig, requirePay, price);
 
-    /// <summary>A message already on screen is not shown a second time over itself.</summary>
-    public static void ShowOneButtonMessagePopup(string message)
-    {
-        if (IsShowingMessage("TesselPopupOneButton", message))
-        {
-            return;
-        }
-
-        Open("TesselPopupOneButton", [message], [], null);
-    }
+    public static void ShowOneButtonMessagePopup(string message) => PopupHelpers.ShowOneButtonMessage(Popups, message);
 
     public static void ShowOneButtonMessagePopupLocalize(string textId) => ShowOneButtonMessagePopup(GetLocalizedText(textId));
 
     public static void ShowOneButtonMessagePopupWithCallback(string message, Action? callback) =>
-        Open("TesselPopupOneButtonCallback", [message], [callback, callback], null);
+        PopupHelpers.ShowOneButtonMessageWithCallback(Popups, message, callback);
 
     /// <summary>
     /// A one-button popup whose button tries again what failed. Failures that come while it shows join it: one
     /// popup for them all, and its button tries them again in the order they failed.
     /// </summary>
-    public static void ShowRetryPopup(string message, Action retry)
-    {
-        if (_retryPopup is { } open && Popups?.VisiblePopups.Contains(open) == true)
-        {
-            RetryBatch.Add(retry);
-            return;
-        }
-
-        RetryBatch.Clear();
-        RetryBatch.Add(retry);
-        _retryPopup = Open("TesselPopupRetry", [message, RetryLabel()], [RunRetryBatch], null);
-    }
+    public static void ShowRetryPopup(string message, Action retry) =>
+        _retryPopup = RetryPopupBatch.Join(Popups, _retryPopup, RetryBatch, retry, () => PopupHelpers.OpenRetry(Popups, message, RunRetryBatch));
 
     private static void RunRetryBatch()
     {
-        Action[] batch = [.. RetryBatch];
-        RetryBatch.Clear();
         _retryPopup = null;
-        foreach (var retry in batch)
-        {
-            retry();
-        }
+        RetryPopupBatch.Run(RetryBatch);
     }
 
-    public static void ShowRetryLobbyPopup(string message, Action retry, Action lobby) =>
-        Open(POPUP_RETRY_LOBBY, [message], [retry, lobby], null);
+    public static void ShowRetryLobbyPopup(string message, Action retry, Action lobby) => PopupHelpers.ShowRetryLobby(Popups, message, retry, lobby);
 
-    public static void ShowSimpleAlert(string message, bool useQueue) =>
-        Open("TesselPopupAutoDestroy", [message], [], useQueue ? POPUP_QUEUE : null);
+    public static void ShowSimpleAlert(string message, bool useQueue) => PopupHelpers.ShowSimpleAlert(Popups, message, useQueue);
 
     public static void ShowSimpleAlertLocalize(string textId, bool useQueue) => ShowSimpleAlert(GetLocalizedText(textId), useQueue);
 
@@ -104,34 +64,26 @@ public sealed partial class SystemManager
 
     public static void ShowAccountLinkCancelAlert() => ShowSimpleAlertLocalize("6624", false);
 
-    public static void ShowResourcePopup(string message, int quantity) =>
-        Open("TesselPopupResourceGet", [Decimal(quantity), message], [], null);
+    public static void ShowResourcePopup(string message, int quantity) => PopupHelpers.ShowResource(Popups, message, quantity);
 
-    public static void ShowEnergyGetPopup(string message, int quantity) =>
-        Open("TesselPopupAutoDestroyEnegeyGet", [Decimal(quantity), message], [], null);
+    public static void ShowEnergyGetPopup(string message, int quantity) => PopupHelpers.ShowEnergyGet(Popups, message, quantity);
 
-    public static void ShowGameMessage(string message, string control) =>
-        Open("TesselPopupGameMessage", [message, control], [], POPUP_QUEUE);
+    public static void ShowGameMessage(string message, string control) => PopupHelpers.ShowGameMessage(Popups, message, control);
 
-    public static void ShowNoticeDetailPopup(JsonNode? detail)
-    {
-        PopupNoticeDetail.detailJSON = detail;
-        Open("TesselPopupNoticeDetail", [], [], POPUP_QUEUE);
-    }
+    public static void ShowNoticeDetailPopup(JsonNode? detail) => PopupHelpers.ShowNoticeDetail(Popups, detail);
 
-    public static void ShowGameNamePopup(bool addQueue) => Open("TesselPopupUserName", [], [], addQueue ? POPUP_QUEUE : null);
+    public static void ShowGameNamePopup(bool addQueue) => PopupHelpers.ShowPlain(Popups, "TesselPopupUserName", addQueue);
 
-    public static void ShowCouponPopup() => Open("TesselPopupCoupon", [], [], null);
+    public static void ShowCouponPopup() => PopupHelpers.ShowPlain(Popups, "TesselPopupCoupon", false);
 
-    public static void ShowAccountPopup() => Open("TesselPopupAccount", [], [], POPUP_QUEUE);
+    public static void ShowAccountPopup() => PopupHelpers.ShowPlain(Popups, "TesselPopupAccount", true);
 
-    public static void ShowSettingPopup() => Open("TesselPopupSetting", [], [], POPUP_QUEUE);
+    public static void ShowSettingPopup() => PopupHelpers.ShowPlain(Popups, "TesselPopupSetting", true);
 
-    public static void ShowAchieveIllust() => Open("TesselPopupIllustAchievement", [], [], POPUP_QUEUE);
+    public static void ShowAchieveIllust() => PopupHelpers.ShowPlain(Popups, "TesselPopupIllustAchievement", true);
 
-    public static void ShowDevEpisodeList() => Open("TesselPopupDevEpisode", [], [], POPUP_QUEUE);
+    public static void ShowDevEpisodeList() => PopupHelpers.ShowPlain(Popups, "TesselPopupDevEpisode", true);
 
-    /// <summary>Hides every popup that is visible.</summary>
     public static void CloseCurrentPopup() => Popups?.HideAll();
 
     public static void ClearPopupQueue() => Popups?.ClearQueue(POPUP_QUEUE);
@@ -141,107 +93,25 @@ public sealed partial class SystemManager
         ShowConfirmPopup(GetLocalizedText("6541"), SignalRedirectShop, null, false, false, 0);
 
     /// <summary>Outside an episode: hides the popups and, a moment later, asks the lobby for its shop.</summary>
-    public static void SignalRedirectShop()
-    {
-        if (Component.IsAlive(GameManager.main) || main is null)
-        {
-            return;
-        }
-
-        CloseCurrentPopup();
-        main.StartRoutine(main.RoutineRedirectShop());
-    }
+    public static void SignalRedirectShop() => main?._shopRedirect.Signal();
 
     public void SendRedirectShopSignal() => SendSignal(LobbyConst.STREAM_COMMON, "RedirectShop", "");
 
-    private IEnumerator RoutineRedirectShop()
-    {
-        yield return Wait.Seconds(0.2f);
-        SendRedirectShopSignal();
-    }
-
-    /// <summary>
-    /// The notices open by themselves once a day; the settings and a closed notice detail force them. A list that
-    /// would have no row (no notice in the player's language) is not opened, and does not use up the day.
-    /// </summary>
     public static void ShowNoticePopup(bool force)
     {
-        var today = Today();
-        if (!force && main?.GetNoticeOpenDay() == today)
+        if (main is { } system)
         {
-            return;
+            system._notices.Show(force);
         }
-
-        if (!PopupNotice.HasNoticeFor(main?.noticeData, main?.currentAppLanguageCode))
+        else if (force)
         {
-            if (force)
-            {
-                ShowSimpleAlertLocalize(TEXT_NO_NOTICE, false);
-            }
-
-            return;
+            ShowSimpleAlertLocalize(TEXT_NO_NOTICE, false);
         }
-
-        Open("TesselPopupNotice", [], [], POPUP_QUEUE);
-        main?.SetNoticeOpenDay();
     }
 
-    /// <summary>The date (yyyyMMdd) the notices last opened by themselves, so the same day next month opens them.</summary>
-    public int GetNoticeOpenDay() => preferences?.GetInt(CommonConst.KEY_NOTICE, 0) ?? 0;
+    public int GetNoticeOpenDay() => _notices.OpenDay();
 
-    public void SetNoticeOpenDay()
-    {
-        preferences?.SetInt(CommonConst.KEY_NOTICE, Today());
-        preferences?.Save();
-    }
-
-    private static int Today()
-    {
-        var now = (CurrentWorld()?.WallClock ?? TimeProvider.System).GetLocalNow();
-        return now.Year * 10000 + now.Month * 100 + now.Day;
-    }
-
-    private static bool IsShowingMessage(string name, string message) =>
-        Popups?.VisiblePopups.Any(p => p.PopupName == name && p.TextSlots.Count > 0 && p.TextSlots[0].Text == message) == true;
-
-    private static Popup? Open(string name, string[] texts, Action?[] events, string? queue, Action<Popup>? prepare = null)
-    {
-        if (Popups is not { } popups || !popups.IsRegistered(name))
-        {
-            return null;
-        }
-
-        var popup = popups.Get(name);
-        for (var i = 0; i < texts.Length; i++)
-        {
-            var label = i < popup.TextSlots.Count ? popup.TextSlots[i] : null;
-            if (label is not null)
-            {
-                SetText(label, texts[i]);
-            }
-        }
-
-        for (var i = 0; i < events.Length; i++)
-        {
-            popup.SetButtonAction(i, events[i]);
-        }
-
-        prepare?.Invoke(popup);
-        if (queue is null)
-        {
-            popup.Show();
-        }
-        else
-        {
-            popup.AddToQueue(queue);
-        }
-
-        return popup;
-    }
+    public void SetNoticeOpenDay() => _notices.MarkOpenedToday();
 
     private static World? CurrentWorld() => World.HasCurrent ? World.Current : null;
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string RetryLabel() => GetLocalizedTextOrFallback(TEXT_RETRY);
 }

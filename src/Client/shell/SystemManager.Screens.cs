@@ -3,7 +3,8 @@ using Platform.Runtime;
 
 namespace Veltrom;
 
-// Overlay, signals, fonts and links: what the shell asks of the screen and the device.
+// Overlay, signals, fonts and links: what the shell asks of the screen and the device (the bodies are in
+// NetworkOverlays, LanguageFontChoice and WebLinks).
 public sealed partial class SystemManager
 {
     /// <summary>The UI framework's flow graph; set on the scene object.</summary>
@@ -31,38 +32,10 @@ public sealed partial class SystemManager
     public string? arNormalBubbleFont;
     public string? mainAssetFont;
 
-    public static void ShowNetworkLoading(bool isInstant)
-    {
-        NetworkLoadingScreen? chosen = null;
-        foreach (var overlay in sceneOverlays)
-        {
-            if (overlay() is { IsDestroyed: false } found)
-            {
-                chosen = found;
-            }
-        }
+    public static void ShowNetworkLoading(bool isInstant) =>
+        networkLoadingScreen = NetworkOverlays.Show(sceneOverlays, shellNetworkLoadingScreen, networkLoadingScreen, isInstant);
 
-        chosen ??= shellNetworkLoadingScreen is { IsDestroyed: false } shell ? shell : null;
-
-        // Only one overlay shows at a time: a scene whose own overlay arrived while the shell's (or an earlier
-        // scene's) showed takes the showing over, since a hide reaches only the overlay chosen last.
-        if (networkLoadingScreen is { IsDestroyed: false, IsShowing: true } showing && showing != chosen)
-        {
-            showing.OffNetworkLoading();
-            isInstant = true;
-        }
-
-        networkLoadingScreen = chosen;
-        networkLoadingScreen?.ShowNetworkLoading(isInstant);
-    }
-
-    public static void HideNetworkLoading()
-    {
-        if (networkLoadingScreen is { IsDestroyed: false } overlay)
-        {
-            overlay.OffNetworkLoading();
-        }
-    }
+    public static void HideNetworkLoading() => NetworkOverlays.Hide(networkLoadingScreen);
 
     public static void SendSignal(string category, string name, object? value, string message = "")
     {
@@ -74,47 +47,12 @@ public sealed partial class SystemManager
 
     public string GetCurrentFlowNodeName() => flowGraph?.ActiveNodeName ?? "";
 
-    public void SetMainFont()
-    {
-        mainAssetFont = currentAppLanguageCode switch
-        {
-            "EN" or "KO" => koFont,
-            "JA" => jaFont,
-            "AR" => arFont,
-            "ES" or "MS" or "RU" => notoSansFont,
-            _ => mainAssetFont,
-        };
-    }
+    public void SetMainFont() => mainAssetFont = LanguageFontChoice.MainFont(this, currentAppLanguageCode, mainAssetFont);
 
-    public string? getCurrentLangFont(bool isException) => currentAppLanguageCode switch
-    {
-        "JA" => jaFont,
-        "AR" => isException ? arFont : arNormalBubbleFont,
-        "ES" or "MS" or "RU" => notoSansFont,
-        _ => mainAssetFont,
-    };
+    public string? getCurrentLangFont(bool isException) => LanguageFontChoice.CurrentFont(this, currentAppLanguageCode, isException);
 
     /// <summary>Said when a link is not a web address and is not opened.</summary>
     public const string TEXT_LINK_REFUSED = "90182";
 
-    /// <summary>
-    /// Opens a link; only absolute web addresses are opened. Anything else is never handed to the device: it is
-    /// reported, and the player is told the link cannot be opened.
-    /// </summary>
-    public static void OpenURL(string? address)
-    {
-        if (string.IsNullOrEmpty(address))
-        {
-            return;
-        }
-
-        if (!IsWebAddress(address))
-        {
-            NetworkLoader.main?.ReportRequestError(address, "Link is not a web address");
-            ShowSimpleAlert(GetLocalizedTextOrFallback(TEXT_LINK_REFUSED), false);
-            return;
-        }
-
-        urlOpener?.Invoke(address);
-    }
+    public static void OpenURL(string? address) => WebLinks.Open(address, urlOpener);
 }

@@ -1,14 +1,10 @@
-using System.Collections;
-using System.Globalization;
-using System.Text.Json.Nodes;
 using Platform.Net;
-using Platform.Runtime;
-using Platform.Services;
 using Platform.Storage;
 
 namespace Veltrom;
 
-// Start of the application, the central status, the master settings and the reconnect after a change.
+// Start of the application, the central status, the master settings and the reconnect after a change (the bodies
+// are in CentralStatusCheck, ServerConnection and DeviceSettings).
 public sealed partial class SystemManager
 {
     /// <summary>What the executable told the client; set before the component is added.</summary>
@@ -38,8 +34,6 @@ public sealed partial class SystemManager
     /// <summary>What to tell the player about that error ("" when the service gave no text).</summary>
     public string centralFailureText = "";
 
-    private Routine? _connectRoutine;
-
     public string applicationIdentifier => World.Application.Identifier;
 
     public string deviceUniqueIdentifier { get; private set; } = "";
@@ -58,16 +52,8 @@ public sealed partial class SystemManager
         safeArea = display.SafeArea;
         hasSafeArea = safeArea.Y != 0;
         screenRatio = (float)display.Width / display.Height;
-
-        var saved = localSave is { } save && save.KeyExists(SystemConst.KEY_LANG) ? save.LoadString(SystemConst.KEY_LANG) : null;
-        var language = ChooseLanguage(saved, World.Application.DeviceCulture);
-        if (saved != language)
-        {
-            localSave?.SaveString(SystemConst.KEY_LANG, language);
-        }
-
-        currentAppLanguageCode = language;
-        deviceUniqueIdentifier = DeviceIdentifier();
+        currentAppLanguageCode = _device.StartLanguage(World.Application.DeviceCulture);
+        deviceUniqueIdentifier = _device.Identifier();
         main = this;
         SceneObject.MarkSurvivesSceneLoads();
         SetMainFont();
@@ -89,219 +75,38 @@ public sealed partial class SystemManager
     }
 
     /// <summary>Starts the game services and the text table; called when the title view starts.</summary>
-    public void StartApplication()
-    {
-        isStartupRunning = true;
-        if (NetworkLoader.main is { } loader)
-        {
-            // Requests sent before the central answer reach the central host.
-            loader._url = configuration?.CentralAddress ?? "";
-        }
+    public void StartApplication() => _connection.StartApplication();
 
-        RequestApplicationTextInfo();
-        InitializeGameServices();
-    }
+    public void InitCentralControlSystem() => _central.Ask();
 
-    public void InitCentralControlSystem()
-    {
-        if (CentralControl.main is not { } central)
-        {
-            return;
-        }
+    public void OnCentralInitialize(CentralResponse.CentralApplication? app, CentralError? error) => _central.OnAnswer(app, error);
 
-        isCentralFailed = false;
-        central.originURL = (configuration?.CentralAddress ?? "") + CommonConst.CLIENT_URL;
-        var request = new CentralRequest.CentralConfiguration
-        {
-            packageID = central.packageID,
-            clientVersion = World.Application.Version,
-        };
-        central.Initialize(request, OnCentralInitialize);
-    }
+    public void ConnectServer() => _connection.Connect();
 
-    public void OnCentralInitialize(CentralResponse.CentralApplication? app, CentralError? error)
-    {
-        if (error is null && app is not null)
-        {
-            currentAppStatus = app.clientStatus;
-            currentServerURL = app.serverURL;
-            currentInstallURL = app.installURL;
-            isTestVersion = app.clientStatus is CentralClientStatus.IN_TEST or CentralClientStatus.IN_REVIEW;
-            if (app.clientStatus == CentralClientStatus.REQUIRE_UPDATE)
-            {
-                isStartupHalted = true;
-                ShowOneButtonMessagePopupWithCallback(GetLocalizedText("3"), () => CentralControl.main?.OpenInstallURL());
-                return;
-            }
+    public void RequestGameServerInfo() => _connection.RequestServerInfo();
 
-            if (!IsWebAddress(app.serverURL))
-            {
-                // The game-server address becomes the base of every request, so only a web address is taken.
-                centralFailureText = "";
-                isCentralFailed = true;
-                NetworkLoader.main?.ReportRequestError(app.serverURL, "Central server address is not a web address");
-                return;
-            }
+    public void OnRequestGameServerInfo(HttpRequest request) => _connection.OnServerInfo(request);
 
-            if (NetworkLoader.main is { } loader)
-            {
-                loader._url = app.serverURL;
-            }
-
-            return;
-        }
-
-        if (error?.resultCode is CentralErrorCode.INVALID_CLIENT or CentralErrorCode.INVALID_VERSION)
-        {
-            isStartupHalted = true;
-            ShowOneButtonMessagePopupWithCallback(error.message, ExitApplication);
-            return;
-        }
-
-        centralFailureText = error is { message.Length: > 0 } ? error.message
-            : error is not null ? GetLocalizedTextOrFallback(error.textID) : "";
-        isCentralFailed = true;
-    }
-
-    /// <summary>Fetches the master settings, then logs in once they (and a current text table) are in place.</summary>
-    public void ConnectServer()
-    {
-        if (UserManager.main is { } user)
-        {
-            user.completeReadUserData = false;
-        }
-
-        // A second connect (Retry, a language change) replaces the first, so only one login is sent.
-        StopRoutine(_connectRoutine);
-        _connectRoutine = StartRoutine(RoutineConnectServer());
-    }
-
-    private IEnumerator RoutineConnectServer()
-    {
-        RequestGameServerInfo();
-        yield return Wait.Until(() => isServerInfoReceived);
-        if (gameServices is { IsSignedIn: true } services)
-        {
-            // A failed renewal leaves the old token: the login then fails with the server's own error popup.
-            var renewal = services.RefreshAccessTokenAsync();
-            yield return renewal;
-            if (renewal.Exception?.InnerException is GameServicesException { ErrorCode: GameServicesException.TokenNotStorable })
-            {
-                // Renewing would retire the token the device keeps; the player frees the folder and tries again.
-                ShowRetryPopup(DataFolderUnwritableText(), ConnectServer);
-                yield break;
-            }
-        }
-
-        UserManager.main?.ConnectGameServer();
-    }
-
-    public void RequestGameServerInfo()
-    {
-        isServerInfoReceived = false;
-        var body = GetEmptyJSON();
-        body[CommonConst.FUNC] = "getServerMasterInfo";
-        NetworkLoader.main?.SendPost(OnRequestGameServerInfo, body, false, true);
-    }
-
-    public void OnRequestGameServerInfo(HttpRequest request)
-    {
-        if (!NetworkLoader.CheckResponseValidation(request))
-        {
-            return;
-        }
-
-        var reply = ParseJson(request.ResponseText);
-        var master = GetJsonNode(reply, "master");
-        // A reply without a version reads 0 (and is reported), which asks for the table again.
-        var serverLocalVer = GetJsonNodeInt(master, "local_ver");
-
-        AdManager.main?.SetServerAdInfo(GetJsonNode(reply, "ad"));
-
-        baseCurrencyData = GetJsonNode(reply, "baseCurrency");
-        foreach (var currency in new[] { LobbyConst.COIN, LobbyConst.GEM })
-        {
-            if (GetJsonNode(baseCurrencyData, currency) is { } node)
-            {
-                RequestDownloadImage(GetJsonNodeString(node, CommonConst.COL_IMAGE_URL),
-                    GetJsonNodeString(node, CommonConst.COL_IMAGE_KEY), null);
-            }
-        }
-
-        allowMissingResource = GetJsonNodeBool(master, "allow_missing_resource");
-        coinShopURL = GetJsonNodeString(master, "coinshop_url");
-        surveyUrl = GetJsonNodeString(master, "survey_url");
-        privacyURL = GetJsonNodeString(master, "privacy_url");
-        termsOfUseURL = GetJsonNodeString(master, "terms_url");
-        contentsURL = GetJsonNodeString(master, "contents_url");
-        copyrightURL = GetJsonNodeString(master, "copyright_url");
-        useProjectNotify = GetJsonNodeBool(master, "project_notify");
-
-        localVer = GetDeviceLocalVer();
-        localizedTextJSON = GetDeviceLocalData() ?? localizedTextJSON;
-        if (serverLocalVer == localVer && GetDeviceLocalData() is not null)
-        {
-            isServerInfoReceived = true;
-            return;
-        }
-
-        RequestLocalizedText(serverLocalVer);
-    }
+    /// <summary>The master settings and a current text table are in place; the waiting connect goes on.</summary>
+    internal void MarkServerInfoReceived() => _connection.MarkServerInfoReceived();
 
     public void ChangeLang(string targetLangCode)
     {
         SaveLanguage(targetLangCode);
-        ConnectServer();
-        StartRoutine(RoutineReconnect(""));
+        _connection.Reconnect("");
     }
 
-    public void ChangeAccount()
-    {
-        ConnectServer();
-        StartRoutine(RoutineReconnect(GetLocalizedText("6506")));
-    }
+    public void ChangeAccount() => _connection.Reconnect(GetLocalizedText("6506"));
 
-    private IEnumerator RoutineReconnect(string confirmation)
-    {
-        yield return null;
-        yield return Wait.Until(NetworkLoader.CheckServerWork);
-        // A login refused by the server would otherwise leave the reconnect waiting with no way out.
-        yield return StartupGate.Wait(() => UserManager.main is { completeReadUserData: true }, null, ConnectServer);
-        ClearPopupQueue();
-        SetMainFont();
-        NetworkLoader.main?.RequestPackageProject();
-        yield return null;
-        yield return Wait.Until(NetworkLoader.CheckServerWork);
+    public void SaveLanguage(string targetLangCode) => _device.SaveLanguage(targetLangCode);
 
-        if (confirmation.Length > 0)
-        {
-            ShowSimpleAlert(confirmation, false);
-            yield return Wait.Seconds(3);
-        }
+    public int GetSoundSetting() => _device.GetStep(GameConst.KEY_SOUND_STEP, 2);
 
-        RelabelTexts();
-        SendSignal(LobbyConst.STREAM_COMMON, "ChangeLang", "");
-        ClearPopupQueue();
-    }
+    public void SetSoundSetting(int step) => _device.SetStep(GameConst.KEY_SOUND_STEP, step);
 
-    public void SaveLanguage(string targetLangCode)
-    {
-        if (string.IsNullOrEmpty(targetLangCode))
-        {
-            return;
-        }
+    public int GetVoiceSetting() => _device.GetStep(GameConst.KEY_VOICE_STEP, 1);
 
-        currentAppLanguageCode = targetLangCode;
-        localSave?.SaveString(SystemConst.KEY_LANG, targetLangCode);
-    }
-
-    public int GetSoundSetting() => preferences?.GetInt(GameConst.KEY_SOUND_STEP, 2) ?? 2;
-
-    public void SetSoundSetting(int step) => SetPreference(GameConst.KEY_SOUND_STEP, step);
-
-    public int GetVoiceSetting() => preferences?.GetInt(GameConst.KEY_VOICE_STEP, 1) ?? 1;
-
-    public void SetVoiceSetting(int step) => SetPreference(GameConst.KEY_VOICE_STEP, step);
+    public void SetVoiceSetting(int step) => _device.SetStep(GameConst.KEY_VOICE_STEP, step);
 
     public void OpenTermsURL() => OpenURL(termsOfUseURL);
 
@@ -311,26 +116,5 @@ public sealed partial class SystemManager
 
     public void ExitApplication() => World.Application.Quit();
 
-    private void SetPreference(string key, int step)
-    {
-        preferences?.SetInt(key, step);
-        preferences?.Save();
-    }
-
-    /// <summary>An absolute http or https address with a host, as the link opener accepts.</summary>
-    internal static bool IsWebAddress(string? address) => UrlOpener.IsOpenable(address, out _);
-
-    private string DeviceIdentifier()
-    {
-        // A device keeps one identifier for its whole life, made on the first start.
-        const string key = "deviceUniqueIdentifier";
-        if (localSave?.LoadString(key) is { Length: > 0 } known)
-        {
-            return known;
-        }
-
-        var made = Guid.NewGuid().ToString("N");
-        localSave?.SaveString(key, made);
-        return made;
-    }
+    internal static bool IsWebAddress(string? address) => WebLinks.IsWebAddress(address);
 }

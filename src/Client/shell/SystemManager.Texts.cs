@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Platform.Net;
@@ -6,7 +5,7 @@ using Platform.Ui;
 
 namespace Veltrom;
 
-// The localized text table and its lookup.
+// The localized text table and its lookup (the bodies are in LocalizedTextLookup, TextTableDownload and LabelTexts).
 public sealed partial class SystemManager
 {
     /// <summary>The whole reply of "getPackageClientTextList": text id, then upper-case language code, then text.</summary>
@@ -17,186 +16,34 @@ public sealed partial class SystemManager
 
     public static string originArabicText = "";
 
-    public static string GetLocalizedText(string? id, object? callPoint = null)
-    {
-        if (localizedTextJSON is not JsonObject table)
-        {
-            // Before the first table arrives the failure texts still need words, so a few are built in.
-            return id is not null && FallbackTexts.TryGet(id, out var fallback) ? fallback : "";
-        }
+    public static string GetLocalizedText(string? id, object? callPoint = null) =>
+        LocalizedTextLookup.Find(localizedTextJSON, main?.currentAppLanguageCode ?? CommonConst.COL_KO, id);
 
-        if (string.IsNullOrEmpty(id) || !table.TryGetPropertyValue(id, out var member))
-        {
-            return "";
-        }
+    internal static string GetLocalizedTextOrFallback(string id) => LocalizedTextLookup.OrFallback(GetLocalizedText(id), id);
 
-        var stored = main?.currentAppLanguageCode ?? CommonConst.COL_KO;
-        var language = stored.ToUpperInvariant();
-        if (member is JsonObject texts && texts.TryGetPropertyValue(language, out var text) && text is JsonValue)
-        {
-            return JsonText.Of(text);
-        }
+    public void RequestApplicationTextInfo() => _textTable.CheckAtStart();
 
-        NetworkLoader.main?.ReportRequestError(
-            string.Format(CultureInfo.InvariantCulture, "[{0}]/[{1}]", id, stored), "com_localize is null");
-        return "";
-    }
+    public void RequestLocalizedText(int serverLocalVer) => _textTable.Request(serverLocalVer);
 
-    /// <summary>The localized text, or the built-in English one when the table has none.</summary>
-    internal static string GetLocalizedTextOrFallback(string id)
-    {
-        var text = GetLocalizedText(id);
-        return text.Length > 0 || !FallbackTexts.TryGet(id, out var fallback) ? text : fallback;
-    }
+    public void OnRequestLocalizedText(HttpRequest request, int serverLocalVer) => _textTable.OnReply(request, serverLocalVer);
 
-    /// <summary>The start's table check: the cached table, or a request for it.</summary>
-    public void RequestApplicationTextInfo()
-    {
-        localVer = GetDeviceLocalVer();
-        localizedTextJSON = GetDeviceLocalData();
-        if (localVer == 0)
-        {
-            RequestLocalizedText(0);
-        }
-        else if (localizedTextJSON is null)
-        {
-            RequestLocalizedText(localVer);
-        }
-    }
+    public int GetDeviceLocalVer() => _textTable.DeviceVersion();
 
-    public void RequestLocalizedText(int serverLocalVer)
-    {
-        var body = GetEmptyJSON();
-        body[CommonConst.FUNC] = "getPackageClientTextList";
-        body["serverLocalVer"] = serverLocalVer;
-        // The asked version travels with its own callback: the last validated body may be another request's.
-        NetworkLoader.main?.SendPost(request => OnRequestLocalizedText(request, serverLocalVer), body, false, true);
-    }
+    public JsonNode? GetDeviceLocalData() => _textTable.DeviceTable();
 
-    public void OnRequestLocalizedText(HttpRequest request, int serverLocalVer)
-    {
-        if (!NetworkLoader.CheckResponseValidation(request))
-        {
-            return;
-        }
+    public void SaveServerInfoToDevice() => _textTable.SaveToDevice();
 
-        // Only a table is kept: an error answer saved under the asked version would never be fetched again.
-        var reply = ParseJson(request.ResponseText);
-        if (!IsTextTable(reply))
-        {
-            NetworkLoader.CheckResponseResult(request.ResponseText, true);
-            return;
-        }
+    internal void RelabelTexts() => LabelTexts.RelabelAll(World);
 
-        localizedTextJSON = reply;
-        localVer = serverLocalVer;
-        SaveServerInfoToDevice();
-        isServerInfoReceived = true;
-    }
+    public static void SetLocalizedText(Label? label, string? id) => LabelTexts.SetLocalized(label, id, LanguageCode);
 
-    public int GetDeviceLocalVer() => localSave?.LoadInt(SystemConst.KEY_LOCAL_VER) ?? 0;
+    public static void SetText(Label? label, string text) => LabelTexts.Set(label, text, LanguageCode);
 
-    public JsonNode? GetDeviceLocalData()
-    {
-        return ParseJson(localSave?.LoadString(SystemConst.KEY_LOCAL_DATA)) as JsonObject;
-    }
+    public static void SetArabicTextUI(Label label) => originArabicText = LabelTexts.ShowArabic(label, finalText);
 
-    public void SaveServerInfoToDevice()
-    {
-        if (localSave is null || localizedTextJSON is null)
-        {
-            return;
-        }
+    internal static void ApplyLanguageDirection(Label label) => LabelTexts.ApplyDirection(label, LanguageCode);
 
-        localSave.SaveString(SystemConst.KEY_LOCAL_DATA, localizedTextJSON.ToJsonString());
-        localSave.SaveInt(SystemConst.KEY_LOCAL_VER, localVer);
-    }
+    internal static string ShapeArabic(string text) => LabelTexts.Shape(originArabicText = text, finalText);
 
-    /// <summary>A table is an object of text ids, each an object of texts; an envelope may sit beside them.</summary>
-    private static bool IsTextTable(JsonNode? reply)
-    {
-        if (reply is not JsonObject table || (table.ContainsKey("result") && !GetJsonNodeBool(table, "result")))
-        {
-            return false;
-        }
-
-        return table.Any(member => member.Value is JsonObject);
-    }
-
-    /// <summary>
-    /// After a language change: every label bound to a text id shows that id's text in the new language, and every
-    /// label that follows the language takes its font and direction, shown or not. Views whose texts come from data
-    /// set them again on the change signal that follows.
-    /// </summary>
-    internal void RelabelTexts()
-    {
-        foreach (var changer in World.FindAll<TextLangFontChanger>(includeInactive: true))
-        {
-            changer.Relabel();
-        }
-
-        foreach (var localized in World.FindAll<TextLocalizedUI>(includeInactive: true))
-        {
-            localized.Relabel();
-        }
-    }
-
-    /// <summary>Puts the localized text of an id into a label (shaped right to left in Arabic).</summary>
-    public static void SetLocalizedText(Label? label, string? id)
-    {
-        if (label is null || string.IsNullOrEmpty(id))
-        {
-            return;
-        }
-
-        label.Text = GetLocalizedText(id);
-        ApplyLanguageDirection(label);
-    }
-
-    public static void SetText(Label? label, string text)
-    {
-        if (label is null)
-        {
-            return;
-        }
-
-        label.Text = text;
-        ApplyLanguageDirection(label);
-        label.ForceLayout();
-    }
-
-    public static void SetArabicTextUI(Label label)
-    {
-        originArabicText = label.Text;
-        label.RightToLeft = true;
-        label.Text = ShapeArabic(originArabicText);
-        if (label.GetComponent<TextLangFontChanger>() is { } changer)
-        {
-            // Kept so that setting the text again shapes the words, not the already shaped form.
-            changer.originText = originArabicText;
-            changer.SetArabicAlignment();
-        }
-    }
-
-    internal static void ApplyLanguageDirection(Label label)
-    {
-        if (main?.currentAppLanguageCode == CommonConst.COL_AR)
-        {
-            SetArabicTextUI(label);
-        }
-        else
-        {
-            // The text is in reading order now; a flag left from Arabic would have it drawn reversed.
-            label.RightToLeft = false;
-            label.GetComponent<TextLangFontChanger>()?.SetNonArabic();
-        }
-    }
-
-    /// <summary>The Arabic visual form of a text, written through the shared builder.</summary>
-    internal static string ShapeArabic(string text)
-    {
-        originArabicText = text;
-        ArabicShaper.Shape(originArabicText, finalText);
-        return finalText.ToString();
-    }
+    private static string LanguageCode => main?.currentAppLanguageCode ?? "";
 }

@@ -7,7 +7,8 @@ namespace Veltrom;
 
 /// <summary>
 /// The application's main singleton: language, screen, server addresses, master settings and device preferences.
-/// It starts the application, asks the central service where the game server is, and connects to it.
+/// It starts the application, asks the central service where the game server is, and connects to it. It is the
+/// shell's façade: the work is done by the collaborators it owns, one role each.
 /// </summary>
 public sealed partial class SystemManager : Component
 {
@@ -46,21 +47,26 @@ public sealed partial class SystemManager : Component
     /// <summary>The seven languages the client is translated into.</summary>
     internal static readonly string[] SupportedLanguages = ["KO", "EN", "JA", "AR", "ES", "MS", "RU"];
 
-    /// <summary>
-    /// A saved language wins when it is one we have; otherwise the device language gives Japanese, Korean or English.
-    /// </summary>
-    internal static string ChooseLanguage(string? saved, CultureInfo device)
-    {
-        if (saved is not null && Array.IndexOf(SupportedLanguages, saved.ToUpperInvariant()) >= 0)
-        {
-            return saved.ToUpperInvariant();
-        }
+    internal static string ChooseLanguage(string? saved, CultureInfo device) => DeviceSettings.ChooseLanguage(saved, device);
 
-        return device.TwoLetterISOLanguageName switch
-        {
-            "ja" => CommonConst.COL_JA,
-            "ko" => CommonConst.COL_KO,
-            _ => CommonConst.COL_EN,
-        };
+    private readonly DeviceSettings _device;
+    private readonly CentralStatusCheck _central;
+    private readonly ServerConnection _connection;
+    private readonly TextTableDownload _textTable;
+    private readonly GameServicesSignIn _signIn;
+    private readonly AccountLinking _links;
+    private readonly NoticeBoard _notices;
+    private readonly ShopRedirect _shopRedirect;
+
+    public SystemManager()
+    {
+        _device = new DeviceSettings(this);
+        _central = new CentralStatusCheck(this);
+        _connection = new ServerConnection(this);
+        _textTable = new TextTableDownload(this);
+        _signIn = new GameServicesSignIn(this, () => gameServices);
+        _links = new AccountLinking(this, () => gameServices);
+        _notices = new NoticeBoard(this);
+        _shopRedirect = new ShopRedirect(this);
     }
 }

@@ -31,6 +31,9 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     /// <summary>True once the whole routine has finished; false while it runs.</summary>
     public static bool assetLoadComplete;
 
+    /// <summary>Raised once each time the whole routine has finished (after <see cref="assetLoadComplete"/> is set).</summary>
+    public event Action? LoadCompleted;
+
     public AssetHandle<long>? downloadSizeHandle;
     public AssetHandle<bool>? downloadHandle;
     public bool hasDownloadBundle;
@@ -138,9 +141,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
                 }
 
                 // Files that cannot be fetched or kept (the network, a full disk) are the player's to retry.
-                var retry = false;
-                SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () => retry = true);
-                yield return Wait.Until(() => retry);
+                yield return AskRetry();
             }
         }
 
@@ -170,12 +171,19 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
                 break;
             }
 
-            var retry = false;
-            SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () => retry = true);
-            yield return Wait.Until(() => retry);
+            yield return AskRetry();
         }
 
         assetLoadComplete = true;
+        LoadCompleted?.Invoke();
+    }
+
+    /// <summary>Shows the Retry popup; the returned task completes when the player presses its button.</summary>
+    private static Task AskRetry()
+    {
+        var pressed = new TaskCompletionSource();
+        SystemManager.ShowRetryPopup(SystemManager.GetLocalizedTextOrFallback("80084"), () => pressed.TrySetResult());
+        return pressed.Task;
     }
 
     private IEnumerator DownloadingAddressableGroup(string __groupName)

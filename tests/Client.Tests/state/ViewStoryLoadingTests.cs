@@ -304,6 +304,32 @@ public sealed class ViewStoryLoadingTests : IDisposable
     }
 
     [Fact]
+    public void The_watcher_tells_the_flow_once_per_finish_and_nothing_while_retry_waits()
+    {
+        var signals = new List<Signal>();
+        FlowSystem.Of(_host.World).Signals.Sent += signals.Add;
+        _loading.SceneObject.AddComponent<StoryLoadingWatcher>();
+        int Finishes() => signals.Count(s => s is { Category: LobbyConst.STREAM_VARNO, Name: LobbyScenes.SIGNAL_STORY_LOADED });
+        Publish("--x-n");
+        ShowView();
+
+        RunUntil(() => _popups.Any(p => p.Name == "TesselPopupRetry"));
+        _host.RunFor(5);
+        Assert.Equal(0, Finishes());
+
+        _failuresLeft[ContentRoot + "6_image_a.bin"] = 0;
+        _popups.Single(p => p.Name == "TesselPopupRetry").Click(0);
+        RunToEnd();
+        _host.RunFor(2);
+        Assert.Equal(1, Finishes());
+
+        ShowView();
+        RunToEnd();
+        _host.RunFor(2);
+        Assert.Equal(2, Finishes());
+    }
+
+    [Fact]
     public void Showing_again_starts_over_and_passes_groups_already_on_the_device()
     {
         Publish("n-nn-");
