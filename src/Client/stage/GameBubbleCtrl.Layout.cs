@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Platform.Graphics;
-using Platform.Ui;
 
 namespace Veltrom;
 
