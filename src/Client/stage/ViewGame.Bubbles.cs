@@ -5,8 +5,6 @@ public sealed partial class ViewGame
 {
     private static readonly Action NoBubbleCallback = static () => { };
 
-    public PlayBubbleRing Bubbles => _bubbles;
-
     public List<GameBubbleCtrl> ListBubbles { get => _bubbles.ListBubbles; set => _bubbles.ListBubbles = value; }
     public GameBubbleCtrl? partnerBubble { get => _bubbles.partnerBubble; set => _bubbles.partnerBubble = value; }
     public GameBubbleCtrl? selfBubble { get => _bubbles.selfBubble; set => _bubbles.selfBubble = value; }

@@ -9,8 +9,6 @@ public sealed partial class ViewGame
     public const string TEXT_ALL_LOCKED = "고를 수 있는 선택지 없음";
     public const float BackgroundAlpha = 0.7f;
 
-    public PlayChoicePanel Choices => _choices;
-
     public CanvasGroup? selectionInfo { get => _choices.selectionInfo; set => _choices.selectionInfo = value; }
     public Label? selectionInfoText { get => _choices.selectionInfoText; set => _choices.selectionInfoText = value; }
     public Image? selectionTutorialText { get => _choices.selectionTutorialText; set => _choices.selectionTutorialText = value; }

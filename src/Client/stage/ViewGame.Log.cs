@@ -6,8 +6,6 @@ public sealed partial class ViewGame
     public const string ChosenOptionColor = "#EC206A";
     public const string OtherOptionColor = "#7B7878";
 
-    public PlayLog Log => _log;
-
     public GameLogCtrl? gameLog { get => _log.gameLog; set => _log.gameLog = value; }
     public List<string> selections { get => _log.selections; set => _log.selections = value; }
     public string selected { get => _log.selected; set => _log.selected = value; }

@@ -12,8 +12,6 @@ public sealed partial class ViewGame
 
     public const string UnknownSpeaker = "(Unknown)";
 
-    public PlayMessenger Messenger => _messenger;
-
     public SceneObject? messenger { get => _messenger.messenger; set => _messenger.messenger = value; }
     public Image? messengerOverlay { get => _messenger.messengerOverlay; set => _messenger.messengerOverlay = value; }
     public Image? messengerIcon { get => _messenger.messengerIcon; set => _messenger.messengerIcon = value; }

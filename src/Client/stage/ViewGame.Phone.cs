@@ -9,8 +9,6 @@ public sealed partial class ViewGame
 {
     public const float PhoneHiddenY = -1350f;
 
-    public PlayPhone Phone => _phone;
-
     public SceneObject? phoneOverlay { get => _phone.phoneOverlay; set => _phone.phoneOverlay = value; }
     public SceneObject? phoneImage { get => _phone.phoneImage; set => _phone.phoneImage = value; }
     public SceneObject? phoneCall { get => _phone.phoneCall; set => _phone.phoneCall = value; }
