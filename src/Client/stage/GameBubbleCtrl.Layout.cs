@@ -1,12 +1,11 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Platform.Graphics;
-using Platform.Ui;
 
 namespace Veltrom;
 
-// The layout steps: which entry of the bubble set a line uses, and how the entry shapes, colours and places it.
+// The layout steps and the numbers of the entry in force: the entry is picked by BubbleEntryPicker, and
+// BubbleShaper shapes, colours and places the bubble from it.
 public sealed partial class GameBubbleCtrl
 {
     public const string COL_SIZE = "size";
@@ -47,9 +46,6 @@ public sealed partial class GameBubbleCtrl
     public const string COL_EMOTICON_SCALE_Y = "emoticon_scale_y";
     public const string COL_EMOTICON_WIDTH = "emoticon_width";
     public const string COL_EMOTICON_HEIGHT = "emoticon_height";
-
-    private const string NoNametagText = "네임태그없음";
-    private const string DefaultNametag = "default";
 
     // Templates whose text takes the master's ordinary font size.
     private static readonly string[] NormalFontTemplates =
@@ -107,286 +103,21 @@ public sealed partial class GameBubbleCtrl
     public string tagSubColor = "FFFFFFFF";
     public string tagText = "";
 
-    // The name's own size and alignment, before fitting a name to its plate changed them.
-    private float _nametagFontSize;
-    private HorizontalAlignment _nametagAlignment;
+    internal bool IsReversed => bubbleReverse >= 1;
 
-    private bool IsReversed => bubbleReverse >= 1;
+    internal bool HasEmoticon => emoticon_expression.Length > 0;
 
-    private bool HasEmoticon => emoticon_expression.Length > 0;
+    private void GetBubbleVariation() => _entries.GetBubbleVariation();
 
-    private void GetBubbleVariation()
-    {
-        isStandingSpeak = false;
-        if (row is null || speaker.Length == 0)
-        {
-            variation = StoryManager.BUBBLE_VARIATION_NORMAL;
-            return;
-        }
-
-        isStandingSpeak = GameManager.main?.CompareWithCurrentSpeaker(speaker) == true;
-        if (isStandingSpeak)
-        {
-            variation = GameManager.main!.CheckModelStanding() >= 2
-                ? StoryManager.BUBBLE_VARIATION_DOUBLE
-                : StoryManager.BUBBLE_VARIATION_NORMAL;
-        }
-        else if (!HasEmoticon)
-        {
-            variation = StoryManager.BUBBLE_VARIATION_NORMAL;
-        }
-        else
-        {
-            variation = IsReversed ? StoryManager.BUBBLE_VARIATION_REVERSE_EMOTICON : StoryManager.BUBBLE_VARIATION_EMOTICON;
-        }
-    }
-
-    private void SetBubbleGroup()
-    {
-        var story = StoryManager.main;
-        currentBubbleGroup = story?.GetBubbleGroupJSON(template, variation);
-        var found = FindEntry(currentBubbleGroup, bubbleSize, bubblePos);
-        targetBubbleDataString = found?.ToJsonString() ?? "";
-        if (found is null && targetBubbleJson is not null)
-        {
-            // The entry used last stays in force.
-            return;
-        }
-
-        // A bubble that never had an entry would otherwise show nothing at all (every number 0): it takes the
-        // nearest size at its place, in its layouts or else the plain ones, else the group's first entry, else a
-        // plain box.
-        targetBubbleJson = FindNearestSize(currentBubbleGroup, bubbleSize, bubblePos)
-            ?? FindNearestSize(story?.GetBubbleGroupJSON(template, StoryManager.BUBBLE_VARIATION_NORMAL), bubbleSize, bubblePos)
-            ?? (currentBubbleGroup as JsonArray)?.FirstOrDefault(e => e is JsonObject)
-            ?? BuiltInEntry;
-        ReadEntry(targetBubbleJson);
-    }
-
-    private static JsonNode? FindEntry(JsonNode? __group, int __size, int __pos)
-    {
-        foreach (var entry in __group as JsonArray ?? [])
-        {
-            if (EntryInt(entry, COL_SIZE) == __size && EntryInt(entry, COL_POS) == __pos)
-            {
-                return entry;
-            }
-        }
-
-        return null;
-    }
-
-    private static JsonNode? FindNearestSize(JsonNode? __group, int __size, int __pos)
-    {
-        JsonNode? nearest = null;
-        var distance = int.MaxValue;
-        foreach (var entry in __group as JsonArray ?? [])
-        {
-            if (EntryInt(entry, COL_POS) == __pos && Math.Abs(EntryInt(entry, COL_SIZE) - __size) is var d && d < distance)
-            {
-                nearest = entry;
-                distance = d;
-            }
-        }
-
-        return nearest;
-    }
-
-    private void ReadEntry(JsonNode __entry)
-    {
-        posX = EntryFloat(__entry, COL_POS_X);
-        posY = EntryFloat(__entry, COL_POS_Y);
-        scaleX = EntryScale(__entry, COL_SCALE_X);
-        scaleY = EntryScale(__entry, COL_SCALE_Y);
-        tailPosX = EntryFloat(__entry, COL_TAIL_POS_X);
-        tailPosY = EntryFloat(__entry, COL_TAIL_POS_Y);
-        tailScaleX = EntryScale(__entry, COL_TAIL_SCALE_X);
-        tailScaleY = EntryScale(__entry, COL_TAIL_SCALE_Y);
-        reverseTailPosX = EntryFloat(__entry, COL_REVERSE_TAIL_POS_X);
-        reverseTailPosY = EntryFloat(__entry, COL_REVERSE_TAIL_POS_Y);
-        reverseTailScaleX = EntryScale(__entry, COL_REVERSE_TAIL_SCALE_X);
-        reverseTailScaleY = EntryScale(__entry, COL_REVERSE_TAIL_SCALE_Y);
-        textAreaTop = EntryFloat(__entry, COL_TEXTAREA_TOP);
-        textAreaBottom = EntryFloat(__entry, COL_TEXTAREA_BOTTOM);
-        textAreaLeft = EntryFloat(__entry, COL_TEXTAREA_LEFT);
-        textAreaRight = EntryFloat(__entry, COL_TEXTAREA_RIGHT);
-        customSizeX = EntryFloat(__entry, COL_CUSTOM_SIZE_X);
-        customSizeY = EntryFloat(__entry, COL_CUSTOM_SIZE_Y);
-        fontColor = SystemManager.GetJsonNodeString(__entry, COL_FONT_COLOR);
-        fillColor = SystemManager.GetJsonNodeString(__entry, COL_FILL_COLOR);
-        outlineColor = SystemManager.GetJsonNodeString(__entry, COL_OUTLINE_COLOR);
-        emoticonPosX = EntryFloat(__entry, COL_EMOTICON_POS_X);
-        emoticonPosY = EntryFloat(__entry, COL_EMOTICON_POS_Y);
-        emoticonScaleX = EntryScale(__entry, COL_EMOTICON_SCALE_X);
-        emoticonScaleY = EntryScale(__entry, COL_EMOTICON_SCALE_Y);
-        emoticonWidth = EntryInt(__entry, COL_EMOTICON_WIDTH);
-        emoticonHeight = EntryInt(__entry, COL_EMOTICON_HEIGHT);
-        tagSpriteID = SystemManager.GetJsonNode(__entry, COL_TAG_SPRITE_ID) is null ? -1 : EntryInt(__entry, COL_TAG_SPRITE_ID);
-        tagPosX = EntryFloat(__entry, COL_TAG_POS_X);
-        tagPosY = EntryFloat(__entry, COL_TAG_POS_Y);
-    }
+    private void SetBubbleGroup() => _entries.SetBubbleGroup();
 
     /// <summary>Shapes, colours and places the bubble from the entry in force.</summary>
-    private void SetBubbleSync(bool fromLobby)
-    {
-        _ = fromLobby;
-        var entry = targetBubbleJson;
-        textContents.RectTransform.OffsetMin = new Vector2(textAreaLeft, textAreaBottom);
-        textContents.RectTransform.OffsetMax = new Vector2(-textAreaRight, -textAreaTop);
-
-        var manager = BubbleManager.main;
-        imageBubble.Sprite = manager?.GetBubbleSprite(SystemManager.GetJsonNodeString(entry, COL_BUBBLE_SPRITE_ID));
-        imageOutline.Sprite = manager?.GetBubbleSprite(SystemManager.GetJsonNodeString(entry, COL_OUTLINE_SPRITE_ID));
-        imageBubble.Type = ImageType.Sliced;
-        imageOutline.Type = ImageType.Sliced;
-        imageTail.Sprite = manager?.GetBubbleSprite(SystemManager.GetJsonNodeString(entry,
-            IsReversed ? COL_REVERSE_TAIL_SPRITE_ID : COL_TAIL_SPRITE_ID));
-        imageTailOutline.Sprite = manager?.GetBubbleSprite(SystemManager.GetJsonNodeString(entry,
-            IsReversed ? COL_REVERSE_TAIL_OUTLINE_SPRITE_ID : COL_TAIL_OUTLINE_SPRITE_ID));
-        imageTail.SetNativeSize();
-        imageTailOutline.SetNativeSize();
-        imageOutline.SceneObject.SetActive(imageOutline.Sprite is not null);
-        imageTail.SceneObject.SetActive(imageTail.Sprite is not null);
-        imageTailOutline.SceneObject.SetActive(imageTailOutline.Sprite is not null);
-
-        if (customSizeX <= 0f && customSizeY <= 0f)
-        {
-            if (imageBubble.Sprite is not null)
-            {
-                imageBubble.Type = ImageType.Simple;
-                PlaceAtCentre(imageBubble.RectTransform);
-                imageBubble.SetNativeSize();
-            }
-
-            if (imageOutline.Sprite is not null)
-            {
-                imageOutline.Type = ImageType.Simple;
-                PlaceAtCentre(imageOutline.RectTransform);
-                imageOutline.SetNativeSize();
-            }
-        }
-        else
-        {
-            var width = customSizeX;
-            if (template == StoryManager.BUBBLE_TALK && bubbleSize == 1 && !IsReversed && message.Length < 10)
-            {
-                width = customSizeX - 66f;
-            }
-
-            rtransform.SizeDelta = new Vector2(width, customSizeY);
-            imageBubble.RectTransform.Stretch();
-            imageOutline.RectTransform.Stretch();
-        }
-
-        ColorFont = HexCodeChanger.HexToColor(fontColor);
-        ColorFill = HexCodeChanger.HexToColor(fillColor);
-        ColorOutline = HexCodeChanger.HexToColor(outlineColor);
-        textContents.Color = ColorFont;
-        ApplyColorsInForce();
-
-        if (!isFakeBubble)
-        {
-            rtransform.AnchoredPosition = new Vector2(posX, posY);
-            rtransform.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
-        }
-
-        var tailPosition = IsReversed ? new Vector2(reverseTailPosX, reverseTailPosY) : new Vector2(tailPosX, tailPosY);
-        var tailScale = IsReversed
-            ? new Vector3(reverseTailScaleX, reverseTailScaleY, 1f)
-            : new Vector3(tailScaleX, tailScaleY, 1f);
-        foreach (var tail in (ReadOnlySpan<Image>)[imageTail, imageTailOutline])
-        {
-            tail.RectTransform.AnchoredPosition = tailPosition;
-            tail.Transform.LocalScale = tailScale;
-        }
-
-        SetNametagPlate();
-        if (HasEmoticon)
-        {
-            PlaceEmoticon(new Vector2(emoticonPosX, emoticonPosY));
-        }
-
-        if (scaleX < 0f)
-        {
-            // A mirrored body still has to read left to right.
-            textContents.Transform.LocalScale = reverseScaleX;
-            if (nametag.SceneObject.ActiveSelf)
-            {
-                nametag.Transform.LocalScale = reverseScaleX;
-                nametag.RectTransform.AnchoredPosition = new Vector2(-tagPosX, tagPosY);
-            }
-
-            var mirrored = emoticon.Transform.LocalScale;
-            emoticon.Transform.LocalScale = mirrored with { X = -mirrored.X };
-            tweenLocalScale = reverseScaleX;
-        }
-    }
-
-    private void SetNametagPlate()
-    {
-        if (tagSpriteID < 0)
-        {
-            nametag.SceneObject.SetActive(false);
-            return;
-        }
-
-        var manager = BubbleManager.main;
-        nametag.SceneObject.SetActive(true);
-        nametag.Sprite = manager?.GetBubbleSprite(tagSpriteID.ToString(CultureInfo.InvariantCulture));
-        nametag.SetNativeSize();
-        nametag.RectTransform.AnchoredPosition = new Vector2(tagPosX, tagPosY);
-        if (manager is not null)
-        {
-            var plate = nametag.RectTransform.Rect;
-            var (min, max) = NametagFit.TextArea(new Vector2(plate.Width, plate.Height), manager.tagTextareaLeft,
-                manager.tagTextareaRight, manager.tagTextareaTop, manager.tagTextareaBottom, manager.GetTagAlign());
-            nametagRect.OffsetMin = min;
-            nametagRect.OffsetMax = max;
-            textName.HorizontalAlignment = manager.GetTagAlign();
-        }
-    }
-
-    /// <summary>Fits the name just set to its plate, from the name's own size and the plate's alignment.</summary>
-    private void FitNametag()
-    {
-        if (_nametagFontSize <= 0f)
-        {
-            _nametagFontSize = textName.FontSize;
-            _nametagAlignment = textName.HorizontalAlignment;
-        }
-
-        // Measured in the font it will show in, though the bubble has not shown yet.
-        textName.GetComponent<TextLangFontChanger>()?.ApplyFont();
-        NametagFit.FitName(textName, _nametagFontSize, BubbleManager.main?.GetTagAlign() ?? _nametagAlignment);
-    }
-
-    private void PlaceEmoticon(Vector2 __position)
-    {
-        emoticon.RectTransform.AnchoredPosition = __position;
-        emoticon.Transform.LocalScale = new Vector3(emoticonScaleX, emoticonScaleY, 1f);
-        emoticon.RectTransform.SizeDelta = new Vector2(emoticonWidth, emoticonHeight);
-        isEmoticonAvailable = emoticonWidth > 0 || emoticonHeight > 0;
-    }
+    private void SetBubbleSync(bool fromLobby) => _shaper.SetBubbleSync(fromLobby);
 
     /// <summary>The partner phone bubble's own layout, in place of the shape, font and tail steps.</summary>
     private void SetPartnerPhoneSync()
     {
-        textContents.RectTransform.OffsetMin = new Vector2(textAreaLeft + 40f, textAreaBottom - 15f);
-        textContents.RectTransform.OffsetMax = new Vector2(-(textAreaRight + 30f), -(textAreaTop + 25f));
-        imageBubble.Sprite = BubbleManager.main?.GetForPhoneSprite(bubbleSize);
-        imageBubble.Type = ImageType.Simple;
-        imageBubble.SetNativeSize();
-        if (!isFakeBubble)
-        {
-            rtransform.AnchoredPosition = new Vector2(posX + 70f, posY);
-            rtransform.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
-        }
-
-        if (HasEmoticon)
-        {
-            PlaceEmoticon(new Vector2(emoticonPosX - 150f, -220f));
-        }
-
+        _shaper.SetPartnerPhoneSync();
         SetTextFontStyle();
     }
 
@@ -414,57 +145,13 @@ public sealed partial class GameBubbleCtrl
         }
     }
 
-    private void SetBubbleEmoticon()
-    {
-        emoticon.SceneObject.SetActive(false);
-        emoticonMount = null;
-        if (!HasEmoticon || !isEmoticonAvailable)
-        {
-            return;
-        }
-
-        emoticonMount = GameManager.main?.GetEmoticonSprite(emoticon_expression);
-        if (emoticonMount?.sprite is { } sprite)
-        {
-            emoticon.Sprite = sprite;
-            emoticon.SceneObject.SetActive(true);
-        }
-    }
+    private void SetBubbleEmoticon() => _shaper.SetBubbleEmoticon();
 
     /// <summary>Lowers a bubble over a short character so that it sits by the face.</summary>
-    private void SetCharacterTallAdjustment()
-    {
-        if (speaker.Length == 0 || bubblePos > 6 || GameManager.main is not { } game || game.CheckModelStanding() < 1)
-        {
-            return;
-        }
-
-        speakerTall = game.GetCurrentModelTall(speaker);
-        var drop = speakerTall switch
-        {
-            1 => 240f,
-            2 => 180f,
-            3 => 90f,
-            4 => 30f,
-            _ => 0f,
-        };
-        if (speakerTall < 0)
-        {
-            needDelayShow = true;
-        }
-
-        if (drop > 0f)
-        {
-            rtransform.AnchoredPosition = new Vector2(posX, posY - drop);
-        }
-    }
+    private void SetCharacterTallAdjustment() => _shaper.SetCharacterTallAdjustment();
 
     /// <summary>Tall and wide screens move the bubbles so that they keep clear of the screen's edges.</summary>
-    private void SetPositionAdjustment()
-    {
-        adjustmentPosY = GetScreenRatioOffset(SystemManager.screenRatio, bubblePos);
-        rtransform.AnchoredPosition = new Vector2(posX, rtransform.AnchoredPosition.Y + adjustmentPosY);
-    }
+    private void SetPositionAdjustment() => _shaper.SetPositionAdjustment();
 
     internal static int GetScreenRatioOffset(float __ratio, int __pos)
     {
@@ -493,55 +180,5 @@ public sealed partial class GameBubbleCtrl
         return offset;
     }
 
-    private void SetNametag()
-    {
-        var manager = BubbleManager.main;
-        var tagColorAffect = manager?.isTagColorAffect == true;
-        if (!nametag.SceneObject.ActiveSelf && !tagColorAffect)
-        {
-            return;
-        }
-
-        var story = StoryManager.main;
-        var who = alternativeName.Length > 0 ? alternativeName : speaker;
-        tagText = story?.GetNametagName(who) ?? who;
-        if (tagText.Length == 0)
-        {
-            who = DefaultNametag;
-            tagText = NoNametagText;
-        }
-
-        tagMainColor = story?.GetNametagColor(who, true) ?? tagMainColor;
-        tagSubColor = story?.GetNametagColor(who, false) ?? tagSubColor;
-        var plate = HexCodeChanger.HexToColor(tagMainColor);
-        nametag.Color = plate;
-        textName.Color = HexCodeChanger.HexToColor(tagSubColor);
-        if (tagColorAffect)
-        {
-            imageOutline.Color = plate;
-            imageTailOutline.Color = plate;
-        }
-
-        SystemManager.SetText(textName, tagText);
-        FitNametag();
-    }
-
-    private static void PlaceAtCentre(RectTransform __rect)
-    {
-        __rect.AnchorMin = centerPivot;
-        __rect.AnchorMax = centerPivot;
-        __rect.Pivot = centerPivot;
-        __rect.AnchoredPosition = Vector2.Zero;
-    }
-
-    private static float EntryFloat(JsonNode? __entry, string __key) => SystemManager.GetJsonNodeFloat(__entry, __key);
-
-    // A layout without a scale would draw its bubble at size nothing; an absent scale means 1.
-    private static float EntryScale(JsonNode? __entry, string __key) =>
-        SystemManager.GetJsonNode(__entry, __key) is null ? 1f : EntryFloat(__entry, __key);
-
-    private static int EntryInt(JsonNode? __entry, string __key) =>
-        int.TryParse(SystemManager.GetJsonNodeString(__entry, __key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : 0;
+    private void SetNametag() => _shaper.SetNametag();
 }

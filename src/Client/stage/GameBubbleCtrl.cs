@@ -46,6 +46,15 @@ public sealed partial class GameBubbleCtrl : Component
     public Vector3 tweenLocalScale = Vector3.One;
     public int speakerTall;
 
+    private readonly BubbleEntryPicker _entries;
+    private readonly BubbleShaper _shaper;
+
+    public GameBubbleCtrl()
+    {
+        _entries = new BubbleEntryPicker(this, BuiltInEntry);
+        _shaper = new BubbleShaper(this);
+    }
+
     /// <summary>True while the out-effect runs: the bubble is still drawn but no longer holds a line.</summary>
     public bool IsLeaving { get; private set; }
 
@@ -225,7 +234,7 @@ public sealed partial class GameBubbleCtrl : Component
     }
 
     /// <summary>Body, tail and outlines in the colours in force; alpha included.</summary>
-    private void ApplyColorsInForce()
+    internal void ApplyColorsInForce()
     {
         imageBubble.Color = ColorFill;
         imageTail.Color = ColorFill;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Platform.Graphics;
 using Platform.Models;
@@ -23,7 +22,6 @@ public sealed class GameModelCtrl : Component
     public const float listenerScale = 0.95f;
     public const float talkerScale = 0.98f;
 
-    private const string LipSyncSuffix = "_M";
     private const float HalfAlpha = 0.72f;
 
     // The placeholder stands where a character's middle is drawn: a model is placed 1.5 units below its root.
@@ -57,10 +55,17 @@ public sealed class GameModelCtrl : Component
     public float height;
     public float width;
 
-    private bool _measuringHeight;
+    private readonly ModelMotion _motion;
+    private readonly ModelHeightMeter _heightMeter;
 
     /// <summary>The picture whose fade-in is under way; a move that cuts the fade sets it to the fade's end.</summary>
     private RawImage? _fadingPicture;
+
+    public GameModelCtrl()
+    {
+        _motion = new ModelMotion(this);
+        _heightMeter = new ModelHeightMeter(this);
+    }
 
     protected override void Start()
     {
@@ -70,9 +75,9 @@ public sealed class GameModelCtrl : Component
 
     protected override void Update()
     {
-        if (_measuringHeight)
+        if (_heightMeter.IsMeasuring)
         {
-            MeasureHeight();
+            _heightMeter.MeasureHeight();
         }
     }
 
@@ -381,33 +386,10 @@ public sealed class GameModelCtrl : Component
         moveComplete = true;
     }
 
-    public void StopAnimation()
-    {
-        if (motionController is not null)
-        {
-            motionController.StopAll();
-        }
-        else
-        {
-            modelAnim?.Stop();
-        }
-    }
+    public void StopAnimation() => _motion.StopAnimation();
 
     /// <summary>The lobby's motion playback.</summary>
-    public void PlayLobbyAnimation(string __motionName)
-    {
-        if (motionController is not null)
-        {
-            if (DictMotion?.GetValueOrDefault(__motionName) is { } clip)
-            {
-                motionController.Play(clip, 0, 3, isLoop: true, speed: 1f);
-            }
-        }
-        else
-        {
-            modelAnim?.CrossFade(__motionName, 0.3f);
-        }
-    }
+    public void PlayLobbyAnimation(string __motionName) => _motion.PlayLobbyAnimation(__motionName);
 
     public static void ChangeLayerRecursively(Transform trans, string layerName) => trans.SceneObject.SetLayerRecursively(layerName);
 
@@ -422,31 +404,10 @@ public sealed class GameModelCtrl : Component
     public void SetTallGradeByAdmin(int __tallGrade) => tallGrade = __tallGrade;
 
     /// <summary>Starts measuring the drawn height against the stage's height boxes.</summary>
-    public void SetBoxColliders()
-    {
-        if (model is null)
-        {
-            return;
-        }
-
-        _measuringHeight = true;
-        MeasureHeight();
-    }
+    public void SetBoxColliders() => _heightMeter.Start();
 
     /// <summary>Ends the measurement; a character that touched no box counts as the tallest grade.</summary>
-    public void RemoveColliders()
-    {
-        if (_measuringHeight)
-        {
-            MeasureHeight();
-        }
-
-        _measuringHeight = false;
-        if (tallGrade < 0)
-        {
-            tallGrade = 3;
-        }
-    }
+    public void RemoveColliders() => _heightMeter.Stop();
 
     private void StayOnStage(int characterPos)
     {
@@ -500,77 +461,11 @@ public sealed class GameModelCtrl : Component
         Transform.TweenLocalScale(new Vector3(sign, 1f, 1f), animTime);
     }
 
-    private void PlayRowMotion(ScriptRow row)
-    {
-        var expression = row.character_expression;
-        if (DictMotion is not null && !DictMotion.ContainsKey(expression))
-        {
-            // Silent while skipping, as the other authoring alerts: a resume would flood the screen.
-            if (GameManager.main is not { useSkip: true })
-            {
-                SystemManager.main?.ShowMissingFunction(string.Format(
-                    CultureInfo.InvariantCulture, "WARNING! : {0} doesn't exists in {1}", expression, row.speaker));
-            }
+    private void PlayRowMotion(ScriptRow row) => _motion.PlayRowMotion(row);
 
-            return;
-        }
+    private void OffLipSync() => _motion.OffLipSync();
 
-        if (model is null || DictMotion is null)
-        {
-            info?.SetCharacterInfo(Transform, row.speaker, expression);
-            return;
-        }
-
-        if (row.out_effect.Length > 0)
-        {
-            out_effect = row.out_effect;
-        }
-
-        var spoken = IsSpokenLine(row);
-        motionName = spoken && DictMotion.ContainsKey(expression + LipSyncSuffix) ? expression + LipSyncSuffix : expression;
-        PlayMotion(motionName);
-        SetLipSync(spoken);
-    }
-
-    /// <summary>A line said aloud: its mouth moves, unless the script gives the mouth a command of its own.</summary>
-    private static bool IsSpokenLine(ScriptRow row) =>
-        row.template is "talk" or "yell" or "whisper" or "speech" && row.script_data.Length > 0
-        && row.controlMouthCommand.Length == 0;
-
-    private void OffLipSync()
-    {
-        SetLipSync(false);
-        if (!motionName.Contains(LipSyncSuffix, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        motionName = motionName.Replace(LipSyncSuffix, "", StringComparison.Ordinal);
-        PlayMotion(motionName);
-    }
-
-    private void PlayMotion(string name)
-    {
-        if (isAddressable && motionController is not null)
-        {
-            if (DictMotion?.GetValueOrDefault(name) is { } clip)
-            {
-                motionController.Play(clip, 0, 3, isLoop: true, speed: 1f);
-            }
-        }
-        else
-        {
-            modelAnim?.CrossFade(name, 0.3f);
-        }
-    }
-
-    private void SetLipSync(bool on)
-    {
-        if (model?.GetComponent<LipSync>() is { } lipSync)
-        {
-            lipSync.Enabled = on;
-        }
-    }
+    private void SetLipSync(bool on) => _motion.SetLipSync(on);
 
     private void ShowPlaceholder(ScriptRow row)
     {
@@ -653,31 +548,6 @@ public sealed class GameModelCtrl : Component
 
         height = 2f * camera.OrthographicSize;
         width = height * camera.Aspect;
-    }
-
-    private void MeasureHeight()
-    {
-        if (model is null)
-        {
-            return;
-        }
-
-        foreach (var box in World.FindAll<HeightHitBox>())
-        {
-            if (box.tallGrade <= tallGrade)
-            {
-                continue;
-            }
-
-            foreach (var drawable in model.Drawables)
-            {
-                if (drawable.Opacity > 0f && box.Overlaps(model.GetDrawableWorldBounds(drawable)))
-                {
-                    SetTall(box.tallGrade);
-                    break;
-                }
-            }
-        }
     }
 
     /// <summary>The camera whose view the stage's entry and exit distances are measured in.</summary>

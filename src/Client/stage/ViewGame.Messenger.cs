@@ -1,13 +1,10 @@
-using System.Collections;
 using System.Text;
 using Platform.Runtime;
-using Platform.Tweens;
 using Platform.Ui;
 
 namespace Veltrom;
 
-// The play screen's messenger: the incoming-message notice on the phone and the chat thread, whose speaker
-// blocks, chat bubbles, pictures and call notices stack up and scroll to the newest one.
+// The play screen's messenger, kept by its own part (see PlayMessenger): the notice on the phone and the thread.
 public sealed partial class ViewGame
 {
     /// <summary>Letters a chat bubble line holds before the next word goes on a new line.</summary>
@@ -15,166 +12,38 @@ public sealed partial class ViewGame
 
     public const string UnknownSpeaker = "(Unknown)";
 
-    private const float NoticeSeconds = 0.7f;
-    private const float NoticeDelay = 0.175f;
-    private const float NoticeRaisedY = 100f;
-
-    public SceneObject? messenger;
-    public Image? messengerOverlay;
-    public Image? messengerIcon;
-    public Label? messageSender;
-    public Label? messageAlert;
-    public SceneObject? messengerContent;
-    public Prefab? messenger_call;
-    public Prefab? messenger_image;
-    public Prefab? messenger_partner;
-    public Prefab? messenger_self;
-    public Prefab? senderBubble;
-    public Prefab? receiverBubble;
-    public SceneObject? currentSpeakerBlock;
-    public SceneObject? messengerObject;
-    public Transform? msgBubbleParent;
-    public Label? messengerText;
-    public List<SceneObject> messengerData = [];
-    public ScrollRect? sr;
-    public string msgPrevSpeaker = "";
-    public string msgCurrSpeaker = "";
-
-    private Routine? _scrollDownRoutine;
+    public SceneObject? messenger { get => _messenger.messenger; set => _messenger.messenger = value; }
+    public Image? messengerOverlay { get => _messenger.messengerOverlay; set => _messenger.messengerOverlay = value; }
+    public Image? messengerIcon { get => _messenger.messengerIcon; set => _messenger.messengerIcon = value; }
+    public Label? messageSender { get => _messenger.messageSender; set => _messenger.messageSender = value; }
+    public Label? messageAlert { get => _messenger.messageAlert; set => _messenger.messageAlert = value; }
+    public SceneObject? messengerContent { get => _messenger.messengerContent; set => _messenger.messengerContent = value; }
+    public Prefab? messenger_call { get => _messenger.messenger_call; set => _messenger.messenger_call = value; }
+    public Prefab? messenger_image { get => _messenger.messenger_image; set => _messenger.messenger_image = value; }
+    public Prefab? messenger_partner { get => _messenger.messenger_partner; set => _messenger.messenger_partner = value; }
+    public Prefab? messenger_self { get => _messenger.messenger_self; set => _messenger.messenger_self = value; }
+    public Prefab? senderBubble { get => _messenger.senderBubble; set => _messenger.senderBubble = value; }
+    public Prefab? receiverBubble { get => _messenger.receiverBubble; set => _messenger.receiverBubble = value; }
+    public SceneObject? currentSpeakerBlock { get => _messenger.currentSpeakerBlock; set => _messenger.currentSpeakerBlock = value; }
+    public SceneObject? messengerObject { get => _messenger.messengerObject; set => _messenger.messengerObject = value; }
+    public Transform? msgBubbleParent { get => _messenger.msgBubbleParent; set => _messenger.msgBubbleParent = value; }
+    public Label? messengerText { get => _messenger.messengerText; set => _messenger.messengerText = value; }
+    public List<SceneObject> messengerData { get => _messenger.messengerData; set => _messenger.messengerData = value; }
+    public ScrollRect? sr { get => _messenger.sr; set => _messenger.sr = value; }
+    public string msgPrevSpeaker { get => _messenger.msgPrevSpeaker; set => _messenger.msgPrevSpeaker = value; }
+    public string msgCurrSpeaker { get => _messenger.msgCurrSpeaker; set => _messenger.msgCurrSpeaker = value; }
 
     /// <summary>The incoming-message notice slides up on the phone; <paramref name="__callback"/> runs when it is in.</summary>
-    public void ReceiveMessage(Action __callback, string __name)
-    {
-        phoneOverlay?.SetActive(true);
-        phoneImage?.SetActive(true);
-        phoneCall?.SetActive(false);
-        messengerOverlay?.SceneObject.SetActive(true);
-        if (PhoneRect is not { } phone || messengerOverlay is null)
-        {
-            __callback();
-            return;
-        }
+    public void ReceiveMessage(Action __callback, string __name) => _messenger.ReceiveMessage(__callback, __name);
 
-        phone.KillTweens();
-        phone.AnchoredPosition = new System.Numerics.Vector2(0f, PhoneHiddenY);
-        Graphic?[] faded = [messengerOverlay, messengerIcon, messageSender, messageAlert];
-        foreach (var graphic in faded)
-        {
-            if (graphic is not null)
-            {
-                graphic.KillTweens();
-                graphic.Color = graphic.Color.WithAlpha(0f);
-            }
-        }
-
-        SystemManager.SetText(messageSender, __name);
-        var sequence = TweenSystem.Of(World).Sequence(this);
-        sequence.Append(messengerOverlay.TweenFade(1f, NoticeSeconds));
-        sequence.Join(phone.TweenAnchoredPositionY(0f, NoticeSeconds).SetEase(Ease.OutBack));
-        sequence.Join(messengerOverlay.RectTransform.TweenAnchoredPositionY(NoticeRaisedY, NoticeSeconds).SetDelay(NoticeDelay));
-        foreach (var graphic in faded[1..])
-        {
-            if (graphic is not null)
-            {
-                sequence.Join(graphic.TweenFade(1f, NoticeSeconds));
-            }
-        }
-
-        sequence.OnComplete(__callback);
-    }
-
-    public void SetMessengerScrollBar() => sr ??= messenger?.GetComponent<ScrollRect>();
+    public void SetMessengerScrollBar() => _messenger.SetMessengerScrollBar();
 
     /// <summary>Adds one entry to the thread: a call notice, a chat line of either side, or a picture.</summary>
-    public void CreateForMeesenger(string __template, ScriptRow __row)
-    {
-        if (messengerContent is null)
-        {
-            return;
-        }
-
-        switch (__template)
-        {
-            case GameConst.TEMPLATE_MESSAGE_CALL when messenger_call is not null:
-                messengerObject = messenger_call.Instantiate(messengerContent);
-                messengerText = messengerObject.GetComponentInChildren<Label>();
-                SystemManager.SetText(messengerText, __row.script_data);
-                if (GameManager.main is { } game)
-                {
-                    game.isWaitingScreenTouch = false;
-                }
-
-                messengerData.Add(messengerObject);
-                break;
-            case GameConst.TEMPLATE_MESSAGE_PARTNER when messenger_partner is not null && senderBubble is not null:
-                SetMessageTalker(__row, messenger_partner, senderBubble);
-                break;
-            case GameConst.TEMPLATE_MESSAGE_SELF when messenger_self is not null && receiverBubble is not null:
-                SetMessageTalker(__row, messenger_self, receiverBubble);
-                break;
-            case GameConst.TEMPLATE_MESSAGE_IMAGE when messenger_image is not null:
-                messengerObject = messenger_image.Instantiate(messengerContent);
-                SetMessengerPicture(messengerObject, __template, __row.script_data);
-                messengerData.Add(messengerObject);
-                break;
-            default:
-                return;
-        }
-
-        if (msgBubbleParent is not null)
-        {
-            LayoutRebuilder.ForceRebuild(RectTransform.Of(messengerContent));
-            ForceScrollDown();
-        }
-    }
-
-    private static void SetMessengerPicture(SceneObject entry, string template, string key)
-    {
-        var picture = entry.GetComponentInChildren<Image>(includeInactive: true);
-        if (GameManager.main?.DictMinicutImages.GetValueOrDefault(key) is { } mount && mount.CreateRealtimeSprite() &&
-            mount.sprite is { } sprite && picture is not null)
-        {
-            picture.Sprite = sprite;
-            picture.SceneObject.SetActive(true);
-            return;
-        }
-
-        GameManager.ShowMissingComponent(template, key);
-    }
+    public void CreateForMeesenger(string __template, ScriptRow __row) => _messenger.CreateForMeesenger(__template, __row);
 
     /// <summary>One chat line: into the current speaker block when the speaker spoke last, else into a new block.</summary>
-    public void SetMessageTalker(ScriptRow __row, Prefab __blockTemplate, Prefab __bubbleTemplate)
-    {
-        var speaker = __row.controlAlternativeName.Length > 0 ? __row.controlAlternativeName
-            : __row.speaker.Length > 0 ? __row.speaker : UnknownSpeaker;
-        msgCurrSpeaker = speaker;
-        var same = msgCurrSpeaker == msgPrevSpeaker && currentSpeakerBlock is not null && msgBubbleParent is { SceneObject.IsDestroyed: false };
-        msgPrevSpeaker = msgCurrSpeaker;
-        if (!same)
-        {
-            currentSpeakerBlock = __blockTemplate.Instantiate(messengerContent);
-            var info = currentSpeakerBlock.GetComponent<MessengerUserInfo>();
-            Platform.Graphics.Sprite? profile = null;
-            if (__row.emoticon_expression.Length > 0 &&
-                GameManager.main?.GetEmoticonSprite(__row.emoticon_expression) is { } mount && mount.CreateRealtimeSprite())
-            {
-                profile = mount.sprite;
-            }
-
-            info?.SetMessengerForm(profile, speaker);
-            msgBubbleParent = info?.bubblesParent ?? currentSpeakerBlock.Transform;
-        }
-
-        var bubble = __bubbleTemplate.Instantiate(msgBubbleParent!.SceneObject);
-        messengerObject = bubble;
-        messengerText = bubble.GetComponentInChildren<Label>();
-        // The wrap leaves a break after the last word; the bubble ends with the text.
-        SystemManager.SetText(messengerText, WrapChatText(__row.script_data).TrimEnd());
-        bubble.GetComponent<ChatBubbleFit>()?.Fit();
-        messengerData.Add(currentSpeakerBlock!);
-        // The player's own lines carry no speaker, only the name the thread shows; the log names them the same way.
-        CreateTalkLog(__row.template, __row.speaker.Length > 0 ? __row.speaker : __row.controlAlternativeName, __row.script_data);
-    }
+    public void SetMessageTalker(ScriptRow __row, Prefab __blockTemplate, Prefab __bubbleTemplate) =>
+        _messenger.SetMessageTalker(__row, __blockTemplate, __bubbleTemplate);
 
     /// <summary>
     /// The chat bubble's text: the script's backslashes become line breaks, and a line is broken after the word
@@ -206,36 +75,7 @@ public sealed partial class ViewGame
     }
 
     /// <summary>Scrolls the thread to its newest entry once the frame's layout has placed it.</summary>
-    public void ForceScrollDown()
-    {
-        StopRoutine(_scrollDownRoutine);
-        _scrollDownRoutine = StartRoutine(RoutineScrollDown());
-    }
+    public void ForceScrollDown() => _messenger.ForceScrollDown();
 
-    private IEnumerator RoutineScrollDown()
-    {
-        yield return null;
-        if (sr is not null)
-        {
-            sr.VerticalNormalizedPosition = 0f;
-        }
-    }
-
-    public void DestoryAllContents()
-    {
-        foreach (var entry in messengerData)
-        {
-            if (!entry.IsDestroyed)
-            {
-                entry.Destroy();
-            }
-        }
-
-        messengerData.Clear();
-        currentSpeakerBlock = null;
-        msgBubbleParent = null;
-        messenger?.SetActive(false);
-        msgPrevSpeaker = "";
-        msgCurrSpeaker = "";
-    }
+    public void DestoryAllContents() => _messenger.DestoryAllContents();
 }

@@ -1,262 +1,53 @@
 using Platform.Graphics;
-using System.Collections;
-using System.Numerics;
 using Platform.Runtime;
-using Platform.Tweens;
 using Platform.Ui;
 
 namespace Veltrom;
 
-// The play screen's phone: a call that slides up ringing (or calling out), is answered or hung up, and the
-// connected-call background with its running call time.
+// The play screen's phone, kept by its own part (see PlayPhone); the view hands the row actions' calls to it.
 public sealed partial class ViewGame
 {
     public const float PhoneHiddenY = -1350f;
-    private const float PhoneSlideUpSeconds = 0.7f;
-    private const float PhoneSlideDownSeconds = 0.5f;
-    private const float VibrateSeconds = 1.2f;
 
-    public SceneObject? phoneOverlay;
-    public SceneObject? phoneImage;
-    public SceneObject? phoneCall;
-    public Label? callName;
+    public SceneObject? phoneOverlay { get => _phone.phoneOverlay; set => _phone.phoneOverlay = value; }
+    public SceneObject? phoneImage { get => _phone.phoneImage; set => _phone.phoneImage = value; }
+    public SceneObject? phoneCall { get => _phone.phoneCall; set => _phone.phoneCall = value; }
+    public Label? callName { get => _phone.callName; set => _phone.callName = value; }
 
     /// <summary>The caller's picture on the ringing phone, taken from <see cref="callerSprites"/> by speaker.</summary>
-    public Image? callerPicture;
+    public Image? callerPicture { get => _phone.callerPicture; set => _phone.callerPicture = value; }
 
     /// <summary>The callers' pictures, by the dialogue log's speaker icon table.</summary>
-    public List<Sprite?> callerSprites = [];
-    public CanvasGroup? callBG;
-    public Image? callBackground;
-    public SceneObject? connectMark;
-    public Label? calledName;
-    public Label? callTime;
-    public SceneObject? callButtons;
-    public SceneObject? hangUpButton;
-    public SceneObject? answerButton;
-    public string hangUpSceneId = "";
-    public string answerSceneId = "";
-    public bool timeEnd;
-    public bool userCall;
-    public bool isVibrate;
+    public List<Sprite?> callerSprites { get => _phone.callerSprites; set => _phone.callerSprites = value; }
+    public CanvasGroup? callBG { get => _phone.callBG; set => _phone.callBG = value; }
+    public Image? callBackground { get => _phone.callBackground; set => _phone.callBackground = value; }
+    public SceneObject? connectMark { get => _phone.connectMark; set => _phone.connectMark = value; }
+    public Label? calledName { get => _phone.calledName; set => _phone.calledName = value; }
+    public Label? callTime { get => _phone.callTime; set => _phone.callTime = value; }
+    public SceneObject? callButtons { get => _phone.callButtons; set => _phone.callButtons = value; }
+    public SceneObject? hangUpButton { get => _phone.hangUpButton; set => _phone.hangUpButton = value; }
+    public SceneObject? answerButton { get => _phone.answerButton; set => _phone.answerButton = value; }
+    public string hangUpSceneId { get => _phone.hangUpSceneId; set => _phone.hangUpSceneId = value; }
+    public string answerSceneId { get => _phone.answerSceneId; set => _phone.answerSceneId = value; }
+    public bool timeEnd { get => _phone.timeEnd; set => _phone.timeEnd = value; }
+    public bool userCall { get => _phone.userCall; set => _phone.userCall = value; }
+    public bool isVibrate { get => _phone.isVibrate; set => _phone.isVibrate = value; }
 
-    private Routine? _phoneEnterRoutine;
-
-    /// <summary>Set by the first button pressed on a ringing phone; the buttons stay up while it slides down.</summary>
-    private bool _callDecided;
-    private Routine? _callTimeRoutine;
-
-    private RectTransform? PhoneRect => phoneImage is null ? null : RectTransform.Of(phoneImage);
-
-    public void SetPhoneCallInfo(ScriptRow __row)
-    {
-        var name = GameManager.main?.GetNotationName(__row) ?? __row.speaker;
-        SystemManager.SetText(callName, name);
-        SystemManager.SetText(calledName, name);
-        if (callerPicture is not null)
-        {
-            var index = GameLogCtrl.SpeakerIconIndex(__row.speaker);
-            callerPicture.Sprite = index < callerSprites.Count ? callerSprites[index] : null;
-            callerPicture.Enabled = callerPicture.Sprite is not null;
-        }
-    }
+    public void SetPhoneCallInfo(ScriptRow __row) => _phone.SetPhoneCallInfo(__row);
 
     /// <summary>Brings the phone up: ringing (<paramref name="phoneRing"/>) with the answer or hang-up button, both
     /// buttons and their scenes for a call choice, or the player's own call, which lets the play go on at once.</summary>
-    public void ShowPhoneImage(bool phoneRing, bool isAnswer, string __hangUpId, string __answerId)
-    {
-        if (PhoneRect is { } phone)
-        {
-            phone.KillTweens();
-            phone.AnchoredPosition = new Vector2(0f, PhoneHiddenY);
-        }
+    public void ShowPhoneImage(bool phoneRing, bool isAnswer, string __hangUpId, string __answerId) =>
+        _phone.ShowPhoneImage(phoneRing, isAnswer, __hangUpId, __answerId);
 
-        _callDecided = false;
-        phoneOverlay?.SetActive(true);
-        phoneImage?.SetActive(true);
-        phoneCall?.SetActive(true);
-        connectMark?.SetActive(false);
-        callButtons?.SetActive(true);
-        hangUpButton?.SetActive(true);
-        answerButton?.SetActive(true);
-        messengerOverlay?.SceneObject.SetActive(false);
+    public void AnswerPhoneButton() => _phone.AnswerPhoneButton();
 
-        if (__hangUpId.Length == 0 || __answerId.Length == 0)
-        {
-            if (!phoneRing)
-            {
-                userCall = true;
-                connectMark?.SetActive(true);
-                callButtons?.SetActive(false);
-                if (GameManager.main is { } game)
-                {
-                    game.ReleaseRow(game.CurrentRowToken);
-                }
-            }
-
-            (isAnswer ? hangUpButton : answerButton)?.SetActive(false);
-
-            // A call without a choice must not inherit the scenes of an earlier call choice.
-            hangUpSceneId = "";
-            answerSceneId = "";
-        }
-        else
-        {
-            hangUpSceneId = __hangUpId;
-            answerSceneId = __answerId;
-        }
-
-        StopRoutine(_phoneEnterRoutine);
-        _phoneEnterRoutine = StartRoutine(RoutinePhoneEnter());
-    }
-
-    private IEnumerator RoutinePhoneEnter()
-    {
-        if (GameManager.main is { useSkip: true } || PhoneRect is not { } phone)
-        {
-            yield break;
-        }
-
-        phone.TweenAnchoredPositionY(0f, PhoneSlideUpSeconds).SetEase(Ease.OutBack);
-        timeEnd = true;
-        yield return Wait.Seconds(PhoneSlideUpSeconds);
-
-        // A call ended or taken down while it slid in does not start ringing afterwards.
-        isVibrate = !userCall && phoneImage is { ActiveInHierarchy: true };
-        while (isVibrate)
-        {
-            // The desktop has no vibration motor: the ringing phone wobbles instead.
-            phone.Transform.KillTweens(true);
-            phone.Transform.PunchLocalRotation(new Vector3(0f, 0f, 3f), 0.4f);
-            yield return Wait.Seconds(VibrateSeconds);
-        }
-    }
-
-    public void AnswerPhoneButton()
-    {
-        if (_callDecided)
-        {
-            return;
-        }
-
-        _callDecided = true;
-        timeEnd = true;
-        isVibrate = false;
-        StopRoutine(_phoneEnterRoutine);
-        var token = GameManager.main?.CurrentRowToken ?? 0;
-        PhoneRect?.TweenAnchoredPositionY(PhoneHiddenY, PhoneSlideDownSeconds);
-        if (callBG is null)
-        {
-            OnCallConnected(token);
-            return;
-        }
-
-        callBG.Alpha = 0f;
-        SystemManager.SetText(callTime, FormatCallTime(0f));
-        callBackground?.SceneObject.SetActive(true);
-        callBG.KillTweens();
-        callBG.TweenAlpha(1f, PhoneSlideUpSeconds).SetDelay(PhoneSlideDownSeconds).OnComplete(() => OnCallConnected(token));
-    }
-
-    private void OnCallConnected(int token)
-    {
-        // A call whose row ended while it connected (a skip) does not put the call screen over later rows.
-        if (GameManager.main is { } game && token != game.CurrentRowToken)
-        {
-            return;
-        }
-
-        DecideCall(token, answerSceneId);
-        ShowCallBackgrond();
-    }
-
-    /// <summary>Lets the call's row go on, to the scene of the button pressed when the call was a choice; the
-    /// scene of the other button is no longer a way on.</summary>
-    private void DecideCall(int token, string sceneId)
-    {
-        if (GameManager.main is { } game)
-        {
-            game.ReleaseRow(token);
-            game.ReleaseTouch(token);
-            if (sceneId.Length > 0 && token == game.CurrentRowToken)
-            {
-                game.MoveToTargetSceneID(sceneId);
-            }
-        }
-
-        answerSceneId = "";
-        hangUpSceneId = "";
-    }
-
-    public void HangUpPhoneButton()
-    {
-        if (_callDecided)
-        {
-            return;
-        }
-
-        _callDecided = true;
-        CleanUpPhone();
-    }
+    public void HangUpPhoneButton() => _phone.HangUpPhoneButton();
 
     /// <summary>Ends a call and takes the phone down; the play goes on (to the hang-up scene of a call choice).</summary>
-    public void CleanUpPhone()
-    {
-        userCall = false;
-        isVibrate = false;
-        StopRoutine(_phoneEnterRoutine);
-        var token = GameManager.main?.CurrentRowToken ?? 0;
-        if (PhoneRect is not { } phone)
-        {
-            DecideCall(token, hangUpSceneId);
-            return;
-        }
+    public void CleanUpPhone() => _phone.CleanUpPhone();
 
-        phone.KillTweens();
-        phone.TweenAnchoredPositionY(PhoneHiddenY, PhoneSlideDownSeconds).OnComplete(() => DecideCall(token, hangUpSceneId));
-    }
-
-    public void ShowCallBackgrond()
-    {
-        if (phoneCall is { ActiveSelf: true })
-        {
-            phoneOverlay?.SetActive(false);
-            phoneImage?.SetActive(false);
-            phoneCall.SetActive(false);
-        }
-
-        if (timeEnd)
-        {
-            timeEnd = false;
-            float start = GameManager.isResumePlay ? Random.Shared.Next(30, 80) : 0;
-            SystemManager.SetText(callTime, FormatCallTime(start));
-            StopRoutine(_callTimeRoutine);
-            _callTimeRoutine = StartRoutine(RoutineCallTime(start));
-        }
-
-        callBackground?.SceneObject.SetActive(true);
-    }
-
-    /// <summary>Counts the call time up; the label changes only when the shown second does.</summary>
-    private IEnumerator RoutineCallTime(float seconds)
-    {
-        var shown = (int)seconds;
-        while (!timeEnd)
-        {
-            yield return null;
-            if (timeEnd)
-            {
-                yield break;
-            }
-
-            seconds += World.Clock.DeltaTime;
-            if ((int)seconds != shown && callBackground is { SceneObject.ActiveSelf: true })
-            {
-                shown = (int)seconds;
-                SystemManager.SetText(callTime, FormatCallTime(seconds));
-            }
-        }
-    }
+    public void ShowCallBackgrond() => _phone.ShowCallBackgrond();
 
     /// <summary>Minutes (within the hour), a colon and two-digit seconds.</summary>
     public static string FormatCallTime(float seconds)
@@ -270,17 +61,5 @@ public sealed partial class ViewGame
     }
 
     /// <summary>Hides the phone and the messenger notice, unless the player's own call keeps them up.</summary>
-    public void HIdePhoneImage()
-    {
-        if (userCall)
-        {
-            return;
-        }
-
-        phoneOverlay?.SetActive(false);
-        phoneImage?.SetActive(false);
-        phoneCall?.SetActive(false);
-        messengerOverlay?.SceneObject.SetActive(false);
-        callBackground?.SceneObject.SetActive(false);
-    }
+    public void HIdePhoneImage() => _phone.HIdePhoneImage();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform.Graphics;
 using Platform.Input;
@@ -11,11 +10,11 @@ namespace Veltrom;
 /// <summary>
 /// The play screen of an episode: it takes the player's taps on the stage and owns the overlays the row actions
 /// draw over the characters (narration box, time-flow card, place-name card, microphone icon) and the three
-/// pictures the character models are drawn into. The phone, bubble, choice and log screens add their own parts.
+/// pictures the character models are drawn into. The phone, the messenger, the bubbles, the choice panel and the
+/// log are parts of their own that the view owns and hands the row actions' calls to.
 /// </summary>
 public sealed partial class ViewGame : CommonView, IPointerClickHandler
 {
-    private const string NarrationWhiteTextColor = "#3D3D3DFF";
     private const float RenderSideMin = 1600f;
     private const float RenderSideMax = 2000f;
 
@@ -23,13 +22,13 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
 
     public Action OnNarraion = static () => { };
 
-    public Sprite? typeBlackSprite;
-    public Sprite? typeWhiteSprite;
-    public Sprite? typeHalfBlackSprite;
-    public Sprite? typeHalfWhiteSprite;
-    public Image? boxImage;
-    public Label? textNarration;
-    public string narrationText = "";
+    public Sprite? typeBlackSprite { get => _narration.typeBlackSprite; set => _narration.typeBlackSprite = value; }
+    public Sprite? typeWhiteSprite { get => _narration.typeWhiteSprite; set => _narration.typeWhiteSprite = value; }
+    public Sprite? typeHalfBlackSprite { get => _narration.typeHalfBlackSprite; set => _narration.typeHalfBlackSprite = value; }
+    public Sprite? typeHalfWhiteSprite { get => _narration.typeHalfWhiteSprite; set => _narration.typeHalfWhiteSprite = value; }
+    public Image? boxImage { get => _narration.boxImage; set => _narration.boxImage = value; }
+    public Label? textNarration { get => _narration.textNarration; set => _narration.textNarration = value; }
+    public string narrationText { get => _narration.narrationText; set => _narration.narrationText = value; }
 
     /// <summary>Parents of the left, centre and right character pictures.</summary>
     public SceneObject?[] modelRenderParents = new SceneObject?[3];
@@ -38,17 +37,32 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     public RawImage?[] modelRenders = new RawImage?[3];
 
     public SceneObject? screenInputBlocker;
-    public Image? fadeImage;
-    public Label? flowTimeText;
+    public Image? fadeImage { get => _flowTime.fadeImage; set => _flowTime.fadeImage = value; }
+    public Label? flowTimeText { get => _flowTime.flowTimeText; set => _flowTime.flowTimeText = value; }
     public Image? placeTextBG;
     public Label? episodeNum;
     public Label? placeNameText;
-    public GameLogCtrl? gameLog;
     public GameMenu? gameMenu;
     public SceneObject? microphoneIcon;
     public Animator? microphoneAnimator;
 
-    private Routine? _flowTimeRoutine;
+    private readonly PlayPhone _phone;
+    private readonly PlayMessenger _messenger;
+    private readonly PlayLog _log;
+    private readonly PlayChoicePanel _choices;
+    private readonly PlayBubbleRing _bubbles;
+    private readonly PlayNarrationBox _narration = new();
+    private readonly PlayFlowTimeCard _flowTime;
+
+    public ViewGame()
+    {
+        _phone = new PlayPhone(this);
+        _messenger = new PlayMessenger(this, _phone);
+        _log = new PlayLog();
+        _choices = new PlayChoicePanel(this, _log);
+        _bubbles = new PlayBubbleRing(this);
+        _flowTime = new PlayFlowTimeCard(this);
+    }
 
     protected override void Awake()
     {
@@ -77,7 +91,7 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
             }
         }
 
-        OnStartViewChoice();
+        _choices.OnStartView();
     }
 
     /// <summary>The side of the square character pictures: taller screens get larger ones, within bounds.</summary>
@@ -129,10 +143,7 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
 
     public void SetBlockScreenActiveFlag(bool __flag) => screenInputBlocker?.SetActive(__flag);
 
-    /// <summary>The choice screen's part of the view start.</summary>
-    partial void OnStartViewChoice();
-
-    private bool IsGameLogShown() => Component.IsAlive(gameLog) && gameLog!.SceneObject.ActiveInHierarchy;
+    private bool IsGameLogShown() => _log.IsShown;
 
     private bool IsMenuShown() => Component.IsAlive(gameMenu) && gameMenu!.SceneObject.ActiveInHierarchy;
 
@@ -141,61 +152,11 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     public void ShowNarration(string __text, bool __typeWhite, Action? __callback)
     {
         OnNarraion = __callback ?? (static () => { });
-        if (string.IsNullOrEmpty(__text))
-        {
-            if (GameManager.main is { } game)
-            {
-                game.isWaitingScreenTouch = false;
-            }
-
-            OnNarraion();
-            return;
-        }
-
-        var half = BubbleManager.main?.IsHalfBubbleSprite() ?? false;
-        if (boxImage is not null && textNarration is not null)
-        {
-            boxImage.Sprite = __typeWhite ? (half ? typeHalfWhiteSprite : typeWhiteSprite) : (half ? typeHalfBlackSprite : typeBlackSprite);
-            var textColor = __typeWhite ? HexCodeChanger.HexToColor(NarrationWhiteTextColor) : Color.White;
-            if (!half)
-            {
-                boxImage.Color = Color.White.WithAlpha(0f);
-                textNarration.Color = textColor.WithAlpha(0f);
-            }
-            else
-            {
-                boxImage.Color = Color.White.WithAlpha(boxImage.Alpha);
-                textNarration.Color = textColor.WithAlpha(textNarration.Alpha);
-            }
-
-            narrationText = __text.Replace('\\', '\n');
-            boxImage.KillTweens();
-            textNarration.KillTweens();
-            boxImage.Transform.KillTweens();
-            var factor = BubbleManager.main?.bubbleInitFactor ?? 0f;
-            boxImage.Transform.LocalScale *= factor;
-            boxImage.SceneObject.SetActive(true);
-            SystemManager.SetText(textNarration, narrationText);
-            boxImage.TweenFade(1f, 0.2f);
-            textNarration.TweenFade(1f, 0.2f);
-            boxImage.Transform.TweenLocalScale(1f, 0.2f).SetEase(Ease.OutBack);
-        }
-
+        _narration.ShowNarration(__text, __typeWhite);
         OnNarraion();
     }
 
-    public void HideNarration()
-    {
-        if (boxImage is null)
-        {
-            return;
-        }
-
-        boxImage.KillTweens();
-        boxImage.Transform.KillTweens();
-        textNarration?.KillTweens();
-        boxImage.SceneObject.SetActive(false);
-    }
+    public void HideNarration() => _narration.HideNarration();
 
     public void ActiveMicrophoneIcon()
     {
@@ -215,103 +176,13 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     /// Starts the time-flow card. The card belongs to the row that started it: when that row has ended, the card's
     /// routine stops touching the play gates and the characters.
     /// </summary>
-    public void FlowTimeAnim(string labelText, string voice, bool reversal, bool isBackground)
-    {
-        if (fadeImage is null || flowTimeText is null)
-        {
-            GameManager.main?.ReleaseRow(GameManager.main.CurrentRowToken);
-            return;
-        }
+    public void FlowTimeAnim(string labelText, string voice, bool reversal, bool isBackground) =>
+        _flowTime.FlowTimeAnim(labelText, voice, reversal, isBackground);
 
-        StopRoutine(_flowTimeRoutine);
-        fadeImage.KillTweens();
-        flowTimeText.KillTweens();
-        SystemManager.SetText(flowTimeText, "");
-        fadeImage.Color = (reversal ? Color.White : Color.Black).WithAlpha(0f);
-        flowTimeText.Color = reversal ? Color.Black : Color.White;
-        fadeImage.SceneObject.SetActive(true);
-        var token = GameManager.main?.CurrentRowToken ?? 0;
-        _flowTimeRoutine = StartRoutine(RoutineFlowTime(labelText, voice, isBackground, token));
-    }
-
-    public void FadeOutTimeFlow()
-    {
-        if (fadeImage is not { } fade || !fade.SceneObject.ActiveSelf)
-        {
-            return;
-        }
-
-        fade.KillTweens();
-        fade.TweenFade(0f, 1.3f).OnComplete(() => fade.SceneObject.SetActive(false));
-    }
+    public void FadeOutTimeFlow() => _flowTime.FadeOutTimeFlow();
 
     /// <summary>Stops a running time-flow card where it is, for the skip of its row.</summary>
-    public void StopFlowTime()
-    {
-        StopRoutine(_flowTimeRoutine);
-        _flowTimeRoutine = null;
-        flowTimeText?.KillTweens();
-    }
-
-    private IEnumerator RoutineFlowTime(string labelText, string voice, bool isBackground, int token)
-    {
-        var fade = fadeImage!;
-        var caption = flowTimeText!;
-        yield return fade.TweenFade(1f, 1f);
-        if (!IsRowCurrent(token))
-        {
-            yield break;
-        }
-
-        GameManager.main?.HideCharacters();
-        if (!string.IsNullOrEmpty(labelText))
-        {
-            var label = labelText.Replace('\\', '\n');
-            if (voice.Length > 0)
-            {
-                GameManager.main?.VoiceChannel?.PlayVoice(voice);
-            }
-
-            if (SystemManager.main?.currentAppLanguageCode == CommonConst.COL_AR)
-            {
-                caption.Alpha = 0f;
-                SystemManager.SetText(caption, label);
-                caption.TweenFade(1f, 2f);
-                yield return Wait.Seconds(3);
-            }
-            else
-            {
-                var delay = SystemManager.main?.currentAppLanguageCode == CommonConst.COL_EN ? 0.04 : 0.1;
-                var shown = new System.Text.StringBuilder(label.Length);
-                foreach (var step in TypewriterSteps(label))
-                {
-                    shown.Append(step);
-                    caption.Text = shown.ToString();
-                    yield return Wait.Seconds(delay);
-                }
-            }
-
-            while (VoicePlaying())
-            {
-                yield return null;
-            }
-
-            caption.TweenFade(0f, 1f).SetDelay(1f);
-            yield return Wait.Seconds(1);
-        }
-
-        if (isBackground)
-        {
-            GameManager.main?.ReleaseRow(token);
-            yield break;
-        }
-
-        yield return fade.TweenFade(0f, 1f);
-        fade.SceneObject.SetActive(false);
-        GameManager.main?.ReleaseRow(token);
-    }
-
-    private static bool IsRowCurrent(int token) => GameManager.main is { } game && game.CurrentRowToken == token;
+    public void StopFlowTime() => _flowTime.StopFlowTime();
 
     /// <summary>The characters that join before a time-flow caption's punctuation are shown with it.</summary>
     private const string FlowTimePunctuation = "~!@#$%^&*()=+|\\/:;,?\"<>'";
