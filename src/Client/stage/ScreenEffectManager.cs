@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform.Graphics;
 using Platform.Graphics.Filters;
 using Platform.Runtime;
@@ -46,10 +45,15 @@ public sealed partial class ScreenEffectManager : Component
     /// <summary>The material of the centre character's render image, which greys the character.</summary>
     public ModelRenderMaterial? modelRenderMaterial;
 
-    private readonly Dictionary<string, Routine> _routines = new(StringComparer.Ordinal);
+    private readonly ScreenEffectFamilies _families;
     private bool _originsRecorded;
 
     private static bool IsSkipping => GameManager.main is { useSkip: true };
+
+    public ScreenEffectManager() => _families = new ScreenEffectFamilies(this);
+
+    /// <summary>True while the play skips, when the passing effects (blur, shake, focus lines) are left out.</summary>
+    public bool Skipping => IsSkipping;
 
     protected override void Awake() => main = this;
 
@@ -106,42 +110,5 @@ public sealed partial class ScreenEffectManager : Component
         {
             RemoveCameraEffect(effect);
         }
-    }
-
-    /// <summary>Runs <paramref name="routine"/> as the one routine of <paramref name="key"/>, stopping the one before.</summary>
-    private void RunOnly(string key, IEnumerator routine)
-    {
-        StopOnly(key);
-        _routines[key] = StartRoutine(routine);
-    }
-
-    private void StopOnly(string key)
-    {
-        if (_routines.Remove(key, out var running))
-        {
-            running.Stop();
-        }
-    }
-
-    private static void SetActive(SceneObject? target, bool active)
-    {
-        if (SceneObject.IsAlive(target))
-        {
-            target!.SetActive(active);
-        }
-    }
-
-    private static void Disable(Component? filter)
-    {
-        if (filter is not null)
-        {
-            filter.Enabled = false;
-        }
-    }
-
-    private static IEnumerator HideAfter(float seconds, Action hide)
-    {
-        yield return Wait.Seconds(seconds);
-        hide();
     }
 }
