@@ -7,8 +7,9 @@ namespace Veltrom;
 /// <summary>
 /// The screen effects of the game scene: it owns the stage's cameras and their filters, the two tint overlays and
 /// the particle overlays, starts an effect by its command with the row's parameters, and removes one effect or all
-/// of them. Timed effects run as one routine each: starting the same effect again, or removing it, stops the one
-/// running, so an old timer never cuts a newer effect short.
+/// of them. Each command is looked up in <see cref="ScreenEffectCatalogue"/>, which hands it to its effect family
+/// (tints, filters, weather, camera motion, particle overlays); timed effects run as one routine each, so an old
+/// timer never cuts a newer effect short.
 /// </summary>
 public sealed partial class ScreenEffectManager : Component
 {
