@@ -8,7 +8,7 @@ namespace Veltrom;
 // hand what mounted to the stage.
 public sealed partial class ScriptPage
 {
-    private const string EFFECT_TINT = "틴트";
+    private const string EFFECT_TINT = ScreenEffectCatalogue.TintBackground;
     private const double PollSeconds = 0.1;
     private const double BuildSettleSeconds = 0.5;
 

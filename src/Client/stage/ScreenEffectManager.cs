@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform.Graphics;
 using Platform.Graphics.Filters;
 using Platform.Runtime;
@@ -8,8 +7,9 @@ namespace Veltrom;
 /// <summary>
 /// The screen effects of the game scene: it owns the stage's cameras and their filters, the two tint overlays and
 /// the particle overlays, starts an effect by its command with the row's parameters, and removes one effect or all
-/// of them. Timed effects run as one routine each: starting the same effect again, or removing it, stops the one
-/// running, so an old timer never cuts a newer effect short.
+/// of them. Each command is looked up in <see cref="ScreenEffectCatalogue"/>, which hands it to its effect family
+/// (tints, filters, weather, camera motion, particle overlays); timed effects run as one routine each, so an old
+/// timer never cuts a newer effect short.
 /// </summary>
 public sealed partial class ScreenEffectManager : Component
 {
@@ -46,10 +46,15 @@ public sealed partial class ScreenEffectManager : Component
     /// <summary>The material of the centre character's render image, which greys the character.</summary>
     public ModelRenderMaterial? modelRenderMaterial;
 
-    private readonly Dictionary<string, Routine> _routines = new(StringComparer.Ordinal);
+    private readonly ScreenEffectFamilies _families;
     private bool _originsRecorded;
 
     private static bool IsSkipping => GameManager.main is { useSkip: true };
+
+    public ScreenEffectManager() => _families = new ScreenEffectFamilies(this);
+
+    /// <summary>True while the play skips, when the passing effects (blur, shake, focus lines) are left out.</summary>
+    public bool Skipping => IsSkipping;
 
     protected override void Awake() => main = this;
 
@@ -106,42 +111,5 @@ public sealed partial class ScreenEffectManager : Component
         {
             RemoveCameraEffect(effect);
         }
-    }
-
-    /// <summary>Runs <paramref name="routine"/> as the one routine of <paramref name="key"/>, stopping the one before.</summary>
-    private void RunOnly(string key, IEnumerator routine)
-    {
-        StopOnly(key);
-        _routines[key] = StartRoutine(routine);
-    }
-
-    private void StopOnly(string key)
-    {
-        if (_routines.Remove(key, out var running))
-        {
-            running.Stop();
-        }
-    }
-
-    private static void SetActive(SceneObject? target, bool active)
-    {
-        if (SceneObject.IsAlive(target))
-        {
-            target!.SetActive(active);
-        }
-    }
-
-    private static void Disable(Component? filter)
-    {
-        if (filter is not null)
-        {
-            filter.Enabled = false;
-        }
-    }
-
-    private static IEnumerator HideAfter(float seconds, Action hide)
-    {
-        yield return Wait.Seconds(seconds);
-        hide();
     }
 }

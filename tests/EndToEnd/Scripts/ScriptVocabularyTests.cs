@@ -23,4 +23,12 @@ public sealed class ScriptVocabularyTests
     {
         Assert.Subset(ClientConstants("KR_SCREEN_EFFECT_").ToHashSet(), ScriptTemplates.ScreenEffects.ToHashSet());
     }
+
+    [Fact]
+    public void The_server_accepts_exactly_the_screen_effects_and_tints_of_the_clients_catalogue()
+    {
+        var entries = ScreenEffectCatalogue.Entries;
+        Assert.Equal(entries.Select(e => e.Word).Order(), ScriptTemplates.ScreenEffects.Order());
+        Assert.Equal(entries.Where(e => e.IsTint).Select(e => e.Word).Order(), ScriptTemplates.Tints.Order());
+    }
 }

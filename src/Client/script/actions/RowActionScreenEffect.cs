@@ -28,6 +28,7 @@ public sealed class RowActionScreenEffect : IRowAction
     public float effectTime;
 
     private readonly RowRun _run = new();
+    private ScreenEffectEntry? _entry;
 
     public RowActionScreenEffect(ScriptRow __row)
     {
@@ -64,19 +65,9 @@ public sealed class RowActionScreenEffect : IRowAction
             return;
         }
 
-        ListAllCommands.AddRange([
-            "틴트스크린", "틴트", "틴트인물", "흑백", "흑백배경", "흑백인물", "깨짐", "미정", "울렁임", "블러", "출혈",
-            "글리치", "글리치스크린", "회상", "흔들기", "반짝이", "안개", "스크린안개", "불", "집중선", "폭설", "눈", "비",
-            "폭우", "줌인", "줌아웃", "렌즈플레어", "육각형빛", "원형빛", "플래시", "비눗방울", "타격", "웨이브라인",
-        ]);
-        ListGeneralEffect.AddRange([
-            "틴트스크린", "틴트", "틴트인물", "반짝이", "불", "렌즈플레어", "육각형빛", "원형빛", "플래시", "눈", "안개",
-            "스크린안개", "집중선", "비눗방울", "타격", "웨이브라인",
-        ]);
-        ListCameraEffect.AddRange([
-            "흑백", "흑백배경", "흑백인물", "깨짐", "미정", "울렁임", "블러", "흔들기", "폭설", "폭우", "비", "줌인", "줌아웃",
-            "출혈", "글리치", "글리치스크린", "회상",
-        ]);
+        ListAllCommands.AddRange(ScreenEffectCatalogue.Entries.Select(e => e.Word));
+        ListGeneralEffect.AddRange(ScreenEffectCatalogue.GeneralOrder);
+        ListCameraEffect.AddRange(ScreenEffectCatalogue.CameraOrder);
     }
 
     public static string RemoveBlanks(string __text) =>
@@ -84,12 +75,13 @@ public sealed class RowActionScreenEffect : IRowAction
 
     private bool CheckEffectCommandValidation()
     {
-        if (!ListAllCommands.Contains(command))
+        _entry = ScreenEffectCatalogue.Find(command);
+        if (_entry is null)
         {
             return false;
         }
 
-        if (command is not ("틴트스크린" or "틴트" or "틴트인물"))
+        if (!_entry.IsTint)
         {
             return true;
         }
@@ -137,34 +129,26 @@ public sealed class RowActionScreenEffect : IRowAction
             return;
         }
 
-        switch (command)
+        var parameters = _entry!.TakesParameters ? paramArray : null;
+        switch (_entry.Start)
         {
-            case "틴트스크린":
+            case ScreenEffectStart.ScreenTint:
                 effects.StartScreenEffectTint(effectColor, effectTime);
                 break;
-            case "틴트":
+            case ScreenEffectStart.BackgroundTint:
                 effects.StartBackgroundTint(effectColor, effectTime);
                 break;
-            case "틴트인물":
+            case ScreenEffectStart.CharacterTint:
                 effects.StartCharacterTint(effectColor, effectTime);
                 break;
-            case "플래시":
-                effects.DirectiveFlash(paramArray);
+            case ScreenEffectStart.Flash:
+                effects.DirectiveFlash(parameters);
                 break;
-            case "눈":
-                effects.StartParticleEffect(command);
+            case ScreenEffectStart.Particle:
+                effects.StartParticleEffect(command, parameters);
                 break;
-            case "줌아웃":
-                effects.StartScreenEffectCamera(command);
-                break;
-            case "안개" or "스크린안개" or "반짝이" or "출혈" or "비눗방울" or "육각형빛" or "타격" or "집중선" or "불"
-                or "렌즈플레어" or "원형빛" or "웨이브라인":
-                effects.StartParticleEffect(command, paramArray);
-                break;
-            case "미정":
-                break;
-            default:
-                effects.StartScreenEffectCamera(command, paramArray);
+            case ScreenEffectStart.Camera:
+                effects.StartScreenEffectCamera(command, parameters);
                 break;
         }
     }
