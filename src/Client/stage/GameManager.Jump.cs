@@ -8,7 +8,7 @@ public sealed partial class GameManager
     public const string TEXT_JUMP_ROW_MISSING = "이동하려는 행 없음";
 
     /// <summary>The target scenes a developer jump's fast-forward picks at its choices; null outside such a jump.</summary>
-    public static List<string>? devJumpChoices;
+    public static List<string>? devJumpChoices { get => ClientContext.Current.GameManager.devJumpChoices; set => ClientContext.Current.GameManager.devJumpChoices = value; }
 
     /// <summary>Moves the play to the first row of the page with the row's script number.</summary>
     public void JumpForce(ScriptRow __row)

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The settings popup as the top bar opens it, with what it leads to: a language change, coupons, the account.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class SettingsTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("settings");

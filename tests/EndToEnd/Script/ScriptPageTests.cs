@@ -11,7 +11,6 @@ using Veltrom;
 namespace EndToEnd.Script;
 
 /// <summary>Episode pages built from the real server's scripts, their resources fetched from its content routes.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class ScriptPageTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("script-page");

@@ -9,7 +9,8 @@ namespace EndToEnd.Support;
 /// <summary>
 /// The game server on a free loopback port with its data in a fresh temporary folder, and whole clients started
 /// against it the way the desktop starts one. A test class keeps one per test and passes its lifetime on; clients
-/// still running at the end (a failed test's) are stopped so their statics do not leak into the next test.
+/// still running at the end (a failed test's) are stopped. Each client keeps its statics in its own world's
+/// context, so tests with their own games run side by side.
 /// </summary>
 public sealed class LocalGame(string name, TimeProvider? serverClock = null) : IAsyncLifetime
 {
@@ -84,7 +85,7 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
         return host;
     }
 
-    /// <summary>Ends a client as quitting the application would: its surviving managers go with their statics.</summary>
+    /// <summary>Ends a client as quitting the application would: its surviving managers go, then its statics.</summary>
     public static void StopClient(HeadlessHost host)
     {
         host.World.MakeCurrent();
@@ -99,7 +100,7 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
             root.Destroy();
         }
 
-        SystemManager.localizedTextJSON = null;
+        ClientBootstrap.Stop(host.World);
     }
 
     public async Task DisposeAsync()
@@ -111,7 +112,6 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
 
         await StopServerAsync();
 
-        SystemManager.localizedTextJSON = null;
         try
         {
             Directory.Delete(Folder, recursive: true);
