@@ -25,6 +25,9 @@ public sealed class GameLaunch : IAsyncDisposable
     /// <summary>The client version the demo's central settings mark as the test build.</summary>
     public const string TestBuildVersion = "1.0.0-test";
 
+    // The world the client runs in; its client ends at shutdown, after the window has destroyed its objects.
+    private World? _client;
+
     private GameLaunch(Task<GameServerHost?> server, Uri serverBase)
     {
         Server = server;
@@ -60,8 +63,11 @@ public sealed class GameLaunch : IAsyncDisposable
     }
 
     /// <summary>Starts the client in <paramref name="world"/>; its first scene loads at once.</summary>
-    public void StartClient(World world, DesktopOptions options) =>
+    public void StartClient(World world, DesktopOptions options)
+    {
         ClientBootstrap.Start(world, ClientConfigurationFor(ServerBase, options, new UrlOpener()));
+        _client = world;
+    }
 
     /// <summary>What the desktop tells the client: the server's addresses, its data folder, its fonts and links.</summary>
     internal static ClientConfiguration ClientConfigurationFor(Uri serverBase, DesktopOptions options, UrlOpener links)
@@ -105,6 +111,12 @@ public sealed class GameLaunch : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_client is not null)
+        {
+            ClientBootstrap.Stop(_client);
+            _client = null;
+        }
+
         GameServerHost? server;
         try
         {

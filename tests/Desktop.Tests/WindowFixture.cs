@@ -48,7 +48,7 @@ public sealed class WindowFixture : IDisposable
         }
     }
 
-    /// <summary>Ends a whole client run in the window's world: its scenes' and surviving objects go, with the text table.</summary>
+    /// <summary>Ends a whole client run in the window's world: its scenes' and surviving objects go, then its statics.</summary>
     public void ClearClient()
     {
         var world = Host.World;
@@ -59,7 +59,7 @@ public sealed class WindowFixture : IDisposable
         }
 
         Host.Frame(0.02f);
-        Veltrom.SystemManager.localizedTextJSON = null;
+        Veltrom.ClientBootstrap.Stop(world);
     }
 
     public void Dispose() => _host?.Dispose();

@@ -18,8 +18,8 @@ public sealed class TestRunner : Component
     public const string MESSAGE_CATALOGUE_FAILED = "LoadContentCatalogAsync";
     public const string DEFAULT_ATLAS_KEY = "111/bg/BG00_크루즈전경_노을.spriteatlas";
 
-    public static Vector2 originSizeDelta = new(600f, 80f);
-    public static Vector2 selectedSizeDelta = new(600f, 80f);
+    public static Vector2 originSizeDelta { get => ClientContext.Current.TestRunner.originSizeDelta; set => ClientContext.Current.TestRunner.originSizeDelta = value; }
+    public static Vector2 selectedSizeDelta { get => ClientContext.Current.TestRunner.selectedSizeDelta; set => ClientContext.Current.TestRunner.selectedSizeDelta = value; }
 
     public List<VarnoGameSelectionCtrl> ListSelection = [];
     public Label? textArabic;

@@ -10,7 +10,7 @@ namespace Veltrom;
 public abstract class CommonView : Component
 {
     /// <summary>Views that started showing and have not started hiding, in that order; survives scene loads.</summary>
-    public static readonly List<CommonView> ListActiveViews = [];
+    public static List<CommonView> ListActiveViews => ClientContext.Current.CommonView.ListActiveViews;
 
     /// <summary>The hooks follow the flow framework's view on the same object.</summary>
     protected override void Awake()

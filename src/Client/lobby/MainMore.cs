@@ -20,7 +20,7 @@ public sealed class MainMore : Component
     public const string UID_FORMAT = "UID : {0}";
 
     /// <summary>Redraws the settings popup that set it last (after a rename changed the name it shows).</summary>
-    public static Action? OnRefreshMore;
+    public static Action? OnRefreshMore { get => ClientContext.Current.MainMore.OnRefreshMore; set => ClientContext.Current.MainMore.OnRefreshMore = value; }
 
     public Label? textCurrentEpisode;
     public Label? textUID;

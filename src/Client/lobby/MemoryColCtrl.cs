@@ -29,7 +29,7 @@ public sealed class MemoryColCtrl : Component
     public int dlc_id;
 
     /// <summary>Set while a live picture loads for the detail, so a second tap cannot load another meanwhile.</summary>
-    public static bool isLiveLoading;
+    public static bool isLiveLoading { get => ClientContext.Current.MemoryColCtrl.isLiveLoading; set => ClientContext.Current.MemoryColCtrl.isLiveLoading = value; }
 
     public void InitMemoryData(JsonNode? j)
     {

@@ -16,7 +16,7 @@ public sealed class MissionBanner : Component
     public const string MISSION_REVIEW = "review";
 
     /// <summary>The game's social page (the maker's own address).</summary>
-    public static string socialPageURL = "https://veltrom.example/social";
+    public static string socialPageURL { get => ClientContext.Current.MissionBanner.socialPageURL; set => ClientContext.Current.MissionBanner.socialPageURL = value; }
 
     public string missionType = "";
     public Label? textState;

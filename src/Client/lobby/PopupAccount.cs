@@ -11,7 +11,7 @@ namespace Veltrom;
 public sealed class PopupAccount : Component
 {
     /// <summary>Redraws the account popup that set it last (after a link changed the linked accounts).</summary>
-    public static Action? RefreshPopupAccount;
+    public static Action? RefreshPopupAccount { get => ClientContext.Current.PopupAccount.RefreshPopupAccount; set => ClientContext.Current.PopupAccount.RefreshPopupAccount = value; }
 
     public SceneObject? buttonGoogle;
     public SceneObject? buttonApple;

@@ -15,7 +15,7 @@ public sealed class PopupBuyDress : Component
     public const string COUPON = "coupon";
 
     /// <summary>The costume tile to offer, put here before the popup opens.</summary>
-    public static CustomDressItem? selectedDress;
+    public static CustomDressItem? selectedDress { get => ClientContext.Current.PopupBuyDress.selectedDress; set => ClientContext.Current.PopupBuyDress.selectedDress = value; }
 
     public ImageRequireDownload? previewImage;
     public ImageRequireDownload? thumbnailImage;

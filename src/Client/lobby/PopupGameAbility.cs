@@ -21,10 +21,10 @@ public sealed class PopupGameAbility : Component
     public const float NEGATIVE_CONTENTS_RAISE = 15f;
 
     /// <summary>The ability to show, its character and the amount gained, put here before the popup opens.</summary>
-    public static JsonNode? currentAbilityData;
+    public static JsonNode? currentAbilityData { get => ClientContext.Current.PopupGameAbility.currentAbilityData; set => ClientContext.Current.PopupGameAbility.currentAbilityData = value; }
 
-    public static int abilityValue;
-    public static string targetCharacter = "";
+    public static int abilityValue { get => ClientContext.Current.PopupGameAbility.abilityValue; set => ClientContext.Current.PopupGameAbility.abilityValue = value; }
+    public static string targetCharacter { get => ClientContext.Current.PopupGameAbility.targetCharacter; set => ClientContext.Current.PopupGameAbility.targetCharacter = value; }
 
     public Label? textAbilityMessage;
     public Image? speakerIcon;

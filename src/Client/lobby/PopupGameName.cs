@@ -18,7 +18,7 @@ public sealed class PopupGameName : Component
     public const float CLOSE_DELAY_SECONDS = 4f;
 
     /// <summary>True while a nickname popup shows; the start-up waits on it.</summary>
-    public static bool isShowing;
+    public static bool isShowing { get => ClientContext.Current.PopupGameName.isShowing; set => ClientContext.Current.PopupGameName.isShowing = value; }
 
     public Button? button;
     public InputField? inputField;

@@ -10,7 +10,7 @@ public sealed class PopupNoticeDetail : Component
     public const string KEY_CONTENTS = "contents";
 
     /// <summary>The notice to show, put here before the popup opens.</summary>
-    public static JsonNode? detailJSON;
+    public static JsonNode? detailJSON { get => ClientContext.Current.PopupNoticeDetail.detailJSON; set => ClientContext.Current.PopupNoticeDetail.detailJSON = value; }
 
     public Label? noticeDetailTitle;
     public Label? noticeDetailText;

@@ -9,9 +9,9 @@ namespace Veltrom;
 /// </summary>
 public class StoryLobbyMain : Component
 {
-    public static Action? OnCallbackReset;
-    public static Action<EpisodeData>? SuperUserFlowEpisodeStart;
-    public static Action? OnEpisodePlay;
+    public static Action? OnCallbackReset { get => ClientContext.Current.StoryLobbyMain.OnCallbackReset; set => ClientContext.Current.StoryLobbyMain.OnCallbackReset = value; }
+    public static Action<EpisodeData>? SuperUserFlowEpisodeStart { get => ClientContext.Current.StoryLobbyMain.SuperUserFlowEpisodeStart; set => ClientContext.Current.StoryLobbyMain.SuperUserFlowEpisodeStart = value; }
+    public static Action? OnEpisodePlay { get => ClientContext.Current.StoryLobbyMain.OnEpisodePlay; set => ClientContext.Current.StoryLobbyMain.OnEpisodePlay = value; }
 
     public StoryData? currentStoryData;
     public JsonNode? projectCurrentJSON;

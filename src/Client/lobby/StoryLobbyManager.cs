@@ -23,7 +23,7 @@ public sealed class StoryLobbyManager : Component
     public const string TIMER_LIVE_NAME = "BG00_타이머화면";
     public const float TimerLiveScale = 9f;
 
-    public static StoryLobbyManager? main;
+    public static StoryLobbyManager? main { get => ClientContext.Current.StoryLobbyManager.main; set => ClientContext.Current.StoryLobbyManager.main = value; }
 
     public bool isMainStaningCharacterLoading;
     public bool isMainBackgroundLoading;

@@ -11,9 +11,9 @@ namespace Veltrom;
 public sealed class ViewCommonTop : CommonView
 {
     /// <summary>What the back button does; cleared where a scene or the episode end leaves.</summary>
-    public static Action? OnBackAction;
+    public static Action? OnBackAction { get => ClientContext.Current.ViewCommonTop.OnBackAction; set => ClientContext.Current.ViewCommonTop.OnBackAction = value; }
 
-    public static Action? OnRefreshAccountLink;
+    public static Action? OnRefreshAccountLink { get => ClientContext.Current.ViewCommonTop.OnRefreshAccountLink; set => ClientContext.Current.ViewCommonTop.OnRefreshAccountLink = value; }
 
     public SceneObject? settingButton;
     public SceneObject? mailButton;

@@ -5,7 +5,7 @@ namespace Veltrom;
 /// <summary>A plain costume list of one character, none marked as worn.</summary>
 public sealed class ViewCustom : CommonView
 {
-    public static string currentSpeaker = "";
+    public static string currentSpeaker { get => ClientContext.Current.ViewCustom.currentSpeaker; set => ClientContext.Current.ViewCustom.currentSpeaker = value; }
 
     public List<CustomDressItem> listDress = [];
     public List<ItemData> listSpeakrItems = [];

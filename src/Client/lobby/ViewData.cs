@@ -22,8 +22,8 @@ public sealed class ViewData : CommonView
     public const string ChartCategory = "Ability";
     public static readonly Vector2 LastPointMarkerStart = new(-275f, 85f);
 
-    public static Action<string>? ActionLoadSpeakerData;
-    public static Action? ActionStandingSpeakerMount;
+    public static Action<string>? ActionLoadSpeakerData { get => ClientContext.Current.ViewData.ActionLoadSpeakerData; set => ClientContext.Current.ViewData.ActionLoadSpeakerData = value; }
+    public static Action? ActionStandingSpeakerMount { get => ClientContext.Current.ViewData.ActionStandingSpeakerMount; set => ClientContext.Current.ViewData.ActionStandingSpeakerMount = value; }
 
     public AbilityData? currentProfile;
     public List<ProfileLineData> currentProfileLines = [];

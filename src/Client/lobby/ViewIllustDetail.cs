@@ -11,13 +11,13 @@ namespace Veltrom;
 /// </summary>
 public sealed class ViewIllustDetail : CommonView
 {
-    public static JsonNode? illustData;
-    public static JsonNode? userGalleryData;
-    public static string title = "";
-    public static string summary = "";
-    public static bool isLive;
-    public static bool isMinicut;
-    public static string illustName = "";
+    public static JsonNode? illustData { get => ClientContext.Current.ViewIllustDetail.illustData; set => ClientContext.Current.ViewIllustDetail.illustData = value; }
+    public static JsonNode? userGalleryData { get => ClientContext.Current.ViewIllustDetail.userGalleryData; set => ClientContext.Current.ViewIllustDetail.userGalleryData = value; }
+    public static string title { get => ClientContext.Current.ViewIllustDetail.title; set => ClientContext.Current.ViewIllustDetail.title = value; }
+    public static string summary { get => ClientContext.Current.ViewIllustDetail.summary; set => ClientContext.Current.ViewIllustDetail.summary = value; }
+    public static bool isLive { get => ClientContext.Current.ViewIllustDetail.isLive; set => ClientContext.Current.ViewIllustDetail.isLive = value; }
+    public static bool isMinicut { get => ClientContext.Current.ViewIllustDetail.isMinicut; set => ClientContext.Current.ViewIllustDetail.isMinicut = value; }
+    public static string illustName { get => ClientContext.Current.ViewIllustDetail.illustName; set => ClientContext.Current.ViewIllustDetail.illustName = value; }
 
     public RectTransform? viewRect;
     public ImageRequireDownload? illustImage;

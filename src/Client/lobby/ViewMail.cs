@@ -11,7 +11,7 @@ namespace Veltrom;
 public sealed class ViewMail : CommonView
 {
     /// <summary>Runs after each update of the mail list; the mailbox points it at its own list refresh.</summary>
-    public static Action? OnRequestMailList;
+    public static Action? OnRequestMailList { get => ClientContext.Current.ViewMail.OnRequestMailList; set => ClientContext.Current.ViewMail.OnRequestMailList = value; }
 
     public List<MailElement> mailElements = [];
     public ScrollRect? mailScroll;

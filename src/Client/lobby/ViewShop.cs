@@ -12,8 +12,8 @@ public sealed class ViewShop : CommonView
 {
     public const int FREE_ENERGY_BELOW = 150;
 
-    public static Action? RefreshShop;
-    public static Action? RefreshMissionBanner;
+    public static Action? RefreshShop { get => ClientContext.Current.ViewShop.RefreshShop; set => ClientContext.Current.ViewShop.RefreshShop = value; }
+    public static Action? RefreshMissionBanner { get => ClientContext.Current.ViewShop.RefreshMissionBanner; set => ClientContext.Current.ViewShop.RefreshMissionBanner = value; }
 
     public SceneObject? buttonBack;
     public List<MissionBanner> listMissionBanner = [];

@@ -26,15 +26,15 @@ public sealed class ViewSoundDetail : CommonView
     public const float radius = 180f;
     public const float circleAgree = 360f;
 
-    public static Action<int>? OnSoundSetting;
-    public static Action? OnSoundLoadCheck;
-    public static Action<AudioClip, int>? OnPlayBGM;
-    public static Action<float>? OnMovePlayTime;
-    public static bool setComplete;
-    public static bool playBGM = true;
-    public static JsonNode? soundData;
-    public static Sprite? titleSprite;
-    public static string soundTitle = "";
+    public static Action<int>? OnSoundSetting { get => ClientContext.Current.ViewSoundDetail.OnSoundSetting; set => ClientContext.Current.ViewSoundDetail.OnSoundSetting = value; }
+    public static Action? OnSoundLoadCheck { get => ClientContext.Current.ViewSoundDetail.OnSoundLoadCheck; set => ClientContext.Current.ViewSoundDetail.OnSoundLoadCheck = value; }
+    public static Action<AudioClip, int>? OnPlayBGM { get => ClientContext.Current.ViewSoundDetail.OnPlayBGM; set => ClientContext.Current.ViewSoundDetail.OnPlayBGM = value; }
+    public static Action<float>? OnMovePlayTime { get => ClientContext.Current.ViewSoundDetail.OnMovePlayTime; set => ClientContext.Current.ViewSoundDetail.OnMovePlayTime = value; }
+    public static bool setComplete { get => ClientContext.Current.ViewSoundDetail.setComplete; set => ClientContext.Current.ViewSoundDetail.setComplete = value; }
+    public static bool playBGM { get => ClientContext.Current.ViewSoundDetail.playBGM; set => ClientContext.Current.ViewSoundDetail.playBGM = value; }
+    public static JsonNode? soundData { get => ClientContext.Current.ViewSoundDetail.soundData; set => ClientContext.Current.ViewSoundDetail.soundData = value; }
+    public static Sprite? titleSprite { get => ClientContext.Current.ViewSoundDetail.titleSprite; set => ClientContext.Current.ViewSoundDetail.titleSprite = value; }
+    public static string soundTitle { get => ClientContext.Current.ViewSoundDetail.soundTitle; set => ClientContext.Current.ViewSoundDetail.soundTitle = value; }
 
     public AudioSource? playSound;
     public ScrollRect? bgmScroll;

@@ -16,11 +16,11 @@ namespace Veltrom;
 /// </summary>
 public sealed class ViewStoryLobby : CommonView
 {
-    public static Action<CustomDressItem>? actionChangeDress;
-    public static Action? actionLoadMainSpeaker;
-    public static Action? actionPresetStandingSpeaker;
-    public static Action? actionControlCustomBox;
-    public static Func<bool>? actionRefreshCustomCloset;
+    public static Action<CustomDressItem>? actionChangeDress { get => ClientContext.Current.ViewStoryLobby.actionChangeDress; set => ClientContext.Current.ViewStoryLobby.actionChangeDress = value; }
+    public static Action? actionLoadMainSpeaker { get => ClientContext.Current.ViewStoryLobby.actionLoadMainSpeaker; set => ClientContext.Current.ViewStoryLobby.actionLoadMainSpeaker = value; }
+    public static Action? actionPresetStandingSpeaker { get => ClientContext.Current.ViewStoryLobby.actionPresetStandingSpeaker; set => ClientContext.Current.ViewStoryLobby.actionPresetStandingSpeaker = value; }
+    public static Action? actionControlCustomBox { get => ClientContext.Current.ViewStoryLobby.actionControlCustomBox; set => ClientContext.Current.ViewStoryLobby.actionControlCustomBox = value; }
+    public static Func<bool>? actionRefreshCustomCloset { get => ClientContext.Current.ViewStoryLobby.actionRefreshCustomCloset; set => ClientContext.Current.ViewStoryLobby.actionRefreshCustomCloset = value; }
 
     public RawImage? standingTargetImage;
     public SceneObject? mainContainer;

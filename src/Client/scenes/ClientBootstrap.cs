@@ -17,6 +17,8 @@ public static class ClientBootstrap
     public static SceneObject Start(World world, ClientConfiguration configuration, IHttpSender? http = null)
     {
         world.MakeCurrent();
+        // The client's statics start from their defaults for every client, whatever ran in this world before.
+        ClientContext.Begin(world);
         var application = world.Application;
         application.Identifier = configuration.ApplicationIdentifier;
         application.Version = configuration.ApplicationVersion;
@@ -27,7 +29,6 @@ public static class ClientBootstrap
         NetworkLoader.http = http ?? new HttpService(world.Queue);
         SystemManager.gameServices = new IdentityServiceClient(configuration.IdentityAddress,
             new TokenFile(Path.Combine(configuration.DataFolder, "session.token")), world.WallClock);
-        SystemManager.localizedTextJSON = null;
         SystemManager.urlOpener = configuration.UrlOpener;
         SystemManager.mailOpener = configuration.MailOpener;
         SystemManager.clipboard = configuration.Clipboard ?? new Platform.Services.InProcessClipboard();
@@ -57,6 +58,11 @@ public static class ClientBootstrap
         world.SceneManager.Load(CommonConst.SCENE_MAIN_LOBBY);
         return shell;
     }
+
+    /// <summary>
+    /// Ends the client of <paramref name="world"/> once its objects are gone: its statics let go of what they hold.
+    /// </summary>
+    public static void Stop(World world) => ClientContext.End(world);
 
     private static SceneObject BuildShell(World world, ClientConfiguration configuration)
     {

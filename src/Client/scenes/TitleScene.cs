@@ -15,7 +15,7 @@ public static class TitleScene
     /// Builders of the lobby scene's other views (the story loading and what follows), run in order on the same
     /// canvas after the title's own views; the flow graph shows each by its view name.
     /// </summary>
-    public static readonly List<Action<SceneObject>> ViewBuilders = [];
+    public static List<Action<SceneObject>> ViewBuilders => ClientContext.Current.TitleScene.ViewBuilders;
 
     public static void Build(Scene scene)
     {

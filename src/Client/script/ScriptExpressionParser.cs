@@ -20,7 +20,7 @@ public sealed class ScriptExpressionParser : Component
     public const char binaryAnd = '&';
     public const char binaryOr = '|';
 
-    public static ScriptExpressionParser? main;
+    public static ScriptExpressionParser? main { get => ClientContext.Current.ScriptExpressionParser.main; set => ClientContext.Current.ScriptExpressionParser.main = value; }
 
     public string expression = "";
     public List<ScriptExpression> ListExpression = [];

@@ -243,7 +243,7 @@ public sealed partial class ScriptPage : Component
         var name = story?.GetTargetDressModelNameByDressName(row.speaker, row.script_data) ?? "";
         if (name.Length == 0)
         {
-            GameManager.ShowMissingComponent("의상", "[" + row.speaker + "]의 [" + row.script_data + "] 의상 없음!!");
+            GameManager.ShowMissingComponent(GameManager.MissingCostume, "[" + row.speaker + "]의 [" + row.script_data + "] 의상 없음!!");
             return;
         }
 

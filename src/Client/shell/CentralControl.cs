@@ -12,7 +12,7 @@ namespace Veltrom;
 /// </summary>
 public sealed class CentralControl : Component
 {
-    public static CentralControl? main;
+    public static CentralControl? main { get => ClientContext.Current.CentralControl.main; set => ClientContext.Current.CentralControl.main = value; }
 
     public bool isInitCentralControl;
     public bool isInService;

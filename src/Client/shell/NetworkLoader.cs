@@ -20,22 +20,22 @@ public sealed partial class NetworkLoader : Component
     public const string COL_OS = "os";
     public const string COL_CULTURE = "culture";
 
-    public static NetworkLoader? main;
+    public static NetworkLoader? main { get => ClientContext.Current.NetworkLoader.main; set => ClientContext.Current.NetworkLoader.main = value; }
 
     /// <summary>What carries every request of the client; set by the client's start (tests put a manual one in).</summary>
-    public static IHttpSender? http;
+    public static IHttpSender? http { get => ClientContext.Current.NetworkLoader.http; set => ClientContext.Current.NetworkLoader.http = value; }
 
     /// <summary>The body of the request that validation parsed last.</summary>
-    public static JsonNode? _reqData;
+    public static JsonNode? _reqData { get => ClientContext.Current.NetworkLoader._reqData; set => ClientContext.Current.NetworkLoader._reqData = value; }
 
     /// <summary>The trimmed body text of the request under validation.</summary>
-    public static string _requestRawData = "";
+    public static string _requestRawData { get => ClientContext.Current.NetworkLoader._requestRawData; set => ClientContext.Current.NetworkLoader._requestRawData = value; }
 
     /// <summary>The reply that the envelope check parsed last.</summary>
-    public static JsonNode? checkingResultData;
+    public static JsonNode? checkingResultData { get => ClientContext.Current.NetworkLoader.checkingResultData; set => ClientContext.Current.NetworkLoader.checkingResultData = value; }
 
     /// <summary>The receiver of the episode-script reply asked for last.</summary>
-    public static Action<JsonNode>? OnEpisodeGameData;
+    public static Action<JsonNode>? OnEpisodeGameData { get => ClientContext.Current.NetworkLoader.OnEpisodeGameData; set => ClientContext.Current.NetworkLoader.OnEpisodeGameData = value; }
 
     /// <summary>Consecutive transport failures of the request that failed last.</summary>
     public int failCount;

@@ -6,7 +6,7 @@ namespace Veltrom;
 /// <summary>Keeps the values that two UI signals deliver: the story to introduce and the episode to reset.</summary>
 public sealed class SystemListener : Component
 {
-    public static SystemListener? main;
+    public static SystemListener? main { get => ClientContext.Current.SystemListener.main; set => ClientContext.Current.SystemListener.main = value; }
 
     public StoryData? introduceStory;
     public bool isIntroduceRecommended;

@@ -4,7 +4,7 @@ namespace Veltrom;
 public sealed partial class SystemManager
 {
     /// <summary>The game-services authentication; set by the executable or the test host.</summary>
-    public static IGameServices? gameServices;
+    public static IGameServices? gameServices { get => ClientContext.Current.SystemManager.gameServices; set => ClientContext.Current.SystemManager.gameServices = value; }
 
     public bool IsSignedIn => gameServices is { IsInitialized: true, IsSignedIn: true };
 

@@ -9,10 +9,10 @@ public sealed partial class SystemManager
     public const string TEXT_MAIL_REFUSED = "91970";
 
     /// <summary>The clipboard copies go to; the configuration's, else one inside the client.</summary>
-    public static IClipboard clipboard = new InProcessClipboard();
+    public static IClipboard clipboard { get => ClientContext.Current.SystemManager.clipboard; set => ClientContext.Current.SystemManager.clipboard = value; }
 
     /// <summary>Opens the mail program on a "mailto:" link; false when it did not open.</summary>
-    public static Func<string, bool>? mailOpener;
+    public static Func<string, bool>? mailOpener { get => ClientContext.Current.SystemManager.mailOpener; set => ClientContext.Current.SystemManager.mailOpener = value; }
 
     public static void CopyToClipboard(string text) => clipboard.Text = text;
 

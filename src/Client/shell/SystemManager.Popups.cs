@@ -28,8 +28,8 @@ public sealed partial class SystemManager
 
     // The Retry popup on screen and what its button tries again; the popup belongs to one world, so a popup of
     // another world is never found among the visible ones.
-    private static Popup? _retryPopup;
-    private static readonly List<Action> RetryBatch = [];
+    private static Popup? _retryPopup { get => ClientContext.Current.SystemManager._retryPopup; set => ClientContext.Current.SystemManager._retryPopup = value; }
+    private static List<Action> RetryBatch => ClientContext.Current.SystemManager.RetryBatch;
 
     public static void ShowConfirmPopup(string message, Action? positive, Action? negative, bool isBig, bool requirePay, int price) =>
         PopupHelpers.ShowConfirm(Popups, message, positive, negative, isBig, requirePay, price);

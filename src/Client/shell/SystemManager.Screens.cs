@@ -11,19 +11,19 @@ public sealed partial class SystemManager
     public FlowController? flowGraph;
 
     /// <summary>Opens a link in the browser; the executable's, from the client configuration.</summary>
-    public static Action<string>? urlOpener;
+    public static Action<string>? urlOpener { get => ClientContext.Current.SystemManager.urlOpener; set => ClientContext.Current.SystemManager.urlOpener = value; }
 
     /// <summary>The overlay of the current scene, chosen at each show.</summary>
-    public static NetworkLoadingScreen? networkLoadingScreen;
+    public static NetworkLoadingScreen? networkLoadingScreen { get => ClientContext.Current.SystemManager.networkLoadingScreen; set => ClientContext.Current.SystemManager.networkLoadingScreen = value; }
 
     /// <summary>
     /// The overlays of the scenes that carry one, in the order they are chosen: the lobby's first, then the game's,
     /// so that the game's wins when both exist. Each scene manager adds its own.
     /// </summary>
-    public static readonly List<Func<NetworkLoadingScreen?>> sceneOverlays = [];
+    public static List<Func<NetworkLoadingScreen?>> sceneOverlays => ClientContext.Current.SystemManager.sceneOverlays;
 
     /// <summary>The shell's own overlay, used where the scene has none (title, transition).</summary>
-    public static NetworkLoadingScreen? shellNetworkLoadingScreen;
+    public static NetworkLoadingScreen? shellNetworkLoadingScreen { get => ClientContext.Current.SystemManager.shellNetworkLoadingScreen; set => ClientContext.Current.SystemManager.shellNetworkLoadingScreen = value; }
 
     public string? jaFont;
     public string? koFont;

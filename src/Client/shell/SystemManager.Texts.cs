@@ -9,12 +9,12 @@ namespace Veltrom;
 public sealed partial class SystemManager
 {
     /// <summary>The whole reply of "getPackageClientTextList": text id, then upper-case language code, then text.</summary>
-    public static JsonNode? localizedTextJSON;
+    public static JsonNode? localizedTextJSON { get => ClientContext.Current.SystemManager.localizedTextJSON; set => ClientContext.Current.SystemManager.localizedTextJSON = value; }
 
     /// <summary>One shared builder for right-to-left shaping; every label is set on the main thread.</summary>
-    public static readonly StringBuilder finalText = new(2048);
+    public static StringBuilder finalText => ClientContext.Current.SystemManager.finalText;
 
-    public static string originArabicText = "";
+    public static string originArabicText { get => ClientContext.Current.SystemManager.originArabicText; set => ClientContext.Current.SystemManager.originArabicText = value; }
 
     public static string GetLocalizedText(string? id, object? callPoint = null) =>
         LocalizedTextLookup.Find(localizedTextJSON, main?.currentAppLanguageCode ?? CommonConst.COL_KO, id);

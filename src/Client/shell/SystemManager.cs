@@ -12,10 +12,10 @@ namespace Veltrom;
 /// </summary>
 public sealed partial class SystemManager : Component
 {
-    public static SystemManager? main;
+    public static SystemManager? main { get => ClientContext.Current.SystemManager.main; set => ClientContext.Current.SystemManager.main = value; }
 
     /// <summary>Screen width divided by screen height, measured once at start.</summary>
-    public static float screenRatio;
+    public static float screenRatio { get => ClientContext.Current.SystemManager.screenRatio; set => ClientContext.Current.SystemManager.screenRatio = value; }
 
     public string packageProjectID = "";
     public bool hasKestraIdentifier;

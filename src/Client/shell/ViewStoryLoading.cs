@@ -29,7 +29,7 @@ public sealed class ViewStoryLoading : CommonView, IPointerClickHandler
     ];
 
     /// <summary>True once the whole routine has finished; false while it runs.</summary>
-    public static bool assetLoadComplete;
+    public static bool assetLoadComplete { get => ClientContext.Current.ViewStoryLoading.assetLoadComplete; set => ClientContext.Current.ViewStoryLoading.assetLoadComplete = value; }
 
     /// <summary>Raised once each time the whole routine has finished (after <see cref="assetLoadComplete"/> is set).</summary>
     public event Action? LoadCompleted;

@@ -20,7 +20,7 @@ public sealed class BubbleManager : Component
     private const int DefaultBigFontSize = 36;
     private const int ArabicFontReduction = 4;
 
-    public static BubbleManager? main;
+    public static BubbleManager? main { get => ClientContext.Current.BubbleManager.main; set => ClientContext.Current.BubbleManager.main = value; }
 
     public int normalFontSize = DefaultNormalFontSize;
     public int BigFontSize = DefaultBigFontSize;

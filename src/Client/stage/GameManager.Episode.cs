@@ -40,6 +40,12 @@ public sealed partial class GameManager
     /// <summary>Frees what nothing holds any more between plays.</summary>
     public static void GarbageCollect() => GC.Collect();
 
+    /// <summary>What an authoring alert names: a costume that is not there.</summary>
+    public const string MissingCostume = "의상";
+
+    /// <summary>What an authoring alert names: a jump whose target scene is not there.</summary>
+    public const string MissingJumpTarget = "이동하려는 상황ID 없음";
+
     /// <summary>An authoring fault of the script: a short alert, kept quiet while the player skips.</summary>
     public static void ShowMissingComponent(string __what, string __detail)
     {

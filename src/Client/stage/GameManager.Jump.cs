@@ -7,7 +7,7 @@ public sealed partial class GameManager
     public const string TEXT_JUMP_ROW_MISSING = "이동하려는 행 없음";
 
     /// <summary>The target scenes a developer jump's fast-forward picks at its choices; null outside such a jump.</summary>
-    public static List<string>? devJumpChoices;
+    public static List<string>? devJumpChoices { get => ClientContext.Current.GameManager.devJumpChoices; set => ClientContext.Current.GameManager.devJumpChoices = value; }
 
     public void HandleScriptJump(ScriptRow __row) => _jump.HandleScriptJump(__row);
 

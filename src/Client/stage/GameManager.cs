@@ -12,13 +12,13 @@ namespace Veltrom;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? main;
+    public static GameManager? main { get => ClientContext.Current.GameManager.main; set => ClientContext.Current.GameManager.main = value; }
 
     // The resume position survives scene loads: the lobby sets it before the game scene loads.
-    public static bool isResumePlay;
-    public static string lastPlaySceneId = "";
-    public static long lastPlayScriptNo;
-    public static bool hasLastPlayScriptNo;
+    public static bool isResumePlay { get => ClientContext.Current.GameManager.isResumePlay; set => ClientContext.Current.GameManager.isResumePlay = value; }
+    public static string lastPlaySceneId { get => ClientContext.Current.GameManager.lastPlaySceneId; set => ClientContext.Current.GameManager.lastPlaySceneId = value; }
+    public static long lastPlayScriptNo { get => ClientContext.Current.GameManager.lastPlayScriptNo; set => ClientContext.Current.GameManager.lastPlayScriptNo = value; }
+    public static bool hasLastPlayScriptNo { get => ClientContext.Current.GameManager.hasLastPlayScriptNo; set => ClientContext.Current.GameManager.hasLastPlayScriptNo = value; }
 
     public JsonArray resumePlaySelectionJSON = [];
     public EpisodeData? currentEpisodeData;

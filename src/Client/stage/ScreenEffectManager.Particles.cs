@@ -69,14 +69,6 @@ public sealed partial class ScreenEffectManager
     // The glow alpha (out of 255) of each lens flare type at strengths 1, 2 and 3.
     private static readonly int[][] FlareGlowAlpha = [[4, 7, 15], [40, 60, 80], [5, 15, 25]];
 
-    // The commands prepared under their own name (the catalogue's own-name preload rule decides it now).
-    private static readonly HashSet<string> PlainKeys = new(StringComparer.Ordinal)
-    {
-        ScreenEffectCatalogue.Fog, ScreenEffectCatalogue.ScreenFog, ScreenEffectCatalogue.Snow, ScreenEffectCatalogue.Glitter,
-        ScreenEffectCatalogue.Bubbles, ScreenEffectCatalogue.HexagonLight, ScreenEffectCatalogue.FocusLines,
-        ScreenEffectCatalogue.Fire, ScreenEffectCatalogue.WaveLine,
-    };
-
     /// <summary>
     /// Prepares what one screen_effect row needs. The text is read as the row reads it, without blanks, so that a
     /// row written with blanks finds the overlay its start looks for.

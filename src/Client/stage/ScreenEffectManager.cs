@@ -13,7 +13,7 @@ namespace Veltrom;
 /// </summary>
 public sealed partial class ScreenEffectManager : Component
 {
-    public static ScreenEffectManager? main;
+    public static ScreenEffectManager? main { get => ClientContext.Current.ScreenEffectManager.main; set => ClientContext.Current.ScreenEffectManager.main = value; }
 
     public Camera? mainCam;
     public Camera? modelRenderCamC;

@@ -21,10 +21,10 @@ public sealed partial class VarnoGameSelectionCtrl : Component, IPointerDownHand
     public const string TEXT_TEST_SELECTION = "테스트 선택지 ";
 
     /// <summary>The buttons of the open choice, in the order they were set up.</summary>
-    public static readonly List<VarnoGameSelectionCtrl> ListStacks = [];
+    public static List<VarnoGameSelectionCtrl> ListStacks => ClientContext.Current.VarnoGameSelectionCtrl.ListStacks;
 
-    public static bool isOneOfSelectionPointerDown;
-    public static bool isChooseCompleted;
+    public static bool isOneOfSelectionPointerDown { get => ClientContext.Current.VarnoGameSelectionCtrl.isOneOfSelectionPointerDown; set => ClientContext.Current.VarnoGameSelectionCtrl.isOneOfSelectionPointerDown = value; }
+    public static bool isChooseCompleted { get => ClientContext.Current.VarnoGameSelectionCtrl.isChooseCompleted; set => ClientContext.Current.VarnoGameSelectionCtrl.isChooseCompleted = value; }
     public static readonly Vector2 originSizeDelta = new(640f, 107f);
 
     public bool isPurchasable;

@@ -18,7 +18,7 @@ public sealed partial class ViewGame : CommonView, IPointerClickHandler
     private const float RenderSideMin = 1600f;
     private const float RenderSideMax = 2000f;
 
-    public static ViewGame? main;
+    public static ViewGame? main { get => ClientContext.Current.ViewGame.main; set => ClientContext.Current.ViewGame.main = value; }
 
     public Action OnNarraion = static () => { };
 

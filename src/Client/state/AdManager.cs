@@ -10,13 +10,13 @@ namespace Veltrom;
 /// </summary>
 public sealed partial class AdManager : Component
 {
-    public static AdManager? main;
+    public static AdManager? main { get => ClientContext.Current.AdManager.main; set => ClientContext.Current.AdManager.main = value; }
 
     /// <summary>The ad layer the client runs on (the desktop's is a local stand-in); none shows no ads.</summary>
-    public static IAdProvider? provider;
+    public static IAdProvider? provider { get => ClientContext.Current.AdManager.provider; set => ClientContext.Current.AdManager.provider = value; }
 
     /// <summary>The callback of the rewarded ad now requested: true when the player earned the reward.</summary>
-    public static Action<bool>? OnCompleteRewardAD;
+    public static Action<bool>? OnCompleteRewardAD { get => ClientContext.Current.AdManager.OnCompleteRewardAD; set => ClientContext.Current.AdManager.OnCompleteRewardAD = value; }
 
     public bool isAdManagerInit;
 

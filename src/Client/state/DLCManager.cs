@@ -13,16 +13,16 @@ public sealed partial class DLCManager : Component
     public const string NODE_DLC_CURRENT = "dlcCurrent";
     public const string NODE_DLC_EPISODE = "dlcEpisodes";
 
-    public static DLCManager? main;
+    public static DLCManager? main { get => ClientContext.Current.DLCManager.main; set => ClientContext.Current.DLCManager.main = value; }
 
     /// <summary>The detail view's refresh, after a purchase and after a reset.</summary>
-    public static Action? OnPurchaseDLC_Detail;
+    public static Action? OnPurchaseDLC_Detail { get => ClientContext.Current.DLCManager.OnPurchaseDLC_Detail; set => ClientContext.Current.DLCManager.OnPurchaseDLC_Detail = value; }
 
     /// <summary>The extra-story list's refresh, after a purchase.</summary>
-    public static Action? OnPurchaseDLC_Main;
+    public static Action? OnPurchaseDLC_Main { get => ClientContext.Current.DLCManager.OnPurchaseDLC_Main; set => ClientContext.Current.DLCManager.OnPurchaseDLC_Main = value; }
 
     /// <summary>A one-shot callback of a background detail load; it runs once whether the detail came or not.</summary>
-    public static Action? OnBackgroundDetailLoad;
+    public static Action? OnBackgroundDetailLoad { get => ClientContext.Current.DLCManager.OnBackgroundDetailLoad; set => ClientContext.Current.DLCManager.OnBackgroundDetailLoad = value; }
 
     public StatePlayButton DLC_State = StatePlayButton.active;
     public bool isGameStarting;

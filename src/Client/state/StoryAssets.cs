@@ -11,7 +11,7 @@ namespace Veltrom;
 public sealed class StoryAssets(AssetService service, Uri? contentRoot)
 {
     /// <summary>The client's one catalogue; set by the entry point.</summary>
-    public static StoryAssets? main;
+    public static StoryAssets? main { get => ClientContext.Current.StoryAssets.main; set => ClientContext.Current.StoryAssets.main = value; }
 
     private AssetHandle<AssetCatalogue>? _fetch;
 

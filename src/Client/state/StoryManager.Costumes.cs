@@ -17,7 +17,7 @@ public sealed partial class StoryManager
     ];
 
     /// <summary>Set by the closet: refreshes it after owned items changed.</summary>
-    public static Action? OnItemOwnershipChanged;
+    public static Action? OnItemOwnershipChanged { get => ClientContext.Current.StoryManager.OnItemOwnershipChanged; set => ClientContext.Current.StoryManager.OnItemOwnershipChanged = value; }
 
     public Dictionary<string, SpeakerDressData> DictSpeakerDress = [];
 

@@ -5,8 +5,8 @@ namespace Veltrom;
 // Questions the stage, the script engine and the lobby put to the loaded project.
 public sealed partial class StoryManager
 {
-    public static bool enterGameScene;
-    public static bool playSideEpisode;
+    public static bool enterGameScene { get => ClientContext.Current.StoryManager.enterGameScene; set => ClientContext.Current.StoryManager.enterGameScene = value; }
+    public static bool playSideEpisode { get => ClientContext.Current.StoryManager.playSideEpisode; set => ClientContext.Current.StoryManager.playSideEpisode = value; }
 
     public EpisodeData? CurrentEpisodeData;
     public string CurrentEpisodeID = "";

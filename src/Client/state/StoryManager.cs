@@ -65,7 +65,7 @@ public sealed partial class StoryManager : Component
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static StoryManager? main;
+    public static StoryManager? main { get => ClientContext.Current.StoryManager.main; set => ClientContext.Current.StoryManager.main = value; }
 
     public StoryData? CurrentProject;
     public bool isDetailLoaded;

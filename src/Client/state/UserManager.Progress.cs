@@ -133,10 +133,10 @@ public sealed partial class UserManager
     }
 
     /// <summary>Set by the lobby's play controls: runs after a progress reset.</summary>
-    public static Action? OnCallbackReset;
+    public static Action? OnCallbackReset { get => ClientContext.Current.UserManager.OnCallbackReset; set => ClientContext.Current.UserManager.OnCallbackReset = value; }
 
     /// <summary>Set by the episode player: restarts the episode after a start-over reply.</summary>
-    public static Action? OnStartOverEpisode;
+    public static Action? OnStartOverEpisode { get => ClientContext.Current.UserManager.OnStartOverEpisode; set => ClientContext.Current.UserManager.OnStartOverEpisode = value; }
 
     public bool CheckSceneProgress(string __sceneID) => _mirror.ListHolds(NODE_SCENE_PROGRESS, __sceneID);
 

@@ -10,10 +10,10 @@ namespace Veltrom;
 /// </summary>
 public sealed partial class UserManager : Component
 {
-    public static UserManager? main;
+    public static UserManager? main { get => ClientContext.Current.UserManager.main; set => ClientContext.Current.UserManager.main = value; }
 
-    public static Action? OnCleanUserEpisodeProgress;
-    public static Action<int>? OnRefreshUnreadMailCount;
+    public static Action? OnCleanUserEpisodeProgress { get => ClientContext.Current.UserManager.OnCleanUserEpisodeProgress; set => ClientContext.Current.UserManager.OnCleanUserEpisodeProgress = value; }
+    public static Action<int>? OnRefreshUnreadMailCount { get => ClientContext.Current.UserManager.OnRefreshUnreadMailCount; set => ClientContext.Current.UserManager.OnRefreshUnreadMailCount = value; }
 
     internal bool isAdminUser;
     public bool isIntroDone;

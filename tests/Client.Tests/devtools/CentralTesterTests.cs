@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.DevTools;
 
 /// <summary>The central tester asks with its own client and keeps what a successful answer says.</summary>
-[Collection(ShellStatics.Name)]
 public sealed class CentralTesterTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

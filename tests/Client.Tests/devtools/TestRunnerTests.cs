@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.DevTools;
 
 /// <summary>The catalogue test loads the catalogue once more after a failure and reports only a second one.</summary>
-[Collection(ShellStatics.Name)]
 public sealed class TestRunnerTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class AccountCouponPopupTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
@@ -22,8 +21,6 @@ public sealed class AccountCouponPopupTests : IDisposable
 
     public void Dispose()
     {
-        UserManager.OnRefreshUnreadMailCount = null;
-        PopupAccount.RefreshPopupAccount = null;
         _shell.Dispose();
     }
 

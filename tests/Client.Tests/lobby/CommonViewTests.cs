@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class CommonViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

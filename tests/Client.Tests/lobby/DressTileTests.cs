@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class DressTileTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

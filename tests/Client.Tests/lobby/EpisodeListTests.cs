@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Lobby;
 
 /// <summary>The episode list's rows on the lobby's real layout: which chapters get a row and which mark each shows.</summary>
-[Collection(StateCollection.Name)]
 public sealed class EpisodeListTests : IDisposable
 {
     private readonly StateFixture _state = new();

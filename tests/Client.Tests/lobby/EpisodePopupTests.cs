@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Lobby;
 
 /// <summary>The two popups an episode opens on its way: an ability's change and a picture added to the album.</summary>
-[Collection(ShellStatics.Name)]
 public sealed class EpisodePopupTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

@@ -10,7 +10,6 @@ using Veltrom;
 namespace Client.Tests.Lobby;
 
 /// <summary>The mailbox's rows and takes, and the top bar's badge and signals, on the scene data the lobby builds.</summary>
-[Collection(ShellStatics.Name)]
 public sealed class MailboxViewTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
@@ -42,8 +41,6 @@ public sealed class MailboxViewTests : IDisposable
 
     public void Dispose()
     {
-        ViewMail.OnRequestMailList = null;
-        UserManager.OnRefreshUnreadMailCount = null;
         _shell.Dispose();
     }
 

@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class NoticePopupTests : IDisposable
 {
     // Three notices: one in English and Korean, one in Korean only, one in English that links out.
@@ -37,13 +36,10 @@ public sealed class NoticePopupTests : IDisposable
             """);
         _shell.System.noticeData = JsonNode.Parse(Notices);
         SystemManager.urlOpener = _links.Add;
-        PopupNoticeDetail.detailJSON = null;
     }
 
     public void Dispose()
     {
-        SystemManager.urlOpener = null;
-        PopupNoticeDetail.detailJSON = null;
         _shell.Dispose();
     }
 

@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class PopupGameNameTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
@@ -21,14 +20,10 @@ public sealed class PopupGameNameTests : IDisposable
               "7035": {"EN": "Please enter a name of 1 to 20 characters."}
             }
             """);
-        PopupGameName.isShowing = false;
-        MainMore.OnRefreshMore = null;
     }
 
     public void Dispose()
     {
-        MainMore.OnRefreshMore = null;
-        PopupGameName.isShowing = false;
         _shell.Dispose();
     }
 

@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Lobby;
 
 /// <summary>The profile on the lobby's real layout: the mood for an ability's share, the chart of its chapters and the album grid.</summary>
-[Collection(StateCollection.Name)]
 public sealed class ProfileTests : IDisposable
 {
     private readonly StateFixture _state = new();

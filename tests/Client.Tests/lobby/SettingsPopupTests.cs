@@ -7,7 +7,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class SettingsPopupTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
@@ -57,10 +56,6 @@ public sealed class SettingsPopupTests : IDisposable
 
     public void Dispose()
     {
-        StoryLobbyManager.main = null;
-        SystemManager.gameServices = null;
-        SystemManager.mailOpener = null;
-        SystemManager.clipboard = new InProcessClipboard();
         _shell.Dispose();
     }
 

@@ -9,7 +9,6 @@ using Veltrom;
 
 namespace Client.Tests.Lobby;
 
-[Collection(ShellStatics.Name)]
 public sealed class SoundGalleryTests : IDisposable
 {
     private static readonly double[] Lengths = [10, 20, 30];

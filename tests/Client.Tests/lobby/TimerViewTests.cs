@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Lobby;
 
 /// <summary>The timer view's day on the server's clock, as the last reply told it and the time played since.</summary>
-[Collection(StateCollection.Name)]
 public sealed class TimerViewTests : IDisposable
 {
     private readonly StateFixture _fixture = new();

@@ -6,7 +6,6 @@ using Veltrom;
 namespace Client.Tests.Script;
 
 /// <summary>The dialogue and screen rows in the game scene, run through the row protocol on the manual clock.</summary>
-[Collection(StateCollection.Name)]
 public sealed class DialogueRowActionTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

@@ -8,7 +8,6 @@ using Veltrom;
 namespace Client.Tests.Script;
 
 /// <summary>The exit, ability, mission, music and choice-info rows, run through the row protocol on the manual clock.</summary>
-[Collection(StateCollection.Name)]
 public sealed class FlowRowActionTests : IDisposable
 {
     private readonly StageFixture _stage = new();

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class ImageMountTests : IDisposable
 {
     private const string Url = "http://cdn.test/pictures/bg01.png";

@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class RowTemplateCatalogueTests : IDisposable
 {
     private const RowNeeds Spoken = RowNeeds.CharacterModel | RowNeeds.Emoticon;

@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Script;
 
 /// <summary>The screen_effect and screen_effect_remove rows in the game scene, through the row protocol.</summary>
-[Collection(StateCollection.Name)]
 public sealed class ScreenEffectRowTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

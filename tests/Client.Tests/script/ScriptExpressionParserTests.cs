@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class ScriptExpressionParserTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

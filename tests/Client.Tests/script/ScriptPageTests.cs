@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class ScriptPageTests : IDisposable
 {
     private readonly MountFixture _f = new();

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class ScriptRowTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

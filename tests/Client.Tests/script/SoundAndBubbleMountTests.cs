@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Script;
 
-[Collection(ShellStatics.Name)]
 public sealed class SoundAndBubbleMountTests : IDisposable
 {
     private const string Url = "http://cdn.test/sounds/a";

@@ -13,7 +13,6 @@ namespace Client.Tests.Script;
 /// The stage-picture rows on a stage with a wide background: what each leaves on the stage when it is skipped
 /// (run instantly), and what a played entrance leaves once its tweens have run.
 /// </summary>
-[Collection(StateCollection.Name)]
 public sealed class StagePictureRowTests : IDisposable
 {
     private const string Place = "BG_room";

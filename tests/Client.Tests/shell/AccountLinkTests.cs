@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class AccountLinkTests : IDisposable
 {
     private const string Google = SystemManager.PROVIDER_GOOGLE_PLAY_GAMES;
@@ -27,8 +26,6 @@ public sealed class AccountLinkTests : IDisposable
 
     public void Dispose()
     {
-        PopupAccount.RefreshPopupAccount = null;
-        SystemManager.gameServices = null;
         _shell.Dispose();
     }
 

@@ -7,7 +7,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class ImageRequireDownloadTests : IDisposable
 {
     private static readonly Color Pink = HexCodeChanger.HexToColor("FFD4EA");

@@ -3,7 +3,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class LocalizedTextTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

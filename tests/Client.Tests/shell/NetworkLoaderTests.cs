@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class NetworkLoaderTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

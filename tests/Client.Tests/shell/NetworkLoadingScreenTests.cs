@@ -2,7 +2,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class NetworkLoadingScreenTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class PopupHelperTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
@@ -103,7 +102,6 @@ public sealed class PopupHelperTests : IDisposable
         string name, EpisodeData? next, EpisodeData? current, bool isDLCPlay, string? text)
     {
         _ = name;
-        PopupToBeContinue.isShowingToBeContinue = false;
         SystemManager.localizedTextJSON = JsonNode.Parse("""
             {"6492": {"EN": "Next: {0}"}, "6493": {"EN": "Ending: {0}"}, "6010": {"EN": "The end"}, "6619": {"EN": "More soon"}}
             """);

@@ -4,7 +4,6 @@ using Veltrom;
 namespace Client.Tests.Shell;
 
 /// <summary>The connect to the game server: the login waits for the master settings and a current text table.</summary>
-[Collection(ShellStatics.Name)]
 public sealed class ServerConnectionTests : IDisposable
 {
     private const string Table = """{"result": 1, "6173": {"EN": "No connection"}}""";

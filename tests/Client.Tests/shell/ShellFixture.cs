@@ -9,17 +9,17 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ShellStatics
-{
-    // The shell's singletons and tables are static, as in the game; tests that touch them run one at a time.
-    public const string Name = "shell statics";
-}
-
 /// <summary>The manual sender of the running fixture, with the shorthands the tests answer requests with.</summary>
 public static class FakeTransport
 {
-    public static ManualHttpSender Sender { get; set; } = new();
+    // Each test's own, as its world is: tests run side by side.
+    private static readonly AsyncLocal<ManualHttpSender?> Current = new();
+
+    public static ManualHttpSender Sender
+    {
+        get => Current.Value ??= new ManualHttpSender();
+        set => Current.Value = value;
+    }
 
     public static void Answer(HttpRequest request, int status, string body) => Sender.Answer(request, status, body);
 
@@ -59,7 +59,6 @@ public sealed class ShellFixture : IDisposable
         World.Application.Version = "2.3.4";
         FakeTransport.Sender = Transport;
         NetworkLoader.http = Transport;
-        SystemManager.localizedTextJSON = null;
         Opened = RecordPopups(World);
 
         var overlay = new SceneObject(World, "Overlay");
@@ -146,9 +145,6 @@ public sealed class ShellFixture : IDisposable
             root.Destroy();
         }
 
-        NetworkLoader.http = null;
-        SystemManager.shellNetworkLoadingScreen = null;
-        SystemManager.localizedTextJSON = null;
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class TextDirectionTests : IDisposable
 {
     private const string Hello = "\u0645\u0631\u062D\u0628\u0627";

@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class TitleStartupTests : IDisposable
 {
     private const string Table = """{"result": 1, "6173": {"EN": "No connection"}, "3": {"EN": "Please update"}}""";
@@ -34,7 +33,6 @@ public sealed class TitleStartupTests : IDisposable
 
     public void Dispose()
     {
-        SystemManager.gameServices = null;
         _shell.Dispose();
     }
 

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.Shell;
 
-[Collection(ShellStatics.Name)]
 public sealed class TypedReaderTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>An ad in front of an episode pauses its sound; only what was sounding goes on after it, from where it was.</summary>
-[Collection(StateCollection.Name)]
 public sealed class AdSoundTests
 {
     [Fact]

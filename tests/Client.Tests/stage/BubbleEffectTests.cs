@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>How bubbles enter and leave on the manual clock, and their fonts and text direction per language.</summary>
-[Collection(StateCollection.Name)]
 public sealed class BubbleEffectTests
 {
     private static GameBubbleCtrl Show(BubbleFixture fixture, string columns)

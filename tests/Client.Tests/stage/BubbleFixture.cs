@@ -98,7 +98,6 @@ public sealed class BubbleFixture : IDisposable
     public void Dispose()
     {
         StateFixture.EndWorld(World);
-        BubbleManager.main = null;
     }
 
     private static Sprite Blank(Texture texture, float width, float height, float border = 0f) =>

@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class BubbleLayoutTests : IDisposable
 {
     private const string ShortLine = "A line that fits";

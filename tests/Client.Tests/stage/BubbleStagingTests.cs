@@ -6,7 +6,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>Bubbles in the game scene placed by the characters on stage: layouts, tails and the height offset.</summary>
-[Collection(StateCollection.Name)]
 public sealed class BubbleStagingTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

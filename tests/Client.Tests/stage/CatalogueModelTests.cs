@@ -8,7 +8,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class CatalogueModelTests
 {
     private const string Root = "http://content.test/";

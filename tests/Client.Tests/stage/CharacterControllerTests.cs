@@ -7,7 +7,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class CharacterControllerTests
 {
     [Theory]

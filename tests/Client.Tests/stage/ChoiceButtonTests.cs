@@ -13,7 +13,6 @@ namespace Client.Tests.Stage;
 /// A choice in the game scene, played by the play loop on the manual clock: where the buttons stand, what a press
 /// and a hold do, paid, bought and locked options, and where the play lands.
 /// </summary>
-[Collection(StateCollection.Name)]
 public sealed class ChoiceButtonTests : IDisposable
 {
     private const float Frame = 0.02f;
@@ -46,8 +45,6 @@ public sealed class ChoiceButtonTests : IDisposable
 
     public void Dispose()
     {
-        VarnoGameSelectionCtrl.ListStacks.Clear();
-        VarnoGameSelectionCtrl.isOneOfSelectionPointerDown = false;
         _f.Dispose();
     }
 

@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>The dialogue log page: what each kind of line adds, how talk lines group, and what a long log lays out.</summary>
-[Collection(StateCollection.Name)]
 public sealed class GameLogTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

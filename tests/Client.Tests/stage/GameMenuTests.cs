@@ -7,7 +7,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>The in-episode menu's controls and what each leaves in the play loop and on the device.</summary>
-[Collection(StateCollection.Name)]
 public sealed class GameMenuTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);
@@ -23,7 +22,6 @@ public sealed class GameMenuTests : IDisposable
 
     public void Dispose()
     {
-        SystemManager.localizedTextJSON = null;
         _fixture.Dispose();
         Directory.Delete(_folder, true);
     }

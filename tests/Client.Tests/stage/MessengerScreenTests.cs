@@ -6,7 +6,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>The messenger thread of the play screen, filled by messenger rows on the manual clock.</summary>
-[Collection(StateCollection.Name)]
 public sealed class MessengerScreenTests
 {
     private static ScriptRow Chat(string template, string speaker, string text) =>

@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class ModelMountTests
 {
     private const string Name = "Tiny";

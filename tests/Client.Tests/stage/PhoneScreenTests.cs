@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>The phone on the play screen, driven by phone rows through the row protocol on the manual clock.</summary>
-[Collection(StateCollection.Name)]
 public sealed class PhoneScreenTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);
@@ -21,7 +20,6 @@ public sealed class PhoneScreenTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.isResumePlay = false;
         _fixture.Dispose();
     }
 

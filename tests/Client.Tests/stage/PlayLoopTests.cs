@@ -11,7 +11,6 @@ namespace Client.Tests.Stage;
 /// The play loop over a page of rows whose actions the test controls: what each gate waits for, auto play, the
 /// skip and where it stops, jumps, and callbacks that come after their row has ended.
 /// </summary>
-[Collection(ShellStatics.Name)]
 public sealed class PlayLoopTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -43,9 +42,6 @@ public sealed class PlayLoopTests : IDisposable
         {
             root.Destroy();
         }
-
-        UserManager.main = null;
-        SystemManager.localizedTextJSON = null;
     }
 
     /// <summary>An action the test drives: it records its calls and releases at once unless told to hold.</summary>

@@ -10,7 +10,6 @@ namespace Client.Tests.Stage;
 /// The skip's look-ahead over small pages: a row is left undrawn only when the stage is replaced before the skip
 /// can stop, following jumps the way the play will.
 /// </summary>
-[Collection(ShellStatics.Name)]
 public sealed class RenderingPassTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -29,14 +28,10 @@ public sealed class RenderingPassTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.isResumePlay = false;
-        GameManager.lastPlayScriptNo = 0;
         foreach (var root in _host.World.SceneManager.ActiveScene!.Roots.ToArray())
         {
             root.Destroy();
         }
-
-        UserManager.main = null;
     }
 
     // Rows as "template", "template/scene", "template>target" or "template!" (a held bubble); scenes 1 and 2 are

@@ -10,7 +10,6 @@ namespace Client.Tests.Stage;
 /// Every command of the screen-effect catalogue, played as a screen_effect row in the game scene: it is accepted,
 /// it changes what the stage shows, its removal row puts the stage back, and what it preloads is made hidden.
 /// </summary>
-[Collection(StateCollection.Name)]
 public sealed class ScreenEffectCatalogueTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

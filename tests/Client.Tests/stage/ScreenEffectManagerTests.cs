@@ -8,7 +8,6 @@ using Veltrom;
 namespace Client.Tests.Stage;
 
 /// <summary>The screen effects of the game scene as its builder makes them, driven by command on the manual clock.</summary>
-[Collection(StateCollection.Name)]
 public sealed class ScreenEffectManagerTests : IDisposable
 {
     private readonly BubbleFixture _fixture = new(gameScene: true);

@@ -3,7 +3,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class SoundChannelTests
 {
     [Theory]

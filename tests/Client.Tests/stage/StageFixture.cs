@@ -78,7 +78,6 @@ public sealed class StageFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.main = null;
         _state.Dispose();
     }
 }

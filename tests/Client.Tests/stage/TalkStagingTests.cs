@@ -3,7 +3,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(StateCollection.Name)]
 public sealed class TalkStagingTests
 {
     // Lines are "speaker:direction"; "dress:speaker=model" switches a costume; "stand:L,C,R" puts characters on

@@ -7,7 +7,6 @@ using Veltrom;
 
 namespace Client.Tests.Stage;
 
-[Collection(ShellStatics.Name)]
 public sealed class ViewGameTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -25,7 +24,6 @@ public sealed class ViewGameTests : IDisposable
 
     public void Dispose()
     {
-        AdManager.main = null;
         foreach (var root in _host.World.SceneManager.ActiveScene!.Roots.ToArray())
         {
             root.Destroy();

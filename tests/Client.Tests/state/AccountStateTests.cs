@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[Collection(StateCollection.Name)]
 public sealed class AccountStateTests
 {
     private static JsonNode Login(string account, string extra = "") =>

@@ -5,7 +5,6 @@ using Veltrom;
 namespace Client.Tests.State;
 
 /// <summary>The ad manager over a fake ad layer: rewarded ads, the choice interstitial with its countdown, the banner.</summary>
-[Collection(StateCollection.Name)]
 public sealed class AdManagerTests : IDisposable
 {
     private readonly StateFixture _fixture = new();

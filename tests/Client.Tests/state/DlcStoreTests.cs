@@ -6,7 +6,6 @@ using Veltrom;
 namespace Client.Tests.State;
 
 /// <summary>The extra-story store: its detail intake, start or resume, completion keys and purchase gate.</summary>
-[Collection(StateCollection.Name)]
 public sealed class DlcStoreTests : IDisposable
 {
     private readonly StateFixture _fixture = new();

@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[Collection(StateCollection.Name)]
 public sealed class ProgressMirrorTests
 {
     public static TheoryData<string, string, string, string> Replies => new()

@@ -7,7 +7,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[Collection(StateCollection.Name)]
 public sealed class SharedWidgetTests
 {
     private readonly World _world = new();

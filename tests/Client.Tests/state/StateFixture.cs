@@ -8,12 +8,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StateCollection
-{
-    public const string Name = "client state singletons";
-}
-
 /// <summary>Every signal sent in a world, in order.</summary>
 public sealed class FakeSignalHost
 {
@@ -24,7 +18,7 @@ public sealed class FakeSignalHost
 
 /// <summary>
 /// A world with the request pipeline on a fake transport, the two stores and a text table; the stores are the
-/// client's singletons. Requests stay unanswered unless a test answers them.
+/// client's singletons, kept in the world's own client context. Requests stay unanswered unless a test answers them.
 /// </summary>
 public sealed class StateFixture : IDisposable
 {
@@ -99,7 +93,7 @@ public sealed class StateFixture : IDisposable
         }
     }
 
-    /// <summary>Destroys what the world holds and lets go of the client's singletons, as quitting would.</summary>
+    /// <summary>Destroys what the world holds, as quitting would; the world's client context goes with it.</summary>
     public static void EndWorld(World world)
     {
         foreach (var root in world.SceneManager.PersistentScene.Roots.Concat(world.SceneManager.ActiveScene.Roots).ToArray())
@@ -107,12 +101,7 @@ public sealed class StateFixture : IDisposable
             root.Destroy();
         }
 
-        SystemManager.main = null;
-        SystemManager.localizedTextJSON = null;
-        NetworkLoader.http = null;
-        UserManager.main = null;
-        StoryManager.main = null;
-        NetworkLoader.main = null;
+        ClientContext.End(world);
     }
 
     public static JsonObject Json(string text) => JsonNode.Parse(text)!.AsObject();

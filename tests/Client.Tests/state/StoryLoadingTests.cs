@@ -4,7 +4,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[Collection(StateCollection.Name)]
 public sealed class StoryLoadingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "state-tests-" + Guid.NewGuid().ToString("N"));

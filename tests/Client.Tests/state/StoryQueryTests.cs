@@ -3,7 +3,6 @@ using Veltrom;
 
 namespace Client.Tests.State;
 
-[Collection(StateCollection.Name)]
 public sealed class StoryQueryTests
 {
     [Theory]

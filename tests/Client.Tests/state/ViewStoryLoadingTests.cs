@@ -17,7 +17,6 @@ namespace Client.Tests.State;
 /// The story-loading view against a content server the test plays itself: each group of the project is absent
 /// from the catalogue, has nothing to download, or has assets whose downloads succeed or fail as a case says.
 /// </summary>
-[Collection(StateCollection.Name)]
 public sealed class ViewStoryLoadingTests : IDisposable
 {
     private const string ContentRoot = "http://cdn.test/";

@@ -35,7 +35,7 @@ public abstract class WindowPlay(WindowFixture window) : IAsyncLifetime
         }
 
         window.Host.Frame(0.02f);
-        SystemManager.localizedTextJSON = null;
+        ClientBootstrap.Stop(world);
         if (_server is not null)
         {
             await _server.DisposeAsync();

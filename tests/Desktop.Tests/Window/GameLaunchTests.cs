@@ -34,8 +34,7 @@ public sealed class GameLaunchTests
                 root.Destroy();
             }
 
-            SystemManager.urlOpener = null;
-            NetworkLoader.http = null;
+            ClientBootstrap.Stop(host.World);
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -4,7 +4,6 @@ using Veltrom;
 namespace EndToEnd.DevTools;
 
 /// <summary>The catalogue model test against the real content delivery.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class AddressableManagerTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("devmodel");

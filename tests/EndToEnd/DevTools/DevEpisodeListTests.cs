@@ -9,7 +9,6 @@ namespace EndToEnd.DevTools;
 /// The test build's developer episode list in the lobby: every chapter and ending, and a tap that starts any of them
 /// as a new play. Another build shows no developer button and opens nothing.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class DevEpisodeListTests : IAsyncLifetime
 {
     /// <summary>The client version the demo's central settings mark as the test build.</summary>

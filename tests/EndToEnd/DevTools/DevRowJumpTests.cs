@@ -11,7 +11,6 @@ namespace EndToEnd.DevTools;
 /// (scene, background, illustration, characters, music, phone and messenger screens, the row waiting), and a row
 /// not on the page is refused with the alert.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class DevRowJumpTests : IAsyncLifetime
 {
     private const string Episode = "1002";

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.DevTools;
 
 /// <summary>The test build's test panel against the real server: the catalogue and an atlas load, the central answers.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class DevTestsPanelTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("devtests");

@@ -9,7 +9,6 @@ namespace EndToEnd.Extras;
 /// started, left and continued at its saved place after a restart, played to its ending and reset, while the main
 /// story's records stay as they were.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class ExtraStoryTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("extra-story");

@@ -9,7 +9,6 @@ namespace EndToEnd.Extras;
 /// The timer rewards, the stand-in ads and the shop on the whole client against the real server, with the server's
 /// clock and the device's clock both in the test's hands.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class LobbyRewardsTests : IAsyncLifetime
 {
     /// <summary>A wall clock in UTC that moves only when told.</summary>

@@ -8,7 +8,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The closet against the real server: trying on, buying once, lacking hearts, and the main character kept.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class ClosetTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("closet");

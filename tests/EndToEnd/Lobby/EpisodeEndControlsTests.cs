@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The play controls on the end screen: after the story's ending they show END with the place's summary, and END goes home.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeEndControlsTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("end-controls");

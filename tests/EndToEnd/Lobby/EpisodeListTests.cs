@@ -12,7 +12,6 @@ namespace EndToEnd.Lobby;
 /// The episode list against the real server: the chapters show where the player stands with them, and taking the
 /// story back to a reached chapter costs what the server charges, once, and plays that chapter anew.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeListTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("episode-list");

@@ -8,7 +8,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>A new player has no name yet: the lobby asks for one, and only a named player can start the story.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class FirstNameTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("first-name");

@@ -5,7 +5,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The lobby when the pictures it needs cannot be fetched for a while.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class LobbyRecoveryTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("lobbyrecovery");
@@ -17,8 +16,6 @@ public sealed class LobbyRecoveryTests : IAsyncLifetime
     [Fact]
     public void A_lobby_background_given_up_while_the_content_server_fails_on_it_is_fetched_again_once_it_answers()
     {
-        // Left over from an earlier client of this process; this one's story loading sets it again.
-        ViewStoryLoading.assetLoadComplete = false;
         var client = _game.StartFaultyClient(out var faults, configuration => configuration with
         {
             DeviceCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US"),

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The lobby's start and its play button on the whole client against the real server, when replies or the position are missing.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class LobbyStartTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("lobby-start");

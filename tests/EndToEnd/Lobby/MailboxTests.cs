@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The mailbox against the real server: what each take credits, an expired mail, and the counters.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class MailboxTests : IAsyncLifetime
 {
     private readonly ManualWallClock _serverClock = new(new DateTimeOffset(2026, 4, 1, 9, 0, 0, TimeSpan.Zero));

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The first lobby start shows the story's notices, after the name popup; a notice opens into its text.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class NoticeTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("notice");

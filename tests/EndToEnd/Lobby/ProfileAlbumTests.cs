@@ -12,7 +12,6 @@ namespace EndToEnd.Lobby;
 /// The profile and its album against the real server: a picture met in a demo episode shows open afterwards and
 /// opens into its detail, one not met stays locked, and an open ending replays without moving the player's place.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class ProfileAlbumTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("profile-album");

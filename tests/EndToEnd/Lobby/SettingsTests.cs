@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The settings popup as the top bar opens it, with what it leads to: a language change, coupons, the account.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class SettingsTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("settings");
@@ -31,8 +30,26 @@ public sealed class SettingsTests : IAsyncLifetime
     private static void Confirm(Platform.Hosting.HeadlessHost host, int button)
     {
         host.RunUntil(() => Showing("TesselPopupConfirm") is not null, 10);
-        Showing("TesselPopupConfirm")!.ButtonSlots[button].Click();
+        InPlay(host, Showing("TesselPopupConfirm")!.ButtonSlots[button].Click);
         host.Step(2);
+    }
+
+    /// <summary>
+    /// A press between frames made as the frame's input would: what its handler awaits resumes in the world's
+    /// frames, not on a thread of the test runner that tests running alongside may keep busy.
+    /// </summary>
+    private static void InPlay(Platform.Hosting.HeadlessHost host, Action press)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.World.Queue.Context);
+        try
+        {
+            press();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     [Fact]
@@ -122,7 +139,7 @@ public sealed class SettingsTests : IAsyncLifetime
 
         var settings = OpenSettings(host);
         Assert.Equal(SystemManager.GetLocalizedText("6617"), settings.textLink!.Text);
-        settings.OnClickDeleteAccount();
+        InPlay(host, settings.OnClickDeleteAccount);
         Confirm(host, 0);
         Confirm(host, 0);
         host.RunUntil(() => Showing("TesselPopupOneButtonCallback") is not null, 20);
@@ -141,11 +158,11 @@ public sealed class SettingsTests : IAsyncLifetime
     {
         OpenSettings(host).OnClickAccount();
         host.RunUntil(() => Showing("TesselPopupAccount") is not null, 10);
-        host.World.FindAll<Button>().Single(b => b.SceneObject.Name == AccountPopupBuilder.BUTTON_GOOGLE).Click();
+        InPlay(host, host.World.FindAll<Button>().Single(b => b.SceneObject.Name == AccountPopupBuilder.BUTTON_GOOGLE).Click);
         host.RunUntil(() => Showing(SystemManager.POPUP_PROVIDER_ACCOUNT) is not null, 10);
         var prompt = Showing(SystemManager.POPUP_PROVIDER_ACCOUNT)!;
         prompt.SceneObject.GetComponentInChildren<InputField>()!.Text = account;
-        prompt.ButtonSlots[0].Click();
+        InPlay(host, prompt.ButtonSlots[0].Click);
         host.RunUntil(() => SystemManager.main!.PlayerExternalIds.Length > 0 || Showing("TesselPopupConfirm") is not null, 20);
         host.Step(5);
     }

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Lobby;
 
 /// <summary>The sound gallery opened from its lobby banner plays the demo story's music.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class SoundGalleryTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("gallery");

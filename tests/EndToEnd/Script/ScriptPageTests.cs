@@ -11,9 +11,10 @@ using Veltrom;
 namespace EndToEnd.Script;
 
 /// <summary>Episode pages built from the real server's scripts, their resources fetched from its content routes.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class ScriptPageTests : IAsyncLifetime
 {
+    // The client starts in InitializeAsync, whose async flow does not reach the tests: a test that reads the
+    // client's statics before its first frame makes the client's world current first.
     private readonly LocalGame _game = new("script-page");
     private HeadlessHost _host = null!;
     private RecordingSender _sender = null!;
@@ -73,6 +74,7 @@ public sealed class ScriptPageTests : IAsyncLifetime
     [Fact]
     public void A_page_of_every_demo_episode_becomes_ready_with_every_picture_sound_and_bubble_mounted()
     {
+        _host.World.MakeCurrent();
         // The first chapter through the game server's own function, the rest as it would answer them.
         JsonNode? first = null;
         NetworkLoader.main!.RequestEpisodeGameData(
@@ -103,6 +105,7 @@ public sealed class ScriptPageTests : IAsyncLifetime
     [Fact]
     public void Without_the_catalogue_a_page_downloads_its_files_once_and_the_next_page_reads_them_from_the_device()
     {
+        _host.World.MakeCurrent();
         var catalogue = StoryAssets.main;
         StoryAssets.main = null;
         try
@@ -129,6 +132,7 @@ public sealed class ScriptPageTests : IAsyncLifetime
     [Fact]
     public void A_picture_the_server_lacks_is_resent_each_second_and_given_up_at_the_tenth_failure_and_the_page_is_still_ready()
     {
+        _host.World.MakeCurrent();
         var catalogue = StoryAssets.main;
         StoryAssets.main = null;
         try
@@ -161,6 +165,7 @@ public sealed class ScriptPageTests : IAsyncLifetime
     [Fact]
     public void Keys_that_would_leave_the_cache_folder_are_refused_and_nothing_is_written_outside_it()
     {
+        _host.World.MakeCurrent();
         var catalogue = StoryAssets.main;
         StoryAssets.main = null;
         try

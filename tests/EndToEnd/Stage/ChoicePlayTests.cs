@@ -12,7 +12,6 @@ namespace EndToEnd.Stage;
 /// and when, what a refusal leaves, a replay of a bought choice, both branches to the end, and the records the
 /// choices and ability rows leave in the server's database.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class ChoicePlayTests : IAsyncLifetime
 {
     private const string FirstEpisode = "1001";

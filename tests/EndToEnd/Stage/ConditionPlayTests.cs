@@ -8,7 +8,6 @@ namespace EndToEnd.Stage;
 /// Rows with conditions in demo episodes, played on the whole client against the real server: a conditional jump
 /// is taken only when its condition holds.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class ConditionPlayTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("condition-play");

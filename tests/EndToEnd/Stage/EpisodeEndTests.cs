@@ -9,7 +9,6 @@ namespace EndToEnd.Stage;
 /// clear reward reads as taken only when the server granted it, and a completion reply that does not read offers
 /// Retry instead of an ending.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeEndTests : IAsyncLifetime
 {
     private const string ClearRewardFunc = "requestOtomeEpisodeClearAdReward";

@@ -9,7 +9,6 @@ namespace EndToEnd.Stage;
 /// The lobby button of the popup that a wait of the episode ends in, on the whole client against the real server:
 /// whichever wait ran out, the play stops there and goes nowhere but the lobby.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeLeaveTests : IAsyncLifetime
 {
     public enum RunOut

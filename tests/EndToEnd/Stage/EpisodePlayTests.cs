@@ -5,7 +5,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>Demo episodes played on the headless client against the real server, with taps and the manual clock.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodePlayTests : IAsyncLifetime
 {
     private const string FirstEpisode = "1001";

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>The popups the first demo episode opens on its way, filled from the real server's replies.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodePopupsTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("episode-popups");

@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>The phone, the messenger, the dialogue log and the menu in demo episodes against the real server.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeScreensTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("episode-screens");

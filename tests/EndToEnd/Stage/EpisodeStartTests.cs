@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>The episode start's waits against the real server: every one ends in a choice of Retry or the lobby.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class EpisodeStartTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("episode-start");

@@ -5,7 +5,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>The play-position saves of a play on the whole client against the real server, and what a late resend leaves.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class PositionSaveTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("position-save");

@@ -12,7 +12,6 @@ namespace EndToEnd.Stage;
 /// loading view, the episode's end with its end view and clear reward, the next episode, retry, the back key, a
 /// resume after a restart, and what a round trip leaves loaded.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class RoundTripTests : IAsyncLifetime
 {
     private const string FirstEpisode = "1001";

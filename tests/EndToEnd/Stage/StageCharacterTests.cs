@@ -4,7 +4,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>The episode's characters against the real server: model files downloaded once, built, and staged.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class StageCharacterTests : IAsyncLifetime
 {
     private const string FirstEpisode = "1001";

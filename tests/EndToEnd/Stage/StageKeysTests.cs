@@ -7,7 +7,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>Space and enter move the story on as a tap on the stage does, and only where such a tap would reach it.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class StageKeysTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("stage-keys");

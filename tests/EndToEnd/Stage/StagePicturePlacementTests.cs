@@ -5,7 +5,6 @@ using Veltrom;
 namespace EndToEnd.Stage;
 
 /// <summary>Where the demo story's pictures stand on the play screen while the story talks about them.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class StagePicturePlacementTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("picture-placement");

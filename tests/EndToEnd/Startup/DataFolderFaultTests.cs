@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.Startup;
 
 /// <summary>A start on a data folder that cannot be written: the player must not be lost.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class DataFolderFaultTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("datafolder");

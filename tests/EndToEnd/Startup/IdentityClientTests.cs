@@ -7,7 +7,6 @@ using Veltrom;
 namespace EndToEnd.Startup;
 
 /// <summary>The client's game-services sign-in against the server's identity endpoints.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class IdentityClientTests : IAsyncLifetime
 {
     private const string Google = SystemManager.PROVIDER_GOOGLE_PLAY_GAMES;
@@ -32,7 +31,6 @@ public sealed class IdentityClientTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        NetworkLoader.http = null;
         _http?.Dispose();
         await _game.DisposeAsync();
     }

@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace EndToEnd.Startup;
 
-[Collection(ClientStatics.Name)]
 public sealed class LanguageFontTests : IAsyncLifetime
 {
     private static readonly LanguageFonts Fonts = new("ko", "ja", "ar", "ar-bubble", "sans");

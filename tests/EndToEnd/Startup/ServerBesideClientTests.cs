@@ -13,7 +13,6 @@ namespace EndToEnd.Startup;
 /// The desktop's first start: the client starts against the address of a socket that listens already, while the
 /// server is still preparing its content; the client's requests wait for it instead of failing.
 /// </summary>
-[Collection(ClientStatics.Name)]
 public sealed class ServerBesideClientTests : IAsyncLifetime
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "beside-e2e-" + Guid.NewGuid().ToString("N"));

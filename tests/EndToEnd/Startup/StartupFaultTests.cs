@@ -7,7 +7,6 @@ using Veltrom;
 namespace EndToEnd.Startup;
 
 /// <summary>Start-up against a server that is down, answers garbage or fails, and comes back.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class StartupFaultTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("startfault");

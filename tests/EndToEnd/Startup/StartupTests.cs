@@ -5,7 +5,6 @@ using Veltrom;
 
 namespace EndToEnd.Startup;
 
-[Collection(ClientStatics.Name)]
 public sealed class StartupTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("startup");

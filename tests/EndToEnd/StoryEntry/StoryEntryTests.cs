@@ -6,7 +6,6 @@ using Veltrom;
 
 namespace EndToEnd.StoryEntry;
 
-[Collection(ClientStatics.Name)]
 public sealed class StoryEntryTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("story-entry");

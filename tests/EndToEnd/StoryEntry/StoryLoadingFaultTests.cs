@@ -6,7 +6,6 @@ using Veltrom;
 namespace EndToEnd.StoryEntry;
 
 /// <summary>The first story loading on a disk that fills up before the story's files are all in.</summary>
-[Collection(ClientStatics.Name)]
 public sealed class StoryLoadingFaultTests : IAsyncLifetime
 {
     private readonly LocalGame _game = new("loading-fault");

@@ -9,12 +9,13 @@ namespace EndToEnd.Support;
 /// <summary>
 /// The game server on a free loopback port with its data in a fresh temporary folder, and whole clients started
 /// against it the way the desktop starts one. A test class keeps one per test and passes its lifetime on; clients
-/// still running at the end (a failed test's) are stopped so their statics do not leak into the next test.
+/// still running at the end (a failed test's) are stopped. Each client keeps its statics in its own world's
+/// context, so tests with their own games run side by side.
 /// </summary>
 public sealed class LocalGame(string name, TimeProvider? serverClock = null) : IAsyncLifetime
 {
     // A fixed port, so that a server started again on the same data folder answers at the address clients have.
-    private readonly int _port = FreePort();
+    private int _port = FreePort();
     private readonly List<HeadlessHost> _clients = [];
     private GameServerHost? _server;
 
@@ -25,7 +26,23 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
 
     public GameServerHost Server => _server ?? throw new InvalidOperationException("The server has not started.");
 
-    public async Task InitializeAsync() => await StartServerAsync();
+    public async Task InitializeAsync()
+    {
+        // Another program may take the chosen port before the server binds it; the first start then takes another.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await StartServerAsync();
+                return;
+            }
+            catch (IOException fault) when (attempt < 5 &&
+                fault.GetBaseException() is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressAlreadyInUse })
+            {
+                _port = FreePort();
+            }
+        }
+    }
 
     /// <summary>Starts the server (again) on its data folder and port.</summary>
     public async Task StartServerAsync() =>
@@ -84,7 +101,7 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
         return host;
     }
 
-    /// <summary>Ends a client as quitting the application would: its surviving managers go with their statics.</summary>
+    /// <summary>Ends a client as quitting the application would: its surviving managers go, then its statics.</summary>
     public static void StopClient(HeadlessHost host)
     {
         host.World.MakeCurrent();
@@ -99,7 +116,7 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
             root.Destroy();
         }
 
-        SystemManager.localizedTextJSON = null;
+        ClientBootstrap.Stop(host.World);
     }
 
     public async Task DisposeAsync()
@@ -111,7 +128,6 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
 
         await StopServerAsync();
 
-        SystemManager.localizedTextJSON = null;
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -121,12 +137,29 @@ public sealed class LocalGame(string name, TimeProvider? serverClock = null) : I
         }
     }
 
+    // Below the ports the system gives outgoing connections (32768 and up here), so that no connection of a test
+    // running alongside takes the port between its choice and the server's bind.
     private static int FreePort()
     {
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var port = Random.Shared.Next(20000, 32000);
+            try
+            {
+                var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                probe.Start();
+                probe.Stop();
+                return port;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var any = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
-        return port;
+        return any;
     }
 }

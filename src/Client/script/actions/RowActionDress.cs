@@ -20,7 +20,7 @@ public sealed class RowActionDress(ScriptRow __row) : IRowAction
             }
             else
             {
-                GameManager.ShowMissingComponent("의상", "일치하는 의상 : [{0}]/[{1}] 없음!"
+                GameManager.ShowMissingComponent(GameManager.MissingCostume, "일치하는 의상 : [{0}]/[{1}] 없음!"
                     .Replace("{0}", speaker, StringComparison.Ordinal).Replace("{1}", dress, StringComparison.Ordinal));
             }
         }

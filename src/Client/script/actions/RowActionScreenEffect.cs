@@ -11,9 +11,9 @@ public sealed class RowActionScreenEffect : IRowAction
 {
     private static readonly Action NoCallback = static () => { };
 
-    public static readonly List<string> ListAllCommands = [];
-    public static readonly List<string> ListGeneralEffect = [];
-    public static readonly List<string> ListCameraEffect = [];
+    public static List<string> ListAllCommands => ClientContext.Current.RowActionScreenEffect.ListAllCommands;
+    public static List<string> ListGeneralEffect => ClientContext.Current.RowActionScreenEffect.ListGeneralEffect;
+    public static List<string> ListCameraEffect => ClientContext.Current.RowActionScreenEffect.ListCameraEffect;
 
     public readonly ScriptRow scriptRow;
     public Action callback = NoCallback;

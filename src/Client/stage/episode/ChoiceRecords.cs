@@ -64,7 +64,7 @@ public sealed class ChoiceRecords
         var start = rows.FindLastIndex(r => r.scene_id == __sceneID);
         if (start < 0)
         {
-            GameManager.ShowMissingComponent("이동하려는 상황ID 없음", __sceneID);
+            GameManager.ShowMissingComponent(GameManager.MissingJumpTarget, __sceneID);
             return false;
         }
 

@@ -62,13 +62,13 @@ public sealed class StageCast
     {
         if (!_game.DictModelByDress.ContainsKey(speaker))
         {
-            GameManager.ShowMissingComponent("의상", _format("{0} 화자 없음", speaker));
+            GameManager.ShowMissingComponent(GameManager.MissingCostume, _format("{0} 화자 없음", speaker));
             return;
         }
 
         if (!_game.DictModels.ContainsKey(modelName))
         {
-            GameManager.ShowMissingComponent("의상", _format("{0} 의상과 연결된 모델", modelName));
+            GameManager.ShowMissingComponent(GameManager.MissingCostume, _format("{0} 의상과 연결된 모델", modelName));
             return;
         }
 

@@ -76,7 +76,7 @@ public sealed class SceneJump(GameManager game, Action startPlayIfIdle)
         game.targetRow = LastRowOfScene(page.ListRows, sceneId);
         if (game.targetRow < 0)
         {
-            GameManager.ShowMissingComponent("이동하려는 상황ID 없음", sceneId);
+            GameManager.ShowMissingComponent(GameManager.MissingJumpTarget, sceneId);
             return;
         }
 

@@ -185,7 +185,7 @@ public sealed class PlayChoicePanel
         var target = game.targetSelectionSceneID;
         if (target.Length > 0 && game.currentPage is { } page && !page.SetCurrentRowBySceneID(target))
         {
-            GameManager.ShowMissingComponent("이동하려는 상황ID 없음", target);
+            GameManager.ShowMissingComponent(GameManager.MissingJumpTarget, target);
         }
 
         AdManager.main?.PlaySelectionAD();

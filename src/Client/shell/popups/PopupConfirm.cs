@@ -5,8 +5,8 @@ namespace Veltrom;
 /// <summary>Content of the confirm popups: the yes button shows either its label or the price to pay.</summary>
 public sealed class PopupConfirm : Component
 {
-    public static bool isRequirePay;
-    public static int payPrice;
+    public static bool isRequirePay { get => ClientContext.Current.PopupConfirm.isRequirePay; set => ClientContext.Current.PopupConfirm.isRequirePay = value; }
+    public static int payPrice { get => ClientContext.Current.PopupConfirm.payPrice; set => ClientContext.Current.PopupConfirm.payPrice = value; }
 
     public SceneObject? textPositive;
     public SceneObject? payGroup;

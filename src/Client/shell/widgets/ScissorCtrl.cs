@@ -13,7 +13,7 @@ public sealed class ScissorCtrl : Component
     private const float WideThreshold = 0.57f;
 
     /// <summary>True once a letterbox was applied; the stage then times background moves on the 9:16 aspect.</summary>
-    public static bool isLetterBoxUse;
+    public static bool isLetterBoxUse { get => ClientContext.Current.ScissorCtrl.isLetterBoxUse; set => ClientContext.Current.ScissorCtrl.isLetterBoxUse = value; }
 
     /// <summary>Template of a bar camera (an object with a camera).</summary>
     public Prefab? m_objBackScissor;

@@ -7,7 +7,7 @@ namespace Veltrom;
 public sealed class BottomToggle : Component
 {
     /// <summary>The view of the tab last switched on; the top bar's shop button reads it.</summary>
-    public static string currentToggleTarget = "";
+    public static string currentToggleTarget { get => ClientContext.Current.BottomToggle.currentToggleTarget; set => ClientContext.Current.BottomToggle.currentToggleTarget = value; }
 
     public string targetView = "";
     public Image? imageIcon;
