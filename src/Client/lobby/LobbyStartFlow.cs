@@ -57,6 +57,9 @@ internal sealed class LobbyStartFlow
         yield return LobbyWait(() => !_lobby.isMainBackgroundLoading && !_lobby.isMainStaningCharacterLoading);
 
         _lobby.isLobbyLoadComplete = true;
+        // What an episode or the lobby's loading freed of pictures and glyphs goes back to the system, so the lobby
+        // does not grow with every play.
+        NativeHeap.GiveBackFreed();
         SystemManager.SendSignal(LobbyConst.STREAM_VARNO, StoryLobbyManager.SIGNAL_STORY_LOBBY_LOAD_COMPLETE, "");
         if (DLCManager.main is { isDLC_Play: true } && SystemManager.main?.currentAppLanguageCode == "KO")
         {
