@@ -52,7 +52,7 @@ public sealed class ViewDLCMemory : CommonView
         int memories = 0, openMemories = 0;
         foreach (var row in dlcMemeory ?? [])
         {
-            if (!SystemManager.GetJsonNodeBool(row, "valid") || Next(listMemory, memories, createMemoryTile) is not { } tile)
+            if (!SystemManager.GetJsonNodeBool(row, "valid") || GrowingPool.At(listMemory, memories, createMemoryTile) is not { } tile)
             {
                 continue;
             }
@@ -67,7 +67,7 @@ public sealed class ViewDLCMemory : CommonView
         int endings = 0, openEndings = 0;
         foreach (var ending in DLCManager.main?.DLC_EpisodeList ?? [])
         {
-            if (ending.episodeType != EpisodeType.Ending || Next(listEnding, endings, createEndingTile) is not { } tile)
+            if (ending.episodeType != EpisodeType.Ending || GrowingPool.At(listEnding, endings, createEndingTile) is not { } tile)
             {
                 continue;
             }
@@ -85,22 +85,5 @@ public sealed class ViewDLCMemory : CommonView
         textMemoryCount?.SceneObject.SetActive(endings > 0);
         textEndingCount?.SceneObject.SetActive(endings > 0);
         verticalLine?.SetActive(endings > 0);
-    }
-
-    /// <summary>The pool's tile at <paramref name="index"/>, made when the pool is short of it.</summary>
-    private static T? Next<T>(List<T> pool, int index, Func<T>? create) where T : class
-    {
-        if (index < pool.Count)
-        {
-            return pool[index];
-        }
-
-        if (create is null)
-        {
-            return null;
-        }
-
-        pool.Add(create());
-        return pool[index];
     }
 }

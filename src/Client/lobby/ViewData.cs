@@ -437,7 +437,7 @@ public sealed class ViewData : CommonView
                 continue;
             }
 
-            var tile = Next(listMemory, tiles, createMemory);
+            var tile = GrowingPool.At(listMemory, tiles, createMemory);
             if (tile is null)
             {
                 break;
@@ -459,7 +459,7 @@ public sealed class ViewData : CommonView
                 continue;
             }
 
-            var tile = Next(listEnding, endings, createEnding);
+            var tile = GrowingPool.At(listEnding, endings, createEnding);
             if (tile is null)
             {
                 break;
@@ -481,21 +481,5 @@ public sealed class ViewData : CommonView
         {
             grid.SizeDelta = new Vector2(grid.SizeDelta.X, MemoryGridHeight(tiles));
         }
-    }
-
-    private static T? Next<T>(List<T> pool, int index, Func<T>? create) where T : class
-    {
-        if (index < pool.Count)
-        {
-            return pool[index];
-        }
-
-        if (create is null)
-        {
-            return null;
-        }
-
-        pool.Add(create());
-        return pool[index];
     }
 }

@@ -22,4 +22,21 @@ public static class GrowingPool
 
         return index < pool.Count ? pool[index] : null;
     }
+
+    /// <summary>The element at <paramref name="index"/>, made by <paramref name="create"/> when the pool is just short of it; null without a maker.</summary>
+    public static T? At<T>(List<T> pool, int index, Func<T>? create) where T : class
+    {
+        if (index < pool.Count)
+        {
+            return pool[index];
+        }
+
+        if (create is null)
+        {
+            return null;
+        }
+
+        pool.Add(create());
+        return pool[index];
+    }
 }
